@@ -20,6 +20,9 @@ internal sealed class PhysicsBody
         Sequence = sequence;
     }
 
+    private JVector rememberedPosition;
+    private JQuaternion rememberedOrientation;
+
     public World World { get; }
 
     public RigidBody Body { get; }
@@ -85,6 +88,16 @@ internal sealed class PhysicsBody
     {
         if (ShapeInWorld) World.DynamicTree.Update(Shape);
     }
+
+    /// <summary>Notes the pose before a step, to tell afterwards whether the step moved the body.</summary>
+    public void RememberPose()
+    {
+        rememberedPosition = Body.Position;
+        rememberedOrientation = Body.Orientation;
+    }
+
+    public bool MovedSinceRemembered() =>
+        Body.Position != rememberedPosition || Body.Orientation != rememberedOrientation;
 
     public void Remove()
     {
