@@ -40,7 +40,8 @@ internal sealed class PhysicsScene : IDisposable
             sphere.IsTrigger = trigger;
         });
 
-    /// <summary>A crowd proxy: a gravity-free dynamic sphere that keeps its height and never turns.</summary>
+    /// <summary>A crowd proxy as the game sets it up: a gravity-free dynamic sphere that keeps its height, never
+    /// turns and is capped at 20 units per second so that it cannot jump through walls.</summary>
     public Rigidbody Proxy(string name, Vector3 position, int layer = 0, GameObject? parent = null) =>
         Make(name, position, layer, parent, go =>
         {
@@ -49,6 +50,7 @@ internal sealed class PhysicsScene : IDisposable
             rb.UseGravity = false;
             rb.FreezeRotation = true;
             rb.ConstrainY = true;
+            rb.MaxSpeed = 20f;
         }).GetComponent<Rigidbody>()!;
 
     /// <summary>Builds an object as a scene builder does: it wakes once <paramref name="fill"/> has set it up.</summary>
