@@ -1,0 +1,11 @@
+namespace Skylob.Game;
+
+/// <summary>How the host wants the game run: the autopilot and other switches from the command line.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Let the autopilot steer the player's crowd through the pointer, as a person would.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>The first scene to load; the game normally opens at "Loader".</summary>
+    public string FirstScene { get; set; } = "Loader";
+}

@@ -1,0 +1,126 @@
+using Skylob.Platform.Input;
+using Skylob.Platform.Scenes;
+using Skylob.Platform.Services;
+using Skylob.Platform.Timing;
+using Skylob.Platform.Tweening;
+using Skylob.Platform.UI;
+
+namespace Skylob.Platform;
+
+/// <summary>One running game: clock, input, scenes, scheduling, tweens and services, stepped frame by frame.</summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? current;
+
+    public Engine(int seed = 0, string? dataDir = null)
+    {
+        Time = new GameTime();
+        Input = new InputState();
+        Random = new GameRandom(seed);
+        Log = new GameLog();
+        Journal = new EventJournal(this);
+        Scheduler = new Scheduler(this);
+        Tweens = new TweenRunner(this);
+        Ui = new UiSystem();
+        Scenes = new SceneManager(this);
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "skylob-" + Environment.ProcessId);
+        Log.LineWritten += Journal.Log;
+        current = this;
+    }
+
+    /// <summary>The engine running on this thread: the one that last ran a frame, loaded a scene or was created.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running on this thread");
+    public static bool HasCurrent => current is not null;
+
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public GameRandom Random { get; }
+    public GameLog Log { get; }
+    public EventJournal Journal { get; }
+    public Scheduler Scheduler { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+    public SceneManager Scenes { get; }
+    public string DataDir { get; }
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Sets the input at the start of each frame (a replay or the autopilot); the host's own input comes first.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Sees the sampled input of every frame (a recorder).</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>Raised at the very end of each frame, after destroys and a scene load (the save store writes here).</summary>
+    public event Action? EndOfFrame;
+
+    public void MakeCurrent() => current = this;
+
+    /// <summary>One whole frame without drawing: <see cref="UpdateFrame"/> then <see cref="EndFrame"/>.</summary>
+    public void RunFrame(float deltaTime)
+    {
+        UpdateFrame(deltaTime);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// Everything of a frame before drawing, in this order: sample input; UI; fixed steps (each: FixedUpdate, one
+    /// physics step, trigger enters); Start, then Update; delayed calls and timed sequences; tweens; LateUpdate.
+    /// </summary>
+    public void UpdateFrame(float deltaTime)
+    {
+        current = this;
+        int fixedSteps = Time.BeginFrame(deltaTime);
+        InputSource?.Apply(Time.FrameCount, Input);
+        Recorder?.Capture(Time.FrameCount, Input);
+
+        Scene? scene = Scenes.Active;
+        if (scene is null) return;
+        Ui.ProcessInput(scene, Input);
+
+        for (int i = 0; i < fixedSteps; i++)
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                scene.RunFixedUpdate();
+                scene.Physics.Step(Time.FixedDeltaTime);
+                scene.Physics.DeliverTriggers();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        scene.RunStart(Time.FrameCount);
+        scene.RunUpdate();
+        Scheduler.RunDue();
+        Tweens.Advance();
+        scene.RunLateUpdate();
+    }
+
+    /// <summary>The end of a frame: deferred destroys, then a pending scene load; then input edges reset.</summary>
+    public void EndFrame()
+    {
+        current = this;
+        Scenes.Active?.ProcessDestroys();
+        Scenes.PerformPendingLoad();
+        Input.EndSample();
+        EndOfFrame?.Invoke();
+    }
+
+    public void RunFrames(int count, float deltaTime = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) RunFrame(deltaTime);
+    }
+
+    public void RunSeconds(float seconds, float deltaTime = 1f / 60f) =>
+        RunFrames((int)Math.Ceiling(seconds / deltaTime - 1e-6), deltaTime);
+
+    public void Dispose()
+    {
+        Journal.Dispose();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Skylob.Platform.Input;
+
+/// <summary>Watches the sampled input each frame and keeps every change as an input script line.</summary>
+public sealed class InputRecorder
+{
+    readonly InputScript script = new();
+    readonly bool[] keys = new bool[(int)Key.Backquote + 1];
+    bool pointerDown;
+    Vector2 pointer = new(float.NaN);
+
+    public InputScript Script => script;
+
+    public void Capture(long frame, InputState input)
+    {
+        for (int k = 1; k < keys.Length; k++)
+        {
+            bool now = input.GetKey((Key)k);
+            if (now == keys[k]) continue;
+            keys[k] = now;
+            script.Key(frame, (Key)k, now);
+        }
+        bool down = input.RawPointerHeld;
+        Vector2 at = input.PointerViewport;
+        if (down != pointerDown) script.Pointer(frame, at.X, at.Y, down);
+        else if (at != pointer && down) script.Pointer(frame, at.X, at.Y);
+        pointerDown = down;
+        pointer = at;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Skylob.Platform.Scenes;
+
+/// <summary>Base class of the game's own components.</summary>
+public abstract class Behaviour : Component
+{
+}

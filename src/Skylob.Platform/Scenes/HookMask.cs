@@ -1,0 +1,38 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Skylob.Platform.Scenes;
+
+/// <summary>Which per-frame hooks a component type overrides, so the frame loop skips empty calls.</summary>
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    LateUpdate = 4,
+    TriggerEnter = 8,
+}
+
+internal static class HookMaskCache
+{
+    static readonly ConcurrentDictionary<Type, HookMask> cache = new();
+
+    public static HookMask Get(Type type) => cache.GetOrAdd(type, Compute);
+
+    static HookMask Compute(Type type)
+    {
+        HookMask mask = HookMask.None;
+        if (Overrides(type, "Update", Type.EmptyTypes)) mask |= HookMask.Update;
+        if (Overrides(type, "FixedUpdate", Type.EmptyTypes)) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, "LateUpdate", Type.EmptyTypes)) mask |= HookMask.LateUpdate;
+        if (Overrides(type, "OnTriggerEnter", [typeof(Physics.Collider)])) mask |= HookMask.TriggerEnter;
+        return mask;
+    }
+
+    static bool Overrides(Type type, string name, Type[] parameters)
+    {
+        MethodInfo? m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Skylob.Platform.Scenes;
+
+/// <summary>A set of layers as a bit mask.</summary>
+public readonly record struct LayerMask(uint Value)
+{
+    public static LayerMask All => new(uint.MaxValue);
+    public static LayerMask None => new(0);
+
+    public bool Contains(int layer) => layer is >= 0 and < 32 && (Value & (1u << layer)) != 0;
+
+    public static LayerMask Of(params int[] layers)
+    {
+        uint v = 0;
+        foreach (int l in layers) v |= 1u << l;
+        return new LayerMask(v);
+    }
+
+    /// <summary>The mask of the named layers; unknown names are an error, since a typo would silently match nothing.</summary>
+    public static LayerMask GetMask(params string[] layerNames)
+    {
+        uint v = 0;
+        foreach (string name in layerNames)
+        {
+            int l = Layers.NameToLayer(name);
+            if (l < 0) throw new ArgumentException($"unknown layer \"{name}\"", nameof(layerNames));
+            v |= 1u << l;
+        }
+        return new LayerMask(v);
+    }
+
+    public LayerMask Without(int layer) => new(Value & ~(1u << layer));
+}

@@ -1,0 +1,157 @@
+using Skylob.Platform.Physics;
+
+namespace Skylob.Platform.Scenes;
+
+// The per-frame passes over the scene's components and the deferred destruction at the end of the frame.
+public sealed partial class Scene
+{
+    /// <summary>Marks an object and its descendants missing now; they leave the scene at the end of the frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.Scene != this) return;
+        MarkDestroying(obj);
+        pendingDestroy.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        component.Stage = LifeStage.Destroying;
+        pendingComponentDestroy.Add(component);
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> after <paramref name="delay"/> scaled seconds, unless it is gone by then.</summary>
+    public void Destroy(GameObject obj, float delay)
+    {
+        if (delay <= 0f) { Destroy(obj); return; }
+        Engine.Scheduler.ScheduleAction(obj, delay, () => Destroy(obj));
+    }
+
+    static void MarkDestroying(GameObject obj)
+    {
+        obj.Stage = LifeStage.Destroying;
+        foreach (Transform child in obj.Transform.ChildList) MarkDestroying(child.GameObject);
+    }
+
+    internal void RunFixedUpdate()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if ((c.Hooks & HookMask.FixedUpdate) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed) c.FixedUpdate();
+        }
+    }
+
+    internal void RunStart(long frame)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if (c.Started || !c.LiveEnabled || c.CreatedFrame >= frame || c.IsDestroyed) continue;
+            c.Started = true;
+            c.Start();
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if ((c.Hooks & HookMask.Update) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed) c.Update();
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if ((c.Hooks & HookMask.LateUpdate) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed) c.LateUpdate();
+        }
+    }
+
+    /// <summary>Delivers a trigger enter to every live component of <paramref name="target"/> that listens for it.</summary>
+    public void DeliverTriggerEnter(GameObject target, Collider other)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        List<Component> list = target.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if ((c.Hooks & HookMask.TriggerEnter) != 0 && c.LiveEnabled && !c.IsDestroyed) c.OnTriggerEnter(other);
+        }
+    }
+
+    /// <summary>Performs the destroys requested during the frame: OnDisable and OnDestroy, then removal.</summary>
+    internal void ProcessDestroys()
+    {
+        if (pendingDestroy.Count == 0 && pendingComponentDestroy.Count == 0) return;
+        // Hooks may destroy more; both lists may grow while we walk them.
+        int ci = 0, oi = 0;
+        while (ci < pendingComponentDestroy.Count || oi < pendingDestroy.Count)
+        {
+            for (; ci < pendingComponentDestroy.Count; ci++)
+            {
+                Component c = pendingComponentDestroy[ci];
+                if (c.Stage == LifeStage.Destroyed) continue;
+                FinishComponent(c);
+                c.GameObject.ComponentList.Remove(c);
+            }
+            for (; oi < pendingDestroy.Count; oi++)
+            {
+                GameObject go = pendingDestroy[oi];
+                if (go.Stage == LifeStage.Destroyed) continue;
+                FinishObject(go);
+                go.Transform.DetachForDestroy();
+            }
+        }
+        pendingDestroy.Clear();
+        pendingComponentDestroy.Clear();
+        needsCompaction = true;
+        Compact();
+    }
+
+    void FinishObject(GameObject go)
+    {
+        go.Stage = LifeStage.Destroyed;
+        List<Component> list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) FinishObject(children[i].GameObject);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.Stage == LifeStage.Destroyed) return;
+        if (c.LiveEnabled)
+        {
+            c.LiveEnabled = false;
+            c.OnDisable();
+        }
+        c.Stage = LifeStage.Destroyed;
+        Engine.Scheduler.StopAll(c);
+        if (c.Awoken) c.OnDestroy();
+    }
+
+    void Compact()
+    {
+        if (!needsCompaction) return;
+        needsCompaction = false;
+        components.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+        allObjects.RemoveAll(static o => o.Stage == LifeStage.Destroyed);
+    }
+
+    /// <summary>Destroys every object of the scene, as when another scene replaces it.</summary>
+    internal void Unload()
+    {
+        foreach (GameObject root in roots.ToArray()) Destroy(root);
+        ProcessDestroys();
+        IsUnloaded = true;
+        Physics.Dispose();
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Skylob.Platform.Physics;
+using Skylob.Platform.Rendering;
+
+namespace Skylob.Platform.Scenes;
+
+/// <summary>One loaded scene: its objects in creation order, its roots, its components and its physics world.</summary>
+public sealed partial class Scene
+{
+    readonly List<GameObject> roots = new();
+    readonly List<GameObject> allObjects = new();
+    readonly List<Component> components = new();
+    readonly List<GameObject> pendingWake = new();
+    readonly List<GameObject> pendingDestroy = new();
+    readonly List<Component> pendingComponentDestroy = new();
+    long nextCreationIndex;
+    int buildDepth;
+    bool needsCompaction;
+
+    internal Scene(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+    public Engine Engine { get; }
+    public PhysicsWorld Physics { get; }
+    public IReadOnlyList<GameObject> Roots => roots;
+    /// <summary>Every object of the scene in creation order, destroyed ones included until the end of their frame.</summary>
+    public IReadOnlyList<GameObject> AllObjects => allObjects;
+    public IReadOnlyList<Component> AllComponents => components;
+    public bool IsUnloaded { get; private set; }
+
+    internal List<GameObject> RootList => roots;
+    internal long NextCreationIndex() => nextCreationIndex++;
+    internal bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Creates an empty active object under <paramref name="parent"/> (or at the root).</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null) => CreateObject(name, parent?.Transform);
+
+    public GameObject CreateObject(string name, Transform? parent)
+    {
+        var go = new GameObject(this, name);
+        allObjects.Add(go);
+        go.Transform.AttachInitial(parent);
+        if (buildDepth > 0 || (parent is not null && parent.GameObject.Stage == LifeStage.Created))
+        {
+            pendingWake.Add(go);
+        }
+        else
+        {
+            go.Stage = LifeStage.Alive;
+            go.UpdateActiveInHierarchy();
+        }
+        return go;
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/> at a world position and rotation and wakes it.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginBuild();
+        GameObject go;
+        try
+        {
+            go = CreateObject(template.Name, parent);
+            go.Transform.Position = position;
+            go.Transform.Rotation = rotation;
+            template.Build(go);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return go;
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/> with the local pose its recipe gives, under <paramref name="parent"/>.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null)
+    {
+        BeginBuild();
+        GameObject go;
+        try
+        {
+            go = CreateObject(template.Name, parent);
+            template.Build(go);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return go;
+    }
+
+    /// <summary>Objects created until the matching <see cref="EndBuild"/> wake together, in creation order.</summary>
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
+        if (--buildDepth > 0) return;
+        // Wake in creation order; hooks may create more objects, which wake at once.
+        var batch = pendingWake.ToArray();
+        pendingWake.Clear();
+        foreach (GameObject go in batch)
+        {
+            if (go.IsDestroyed) continue;
+            go.Stage = LifeStage.Alive;
+            go.UpdateActiveInHierarchy();
+        }
+        foreach (GameObject go in batch)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            for (int i = 0; i < go.ComponentList.Count; i++) WakeComponent(go.ComponentList[i]);
+        }
+    }
+
+    internal void AttachComponent(GameObject go, Component c)
+    {
+        if (go.IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed \"{go.Name}\"");
+        c.Attach(go);
+        c.CreationIndex = nextCreationIndex++;
+        c.CreatedFrame = Engine.Time.FrameCount;
+        go.ComponentList.Add(c);
+        components.Add(c);
+        if (go.Stage == LifeStage.Alive && go.ActiveInHierarchy) WakeComponent(c);
+    }
+
+    void WakeComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            if (c.Stage == LifeStage.Created) c.Stage = LifeStage.Alive;
+            c.Awake();
+        }
+        RefreshComponent(c);
+    }
+
+    /// <summary>Fires OnEnable or OnDisable when a component's live state no longer matches its flags.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (!c.Awoken || c.Stage == LifeStage.Destroyed) return;
+        GameObject go = c.GameObject;
+        bool shouldLive = c.Enabled && go.ActiveInHierarchy && !c.IsDestroyed;
+        if (shouldLive == c.LiveEnabled) return;
+        c.LiveEnabled = shouldLive;
+        if (shouldLive)
+        {
+            c.OnEnable();
+        }
+        else
+        {
+            if (!go.ActiveInHierarchy) Engine.Scheduler.StopCoroutines(c);
+            c.OnDisable();
+        }
+    }
+
+    internal void RefreshActivation(GameObject go)
+    {
+        if (go.Stage != LifeStage.Alive) return;
+        Propagate(go);
+    }
+
+    void Propagate(GameObject go)
+    {
+        if (!go.UpdateActiveInHierarchy()) return;
+        List<Component> list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (go.ActiveInHierarchy) WakeComponent(c);
+            else RefreshComponent(c);
+        }
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Propagate(children[i].GameObject);
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (GameObject go in allObjects)
+            if (go.Name == name && go.ActiveInHierarchy && !go.IsDestroyed) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (GameObject go in allObjects)
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) return go;
+        return null;
+    }
+
+    public void FindObjectsWithTag(string tag, List<GameObject> into)
+    {
+        foreach (GameObject go in allObjects)
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) into.Add(go);
+    }
+
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (Component c in components)
+            if (c is T t && c.LiveEnabled && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    /// <summary>The camera the scene is seen through: the first live one tagged "MainCamera", else the first live one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (Component c in components)
+            {
+                if (c is not Camera cam || !c.LiveEnabled) continue;
+                if (cam.GameObject.Tag == "MainCamera") return cam;
+                first ??= cam;
+            }
+            return first;
+        }
+    }
+}

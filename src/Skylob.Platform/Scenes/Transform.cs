@@ -1,0 +1,228 @@
+using System.Numerics;
+using Skylob.Platform.Maths;
+
+namespace Skylob.Platform.Scenes;
+
+/// <summary>Position, rotation and scale of a scene object relative to its parent; world values are cached lazily.</summary>
+public sealed class Transform
+{
+    readonly List<Transform> children = new();
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+    Transform? parent;
+
+    // World values, rebuilt on first read after a change of this transform or any ancestor.
+    bool worldDirty = true;
+    Matrix4x4 localToWorld = Matrix4x4.Identity;
+    Quaternion worldRotation = Quaternion.Identity;
+
+    internal Transform(GameObject gameObject)
+    {
+        GameObject = gameObject;
+    }
+
+    public GameObject GameObject { get; }
+    public Transform? Parent => parent;
+    public int ChildCount => children.Count;
+
+    /// <summary>Changes whenever the world pose of this transform may have changed; a cheap "did it move" test.</summary>
+    public long Version { get; private set; }
+
+    internal List<Transform> ChildList => children;
+
+    /// <summary>Child <paramref name="index"/>, or null when there is no such child (never throws).</summary>
+    public Transform? GetChild(int index) => index >= 0 && index < children.Count ? children[index] : null;
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? GameObject.Scene.RootList.IndexOf(GameObject);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null)
+        {
+            List<GameObject> roots = GameObject.Scene.RootList;
+            roots.Remove(GameObject);
+            roots.Insert(Math.Clamp(index, 0, roots.Count), GameObject);
+            return;
+        }
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathUtil.ToEuler(localRotation);
+        set => LocalRotation = MathUtil.Euler(value);
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get { Refresh(); return localToWorld; }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse);
+            return inverse;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return localToWorld.Translation; }
+        set
+        {
+            if (parent is null) LocalPosition = value;
+            else LocalPosition = Vector3.Transform(value, parent.WorldToLocalMatrix);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set
+        {
+            if (parent is null) LocalRotation = value;
+            else LocalRotation = Quaternion.Inverse(parent.Rotation) * value;
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathUtil.ToEuler(Rotation);
+        set => Rotation = MathUtil.Euler(value);
+    }
+
+    /// <summary>The product of the scales up the hierarchy (exact when no parent is rotated against a non-uniform scale).</summary>
+    public Vector3 LossyScale => parent is null ? localScale : parent.LossyScale * localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void LookAt(Vector3 worldTarget) => Rotation = MathUtil.LookRotation(worldTarget - Position);
+
+    public Transform? Find(string childName)
+    {
+        foreach (Transform c in children)
+            if (c.GameObject.Name == childName) return c;
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t.parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>Moves this object under <paramref name="newParent"/> (null = scene root), at the end of its children.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+            throw new InvalidOperationException($"cannot parent \"{GameObject.Name}\" under its own descendant");
+        Vector3 worldPos = Position;
+        Quaternion worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+
+        if (parent is null) GameObject.Scene.RootList.Remove(GameObject);
+        else parent.children.Remove(this);
+        parent = newParent;
+        if (parent is null) GameObject.Scene.RootList.Add(GameObject);
+        else parent.children.Add(this);
+
+        if (worldPositionStays)
+        {
+            Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(
+                parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
+                parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
+                parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
+            MarkDirty();
+            Rotation = worldRot;
+            Position = worldPos;
+        }
+        else
+        {
+            MarkDirty();
+        }
+        GameObject.OnParentChanged();
+    }
+
+    void MarkDirty()
+    {
+        // Every descendant's world pose moves too, so each gets a new version even when already dirty.
+        Version++;
+        worldDirty = true;
+        foreach (Transform c in children) c.MarkDirty();
+    }
+
+    void Refresh()
+    {
+        if (!worldDirty) return;
+        if (parent is null)
+        {
+            localToWorld = LocalMatrix;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = LocalMatrix * parent.LocalToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        worldDirty = false;
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (parent is null) GameObject.Scene.RootList.Remove(GameObject);
+        else parent.children.Remove(this);
+        parent = null;
+    }
+
+    internal void AttachInitial(Transform? newParent)
+    {
+        parent = newParent;
+        if (parent is null) GameObject.Scene.RootList.Add(GameObject);
+        else parent.children.Add(this);
+        MarkDirty();
+    }
+
+    public override string ToString() => $"Transform({GameObject.Name})";
+}
