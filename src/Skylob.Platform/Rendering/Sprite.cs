@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Rendering;
 

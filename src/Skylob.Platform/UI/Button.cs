@@ -1,4 +1,6 @@
+using Skylob.Platform.Events;
 using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.UI;
 

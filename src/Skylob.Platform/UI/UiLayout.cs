@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.UI;
 
