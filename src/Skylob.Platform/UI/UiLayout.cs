@@ -366,7 +366,7 @@ public static class UiLayout
 
     private readonly record struct Node(Box Box, Mapping Mapping, UiRect Clip, Button? Button, ScrollList? ScrollList);
 
-    private sealed record Context(float Scale, float ScreenHeight, int Pass, List<UiDrawItem>? DrawList)
+    private readonly record struct Context(float Scale, float ScreenHeight, int Pass, List<UiDrawItem>? DrawList)
     {
         public UiRect ToScreen(Box b) => new(b.X, ScreenHeight - (b.Y + b.Height), b.Width, b.Height);
     }
