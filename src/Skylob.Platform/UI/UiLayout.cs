@@ -57,7 +57,7 @@ public static class UiLayout
 
     /// <summary>
     /// The screen rectangle of <paramref name="element"/> for a window of the given size, computed on its own
-    /// (without a full pass and without touching the cached rects). Empty when it lies under no active canvas.
+    /// (without a full pass and without touching the cached rects), active or not. Empty when no canvas lies above it.
     /// </summary>
     public static UiRect RectOf(RectTransform element, int screenWidth, int screenHeight)
     {
