@@ -253,7 +253,7 @@ public sealed class UiInputTests
     }
 
     [Fact]
-    public void Click_Helper_ClicksOnlyAButtonThatATapCouldReach()
+    public void Click_FromCode_ClicksOnlyAButtonThatATapCouldReach()
     {
         using var ui = new UiScene();
         Image window = ui.Panel("Window", ui.Canvas(), Centre, new Vector2(500, 500));
