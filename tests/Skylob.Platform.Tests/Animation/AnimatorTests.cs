@@ -5,6 +5,7 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Tests.Animation;
 
+/// <summary>The animation player: play, cross-fade, events and tracks by path.</summary>
 public class AnimatorTests
 {
     [Fact]
@@ -142,6 +143,7 @@ public class AnimatorTests
     private static AnimationClip Hold(string name, float x) =>
         new AnimationClip(name, 1f, loop: true).Track("", AnimatedProperty.LocalPositionX, AnimationCurve.Constant(x));
 
+    /// <summary>Records the animation events that reach it.</summary>
     private sealed class EventCounter : Behaviour
     {
         public int Kills;

@@ -2,6 +2,7 @@ using Skylob.Platform.Curves;
 
 namespace Skylob.Platform.Tests.Curves;
 
+/// <summary>Keyframe curves: Hermite values, clamping, exact keys and key edits.</summary>
 public class AnimationCurveTests
 {
     public static TheoryData<string, float, float> HermiteCases => new()

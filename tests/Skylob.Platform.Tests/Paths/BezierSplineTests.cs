@@ -5,6 +5,7 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Tests.Paths;
 
+/// <summary>The spline rule on a three-point rally arc, and points carrying their handles.</summary>
 public class BezierSplineTests
 {
     public static TheoryData<float, Vector3> RallyArc => new()

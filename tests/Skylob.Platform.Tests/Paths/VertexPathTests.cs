@@ -3,6 +3,7 @@ using Skylob.Platform.Paths;
 
 namespace Skylob.Platform.Tests.Paths;
 
+/// <summary>Vertex paths: arc length, walking by distance, wrapping and point moves.</summary>
 public class VertexPathTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Skylob.Platform.Persistence;
 
 namespace Skylob.Platform.Tests.Persistence;
 
+/// <summary>The default data folder on each platform.</summary>
 public class DataFoldersTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Skylob.Platform.Services;
 
 namespace Skylob.Platform.Tests.Persistence;
 
+/// <summary>The save store in a folder of its own per test: round trips, damaged files, failed writes, reset.</summary>
 public sealed class SaveStoreTests : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "skylob-save-" + Guid.NewGuid().ToString("N"));

@@ -3,6 +3,7 @@ using Skylob.Platform.Services;
 
 namespace Skylob.Platform.Tests.Services;
 
+/// <summary>The analytics event file after flushes, failed writes and a line cut short.</summary>
 public sealed class AnalyticsReporterTests : IDisposable
 {
     private static readonly DateTimeOffset Noon = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);

@@ -2,6 +2,7 @@ using Skylob.Platform.Services;
 
 namespace Skylob.Platform.Tests.Services;
 
+/// <summary>The local stand-in of the social layer.</summary>
 public class SocialLayerTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Skylob.Platform.Tweening;
 
 namespace Skylob.Platform.Tests.Tweening;
 
+/// <summary>Values of the easing curves at their key points.</summary>
 public class EasingTests
 {
     [Theory]

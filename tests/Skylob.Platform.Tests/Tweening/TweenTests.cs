@@ -7,6 +7,7 @@ using Skylob.Platform.UI;
 
 namespace Skylob.Platform.Tests.Tweening;
 
+/// <summary>Timing, ownership and targets of tweens, stepped through real frames.</summary>
 public class TweenTests
 {
     [Theory]
@@ -261,6 +262,7 @@ public class TweenTests
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
+    /// <summary>Starts a one-second tween from its Update when asked.</summary>
     private sealed class TweenStarter : Behaviour
     {
         public bool StartOnNextUpdate;
