@@ -66,6 +66,23 @@ public class AnimatorTests
         Assert.Equal(expected, counter.Kills);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Event_OfAClipWithoutLength_FiresOnce(bool loop)
+    {
+        using var world = new TestWorld();
+        GameObject obj = world.Spawn("pose");
+        var counter = obj.AddComponent<EventCounter>();
+        var animator = obj.AddComponent<Animator>();
+        animator.AddState(new AnimationClip("snap", 0f, loop).Event(0f, nameof(EventCounter.Kill)));
+
+        animator.Play("snap");
+        world.Step(10);
+
+        Assert.Equal(1, counter.Kills);
+    }
+
     [Fact]
     public void Events_ReachEveryComponentOfTheObject_WithTheirTextArgument()
     {
