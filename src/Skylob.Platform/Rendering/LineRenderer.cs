@@ -5,8 +5,8 @@ namespace Skylob.Platform.Rendering;
 
 /// <summary>Draws a polyline of a given width through a list of points (arcs, aiming lines).</summary>
 /// <remarks>
-/// Points keep their values when the count shrinks and grows again only up to the old capacity; growing
-/// past what was ever written fills the new points with zero. Points are in world space unless
+/// Raising <see cref="PositionCount"/> adds points at zero, so a longer line never shows stale points from
+/// an earlier, longer one; points not rewritten keep their values. Points are in world space unless
 /// <see cref="UseWorldSpace"/> is off, in which case they follow the object's transform.
 /// </remarks>
 public sealed class LineRenderer : Renderer

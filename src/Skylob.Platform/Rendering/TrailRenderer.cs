@@ -85,7 +85,8 @@ public sealed class TrailRenderer : Renderer
     protected internal override void LateUpdate()
     {
         double now = Engine.Time.Clock;
-        while (_count > 0 && now - _stamps[_first] > Time)
+        // The clock sums float frame times, so allow for rounding: at 60 fps a 0.1 s trail spans 6 frames.
+        while (_count > 0 && now - _stamps[_first] > Time + 1e-6)
         {
             _first = (_first + 1) % _points.Length;
             _count--;
