@@ -4,6 +4,7 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Match;
 
+/// <summary>The coin harvest after a victory on goals and the fight finale that ends the level.</summary>
 [Collection("Game")]
 public sealed class HarvestAndFightTests
 {

@@ -5,6 +5,7 @@ using Skylob.Platform.UI;
 
 namespace Skylob.Game.Tests.Match;
 
+/// <summary>The score, the crowd checks and the three endings with their rewards and the return to the menu.</summary>
 [Collection("Game")]
 public sealed class MatchEndTests
 {

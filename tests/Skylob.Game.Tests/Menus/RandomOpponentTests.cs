@@ -8,6 +8,7 @@ using Skylob.Platform.UI;
 
 namespace Skylob.Game.Tests.Menus;
 
+/// <summary>The opponent reveal's shuffle, its copy to the match badge and its closing.</summary>
 [Collection("Game")]
 public sealed class RandomOpponentTests : IDisposable
 {
