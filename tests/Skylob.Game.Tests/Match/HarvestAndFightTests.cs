@@ -144,7 +144,7 @@ public sealed class HarvestAndFightTests
     }
 
     [Fact]
-    public void FightEnd_ReportsAtOnce_AndAdvancesTheLevelOnceOneAndAHalfSecondsLater()
+    public void FightEnd_ReportsAtOnce_AndReturnsToMenuOneAndAHalfSecondsLater()
     {
         using var m = new MatchFixture(players: 3, bots: 2, level: 12);
         WinOnGoals(m);
@@ -159,12 +159,27 @@ public sealed class HarvestAndFightTests
         Assert.Equal("{\"level_number\":\"12\"}", ParamsOf(Assert.Single(m.Analytics("level_finish"))));
 
         m.Step(MatchFixture.Frames(1.5) - 1);
-        Assert.Equal(12, PublicParams.level);
         Assert.Equal("Level", m.ActiveScene);
         m.Step();
         Assert.Equal("Menu", m.ActiveScene);
-        Assert.Equal(13, PublicParams.level);
         Assert.Single(m.Analytics("level_finish"));
+    }
+
+    [Fact]
+    public void FightEnd_AdvancesTheLevelExactlyOnce()
+    {
+        using var m = new MatchFixture(players: 3, bots: 2, level: 12);
+        WinOnGoals(m);
+        m.Step(MatchFixture.Frames(0.3) + 1);
+        m.PickUpAllCoins();
+        m.Step(2);
+        MatchFixture.Empty(m.BotsContainer);
+
+        m.Step(MatchFixture.Frames(1.5) - 1);
+        Assert.Equal(12, PublicParams.level);
+        m.RunUntil(() => m.ActiveScene == "Menu", MatchFixture.Frames(1));
+        Assert.Equal(13, PublicParams.level);
+        Assert.Equal(13, m.Engine.Save.GetInt("level"));
     }
 
     [Fact]

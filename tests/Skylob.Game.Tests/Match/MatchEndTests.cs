@@ -144,39 +144,55 @@ public sealed class MatchEndTests
         Assert.False(m.Engine.Save.HasKey("level"));
     }
 
-    [Theory]
-    [InlineData(5, 6)]
-    [InlineData(99, 100)]
-    [InlineData(100, 100)]
-    public void KnockOut_Pays200AtOneAndAHalfSeconds_ThenAdvancesTheLevelOnce(int level, int levelAfter)
+    [Fact]
+    public void KnockOut_Pays200AtOneAndAHalfSeconds_AndReturnsToMenuAtThree()
     {
-        using var m = new MatchFixture(level: level, coins: 7);
+        using var m = new MatchFixture(level: 5, coins: 7);
         m.Step();
         MatchFixture.Empty(m.BotsContainer);
         m.Ui.CheckUnits();
         Assert.True(Active(m.Ui.victory_fatal_label));
+        Assert.Empty(m.Analytics("level_finish"));
 
         m.Step(MatchFixture.Frames(1.5) - 1);
         Assert.Equal(7, PublicParams.coins);
         Assert.False(Active(m.Ui.FatalRewards));
         m.Step();
         Assert.Equal(207, PublicParams.coins);
-        Assert.Equal(207, m.Engine.Save.GetInt("coins"));
         Assert.Equal("200", m.Ui.RewardsCoinsText.Value);
         Assert.True(Active(m.Ui.FatalRewards));
         Assert.True(Active(m.Ui.coinParticles));
         Assert.False(Active(m.Ui.victory_fatal_label));
         Assert.Equal(new System.Numerics.Vector3(2f), m.Ui.FatalRewards.Transform.LocalScale);
-        Assert.Equal($"{{\"level_number\":\"{level}\"}}", ParamsOf(Assert.Single(m.Analytics("level_finish"))));
-        Assert.Equal(level, PublicParams.level);
+        Assert.Equal("{\"level_number\":\"5\"}", ParamsOf(Assert.Single(m.Analytics("level_finish"))));
 
         m.Step(MatchFixture.Frames(1.5) - 1);
         Assert.Equal("Level", m.ActiveScene);
         m.Step();
         Assert.Equal("Menu", m.ActiveScene);
+        Assert.Equal(207, PublicParams.coins);
+        Assert.Single(m.Analytics("level_finish"));
+    }
+
+    [Theory]
+    [InlineData(5, 6)]
+    [InlineData(99, 100)]
+    [InlineData(100, 100)]
+    public void KnockOut_SavesTheReward_AndAdvancesTheLevelOnce_UpTo100(int level, int levelAfter)
+    {
+        using var m = new MatchFixture(level: level, coins: 7);
+        m.Step();
+        MatchFixture.Empty(m.BotsContainer);
+        m.Ui.CheckUnits();
+
+        m.Step(MatchFixture.Frames(1.5));
+        Assert.Equal(207, m.Engine.Save.GetInt("coins"));
+        Assert.Equal(level, PublicParams.level);
+
+        m.Step(MatchFixture.Frames(1.5));
+        Assert.Equal("Menu", m.ActiveScene);
         Assert.Equal(levelAfter, PublicParams.level);
         Assert.Equal(levelAfter, m.Engine.Save.GetInt("level"));
-        Assert.Equal(207, PublicParams.coins);
     }
 
     [Theory]

@@ -149,6 +149,13 @@ public sealed class MatchFixture : IDisposable
         for (int i = 0; i < frames; i++) Engine.RunFrame(FrameTime);
     }
 
+    /// <summary>Steps until the condition holds; fails the test, never hangs, when it has not within the limit.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Step();
+        Assert.True(condition(), $"condition did not hold within {maxFrames} frames");
+    }
+
     /// <summary>Frames for a wait of the given seconds at 60 frames per second.</summary>
     public static int Frames(double seconds) => (int)Math.Round(seconds * 60);
 
