@@ -64,6 +64,8 @@ internal sealed class RallyFixture : IDisposable
 
         Bots = Scene.CreateObject("Bots").AddComponent<BotsScript>();
         Ui = Scene.CreateObject("UI").AddComponent<UI_script>();
+        Ui.botsScript = Bots;
+        StandIns.FillMatchController(Scene, Ui);
 
         Referee.ui_script = Ui;
         Referee.pathFollower = Walker;
