@@ -101,8 +101,8 @@ internal sealed class CrowdWorld : IDisposable
     {
         root.Layer = GameLayers.Proxies;
         SphereCollider sphere = root.AddComponent<SphereCollider>();
+        // Centred on the object: with a raised centre a proxy pressed against a wall can end at NaN.
         sphere.Radius = 0.35f;
-        sphere.Center = new Vector3(0, 0.35f, 0);
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.FreezeRotation = true;
