@@ -157,6 +157,8 @@ public sealed class FormationTests : IDisposable
         crowd.Places.Transform.Position = new Vector3(0, 0, 8);
         world.StepSeconds(2f);
 
+        // A proxy through the wall takes its unit over the centre line, which kills both.
+        Assert.Equal(9, crowd.Size);
         for (int i = 0; i < 9; i++)
             Assert.True(crowd.Proxy(i).Transform.Position.Z < 0f, $"proxy {i} at {crowd.Proxy(i).Transform.Position}");
     }
