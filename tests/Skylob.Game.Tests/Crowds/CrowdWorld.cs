@@ -39,6 +39,13 @@ internal sealed class CrowdWorld : IDisposable
 
     public void StepSeconds(float seconds) => Engine.RunSeconds(seconds, FrameTime);
 
+    /// <summary>Steps until <paramref name="condition"/> holds; fails, never hangs, when it has not within the limit.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Step();
+        Assert.True(condition(), $"condition did not hold within {maxFrames} frames");
+    }
+
     public int Count(string name)
     {
         int n = 0;
