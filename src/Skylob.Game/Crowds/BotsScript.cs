@@ -120,6 +120,8 @@ public sealed class BotsScript : Behaviour
     public void MoveTo(Vector3 pos)
     {
         move?.Kill();
+        // A stand-in crowd without a formation (a rally fixture) keeps its list but has nothing to move.
+        if (!player_places_container.IsAlive()) return;
         Transform places = player_places_container.Transform;
         float d = Vector3.Distance(places.Position, pos);
         move = places.TweenMove(new Vector3(pos.X, pos.Y, pos.Z - 0.5f), d / speed).SetEase(Ease.Linear);

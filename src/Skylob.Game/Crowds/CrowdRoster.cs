@@ -36,10 +36,11 @@ internal static class CrowdRoster
     }
 
     /// <summary>Pairs unit i and proxy i with place i again, so the crowd closes up after deaths.</summary>
-    public static void Repair(GameObject realContainer, GameObject rbContainer)
+    public static void Repair(GameObject? realContainer, GameObject? rbContainer)
     {
-        Transform reals = realContainer.Transform;
-        Transform proxies = rbContainer.Transform;
+        if (!realContainer.IsAlive() || !rbContainer.IsAlive()) return;
+        Transform reals = realContainer!.Transform;
+        Transform proxies = rbContainer!.Transform;
         int count = reals.ChildCount;
         for (int i = 0; i < count; i++)
         {

@@ -71,7 +71,7 @@ public sealed class Unit_real : Behaviour
             randomRotationCoof = 0f;
             random_idle_animation = "idle_1";
             random_run_animation = "run_1";
-            animator.Speed = 2f;
+            SetAnimationSpeed(2f);
         }
         else
         {
@@ -121,12 +121,12 @@ public sealed class Unit_real : Behaviour
         if (moved > 0.005f)
         {
             setAnimation = random_run_animation;
-            animator.Speed = moved * 10f + randomSpeedCoof;
+            SetAnimationSpeed(moved * 10f + randomSpeedCoof);
         }
         else
         {
             setAnimation = random_idle_animation;
-            animator.Speed = 1f;
+            SetAnimationSpeed(1f);
         }
 
         if (moved > 0.01f)
@@ -250,8 +250,14 @@ public sealed class Unit_real : Behaviour
     public void PlayAnimation(string name)
     {
         if (name == currentAnimation) return;
-        animator.CrossFade(name, 0.1f);
+        animator?.CrossFade(name, 0.1f);
         currentAnimation = name;
+    }
+
+    // A figure without an animation player (a stand-in unit) still follows, turns and dies.
+    void SetAnimationSpeed(float speed)
+    {
+        if (animator is not null) animator.Speed = speed;
     }
 
     /// <summary>The ball touched this unit: its model and those of the units around it hop, the nearer the higher.</summary>
