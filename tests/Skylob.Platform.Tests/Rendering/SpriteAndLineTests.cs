@@ -1,0 +1,61 @@
+using System.Numerics;
+using Skylob.Platform.Rendering;
+
+namespace Skylob.Platform.Tests.Rendering;
+
+public sealed class SpriteAndLineTests
+{
+    private static readonly Color Ink = Color.Red;
+
+    // Shapes that overhang the picture are cut at its edges instead of throwing or wrapping to the next row.
+    [Theory]
+    [InlineData(-2, -2, 4, 4, 4)]
+    [InlineData(3, 3, 10, 10, 1)]
+    [InlineData(4, 0, 2, 2, 0)]
+    [InlineData(1, 1, 0, 3, 0)]
+    public void FillRect_PaintsOnlyThePartInsideThePicture(int x, int y, int width, int height, int painted)
+    {
+        var sprite = new Sprite("flag", 4, 4);
+        sprite.FillRect(x, y, width, height, Ink);
+
+        Assert.Equal(painted, sprite.Pixels.Count(p => p == Ink));
+    }
+
+    [Fact]
+    public void Stripes_ShareThePictureBetweenTheirColours_WithRowZeroOnTop()
+    {
+        var flag = new Sprite("tricolour", 90, 60, s => s.HorizontalStripes(Color.White, Color.Blue, Color.Red));
+
+        Assert.Equal(Color.White, flag.GetPixel(0, 0));
+        Assert.Equal(Color.Blue, flag.GetPixel(89, 30));
+        Assert.Equal(Color.Red, flag.GetPixel(45, 59));
+        Assert.True(flag.Version > 0);
+    }
+
+    [Fact]
+    public void Version_ChangesWithEveryDrawing_SoTheRendererKnowsToUploadAgain()
+    {
+        var sprite = Sprite.Solid(Color.White);
+        int before = sprite.Version;
+        sprite.FillCircle(2, 2, 1, Ink);
+        Assert.NotEqual(before, sprite.Version);
+    }
+
+    [Fact]
+    public void Line_ClearsPointsItGrowsInto_AndMapsLocalPointsToTheWorld()
+    {
+        using var engine = new Engine();
+        var obj = engine.Scenes.LoadEmpty().CreateObject("Aim");
+        obj.Transform.Position = new Vector3(10, 0, 0);
+        LineRenderer line = obj.AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(1, 1, 1), new Vector3(2, 2, 2), new Vector3(3, 3, 3)]);
+
+        line.PositionCount = 1;
+        line.PositionCount = 3;
+        Assert.Equal(Vector3.Zero, line.GetPosition(2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(3, Vector3.One));
+
+        line.UseWorldSpace = false;
+        Assert.Equal(new Vector3(11, 1, 1), line.GetWorldPosition(0));
+    }
+}
