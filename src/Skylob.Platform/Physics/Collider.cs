@@ -1,11 +1,83 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Skylob.Platform.Physics.Internal;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Physics;
 
 /// <summary>Base of the collision shapes on scene objects: solid or trigger, following the object's transform.</summary>
+/// <remarks>
+/// A collider joins its scene's physics when its object wakes and leaves it when destroyed. While it is switched
+/// off, or its object is inactive or destroyed, it touches nothing, reports nothing and is found by no query.
+/// Its layer is the object's layer, read before every step and every query. Its pose and size follow the
+/// object's world transform (lossy scale included) at every fixed step.
+/// </remarks>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
-    public Vector3 Center { get; set; }
+    bool isTrigger;
+    Vector3 center;
+
+    internal PhysicsBody? Body { get; set; }
+
+    /// <summary>The rigid body whose motion this collider's body carries, when it is the one it drives.</summary>
+    internal Rigidbody? Driver { get; set; }
+
+    internal long SeenVersion { get; set; } = -1;
+    internal Vector3 SeenScale { get; set; }
+    internal bool ShapeDirty { get; set; } = true;
+
+    /// <summary>False until the first step has seen it: moves before that are its placement, not motion.</summary>
+    internal bool Placed { get; set; }
+
+    /// <summary>A trigger reports what enters it and never pushes or is pushed.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (Body is null) return;
+            Body.IsTrigger = value;
+            Body.Body.ClearContactCache();
+        }
+    }
+
+    /// <summary>The shape's centre in the object's local space (scaled with the object).</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeDirty = true; }
+    }
+
+    /// <summary>The rigid body on this collider's object, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            Rigidbody? rb = Driver ?? GameObject.GetComponent<Rigidbody>();
+            return rb.IsAlive() ? rb : null;
+        }
+    }
+
+    /// <summary>Present in the physics world now: enabled, awake, its object active, nothing destroyed.</summary>
+    internal bool IsLive => IsActiveAndEnabled && !IsDestroyed;
+
+    /// <summary>The local rotation from the object's axes to the Jitter shape's axes.</summary>
+    internal virtual Quaternion ShapeRotation => Quaternion.Identity;
+
+    internal abstract RigidBodyShape CreateShape(Vector3 absScale);
+
+    internal abstract void ResizeShape(RigidBodyShape shape, Vector3 absScale);
+
+    /// <summary>Shapes of zero size are refused by the physics; a collider scaled to nothing becomes tiny instead.</summary>
+    internal static float Dimension(float value) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 1e-4f) : 1e-4f;
+
+    protected internal override void Awake() => Physics.Register(this);
+
+    protected internal override void OnEnable() => Physics.Refresh(this);
+
+    protected internal override void OnDisable() => Physics.Refresh(this);
+
+    protected internal override void OnDestroy() => Physics.Unregister(this);
 }

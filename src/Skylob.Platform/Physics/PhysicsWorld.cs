@@ -1,36 +1,144 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.LinearMath;
+using Skylob.Platform.Physics.Internal;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Physics;
 
 /// <summary>The scene's physics: fixed steps, trigger enters, sphere overlaps and ray casts.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <remarks>
+/// The layer matrix starts with only the default layer (0) meeting itself; the level switches on every other
+/// pair it needs with <see cref="SetLayerCollision"/>. The matrix decides both which solid colliders push each
+/// other and which trigger pairs are tested. Steps are deterministic and single-threaded: the same scene fed
+/// the same calls gives bit-identical poses.
+/// </remarks>
+public sealed partial class PhysicsWorld : IDisposable
 {
     readonly Scene scene;
+    readonly World world;
+    readonly LayerMatrix layers = new();
+    readonly TriggerTracker triggers = new();
+    readonly PhysicsQueries queries;
+    readonly List<Collider> colliders = new();
+    readonly List<PhysicsBody> bodies = new();
+    readonly List<PhysicsBody> found = new();
 
-    internal PhysicsWorld(Scene scene) => this.scene = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        this.scene = scene;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = false,
+            BroadPhaseFilter = layers,
+            Gravity = new JVector(0, -9.81f, 0),
+        };
+        queries = new PhysicsQueries(world);
+    }
 
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
 
-    internal void Step(float dt) => _ = dt;
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        layers.Set(a, b, collide);
+        // A contact in progress survives a filter change until its shapes separate; drop such contacts now.
+        foreach (PhysicsBody body in bodies)
+            if (body.Layer == a || body.Layer == b) body.Body.ClearContactCache();
+    }
 
-    internal void DeliverTriggers() => _ = scene;
+    public bool GetLayerCollision(int a, int b)
+    {
+        if ((uint)a >= LayerMatrix.LayerCount || (uint)b >= LayerMatrix.LayerCount) return false;
+        return layers.Collide(a, b);
+    }
 
+    /// <summary>
+    /// One fixed step, called after every component's FixedUpdate: colliders follow their objects, speeds are
+    /// capped, the world advances, simulated bodies write their poses back, and trigger pairs are tested.
+    /// </summary>
+    internal void Step(float dt)
+    {
+        SyncAll(placing: true);
+        foreach (Collider c in colliders)
+        {
+            if (c.Driver is not { IsSimulating: true } rb) continue;
+            rb.ClampSpeed();
+            c.Body!.RememberPose();
+        }
+
+        world.Step(dt, multiThread: false);
+
+        WriteBack();
+        // Children of bodies that just moved follow them before the trigger test.
+        SyncAll(placing: false);
+        triggers.Update(world, bodies, layers);
+    }
+
+    /// <summary>
+    /// Calls OnTriggerEnter on both objects of each pair that began to overlap in the last step, by creation order.
+    /// A pair is skipped when an earlier call of this delivery switched one of its colliders off, or deactivated
+    /// or destroyed one of its objects, so one gate or coin cannot pay twice for two units arriving together.
+    /// </summary>
+    internal void DeliverTriggers()
+    {
+        List<TriggerPair> entered = triggers.Entered;
+        for (int i = 0; i < entered.Count; i++)
+        {
+            var a = (Collider)entered[i].First.Owner!;
+            var b = (Collider)entered[i].Second.Owner!;
+            if (!a.IsLive || !b.IsLive) continue;
+            scene.DeliverTriggerEnter(a.GameObject, b);
+            scene.DeliverTriggerEnter(b.GameObject, a);
+        }
+        entered.Clear();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the live colliders on the layers of
+    /// <paramref name="mask"/> that reach into the sphere, in creation order; returns their number.
+    /// </summary>
     public int OverlapSphere(Vector3 centre, float radius, LayerMask mask, List<Collider> results)
     {
-        _ = (centre, radius, mask);
         results.Clear();
-        return 0;
+        if (!(radius >= 0) || !float.IsFinite(radius)) return 0;
+        SyncAll(placing: false);
+        queries.OverlapSphere(centre, radius, mask.Value, found);
+        foreach (PhysicsBody body in found)
+            if (body.Owner is Collider { IsLive: true } c) results.Add(c);
+        found.Clear();
+        return results.Count;
     }
 
+    /// <summary>The nearest live collider on the layers of <paramref name="mask"/> along the ray, closer than
+    /// <paramref name="maxDistance"/>; triggers count.</summary>
     public bool Raycast(Ray ray, float maxDistance, LayerMask mask, out RaycastHit hit)
     {
-        _ = (ray, maxDistance, mask);
         hit = default;
-        return false;
+        SyncAll(placing: false);
+        PhysicsBody? body = queries.Raycast(ray.Origin, ray.Direction, maxDistance, mask.Value, out float distance, out _);
+        if (body?.Owner is not Collider c) return false;
+        Vector3 direction = Vector3.Normalize(ray.Direction);
+        hit = new RaycastHit(c, ray.Origin + direction * distance, distance);
+        return true;
     }
+
+    /// <summary>Casts the camera's ray through a viewport point (0..1, origin bottom-left), as for a touch.</summary>
+    public bool RaycastFromViewport(Camera camera, Vector2 viewportPoint, float maxDistance, LayerMask mask,
+        out RaycastHit hit) =>
+        Raycast(camera.ViewportPointToRay(viewportPoint), maxDistance, mask, out hit);
 
     public void Dispose()
     {
+        foreach (PhysicsBody body in bodies) body.Owner = null;
+        bodies.Clear();
+        colliders.Clear();
+        world.Dispose();
     }
 }

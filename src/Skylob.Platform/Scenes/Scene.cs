@@ -153,7 +153,6 @@ public sealed partial class Scene
         }
         else
         {
-            if (!go.ActiveInHierarchy) Engine.Scheduler.StopCoroutines(c);
             c.OnDisable();
         }
     }
@@ -171,8 +170,14 @@ public sealed partial class Scene
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
-            if (go.ActiveInHierarchy) WakeComponent(c);
-            else RefreshComponent(c);
+            if (go.ActiveInHierarchy)
+            {
+                WakeComponent(c);
+                continue;
+            }
+            // Sequences stop with the object, also those of a component that was already disabled.
+            Engine.Scheduler.StopCoroutines(c);
+            RefreshComponent(c);
         }
         List<Transform> children = go.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Propagate(children[i].GameObject);

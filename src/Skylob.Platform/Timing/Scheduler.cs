@@ -30,6 +30,7 @@ public sealed class Scheduler
         public Component? Owner;
         public GameObject? Target;
         public double Due;
+        public long NotBeforeFrame;
         public long Seq;
         public string? Method;
         public Action? Action;
@@ -86,20 +87,29 @@ public sealed class Scheduler
         throw new ArgumentException($"{type.Name} has no parameterless method \"{name}\" to invoke", nameof(name));
     }
 
+    // Calls that fell due this frame but have not run yet sit in the due list: a call made by an earlier one must
+    // still be able to cancel (or see) them.
     internal void CancelInvokes(Component owner, string? methodName)
     {
         if (owner.ScheduledCount == 0) return;
         foreach (Item item in pending)
-            if (item.Owner == owner && item.Method is not null && (methodName is null || item.Method == methodName)) Cancel(item);
+            if (IsInvokeOf(item, owner, methodName)) Cancel(item);
+        foreach (Item item in due)
+            if (IsInvokeOf(item, owner, methodName)) Cancel(item);
     }
 
     internal bool IsInvoking(Component owner, string? methodName)
     {
         if (owner.ScheduledCount == 0) return false;
         foreach (Item item in pending)
-            if (!item.Cancelled && item.Owner == owner && item.Method is not null && (methodName is null || item.Method == methodName)) return true;
+            if (!item.Cancelled && IsInvokeOf(item, owner, methodName)) return true;
+        foreach (Item item in due)
+            if (!item.Cancelled && IsInvokeOf(item, owner, methodName)) return true;
         return false;
     }
+
+    static bool IsInvokeOf(Item item, Component owner, string? methodName) =>
+        item.Owner == owner && item.Method is not null && (methodName is null || item.Method == methodName);
 
     internal Coroutine? StartCoroutine(Component owner, IEnumerator routine)
     {
@@ -144,13 +154,14 @@ public sealed class Scheduler
     {
         if (engine.Time.DeltaTime <= 0f || pending.Count == 0) return;
         double now = Now + Epsilon;
+        long frame = engine.Time.FrameCount;
         long seqLimit = nextSeq;
         int keep = 0;
         for (int i = 0; i < pending.Count; i++)
         {
             Item item = pending[i];
             if (item.Cancelled) continue;
-            if (item.Seq < seqLimit && item.Due <= now) { due.Add(item); continue; }
+            if (item.Seq < seqLimit && item.Due <= now && item.NotBeforeFrame <= frame) { due.Add(item); continue; }
             pending[keep++] = item;
         }
         pending.RemoveRange(keep, pending.Count - keep);
@@ -166,7 +177,8 @@ public sealed class Scheduler
             if (item.Target is not null && item.Target.IsDestroyed) continue;
             if (item.Routine is not null)
             {
-                if (!item.Routine.IsRunning || !item.Owner!.GameObject.ActiveInHierarchy) continue;
+                if (!item.Owner!.GameObject.ActiveInHierarchy) item.Routine.IsRunning = false;
+                if (!item.Routine.IsRunning) continue;
                 Step(item.Routine);
             }
             else
@@ -195,7 +207,9 @@ public sealed class Scheduler
             WaitForSeconds w => Math.Max(0f, w.Seconds),
             _ => 0.0,
         };
-        Add(new Item { Owner = co.Owner, Due = Now + wait, Routine = co });
+        // A yield always gives up the rest of the frame: a sequence started in Update that yields null resumes in
+        // the next frame, not in this frame's pass over due items.
+        Add(new Item { Owner = co.Owner, Due = Now + wait, NotBeforeFrame = engine.Time.FrameCount + 1, Routine = co });
     }
 
     /// <summary>Drops every pending item, as when a scene is unloaded.</summary>

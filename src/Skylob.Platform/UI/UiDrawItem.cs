@@ -23,6 +23,6 @@ public readonly record struct UiDrawItem(
     /// <summary>Whether a pointer here lands on this graphic: inside both its rectangle and its clip.</summary>
     public bool Contains(Vector2 pixels) => Rect.Contains(pixels) && Clip.Contains(pixels);
 
-    /// <summary>Whether a hit on this graphic is used by the UI: it belongs to a button or is a blocking panel.</summary>
-    public bool TakesPointer => Button is not null || Graphic is Image { BlocksPointer: true };
+    /// <summary>Whether a hit on this graphic is used by the UI: it belongs to a button or a scroll list, or is a blocking panel.</summary>
+    public bool TakesPointer => Button is not null || ScrollList is not null || Graphic is Image { BlocksPointer: true };
 }

@@ -16,6 +16,10 @@ public static class UiLayout
 {
     private static int _pass;
 
+    // Reused between passes; one per thread because tests run engines side by side.
+    [ThreadStatic]
+    private static List<Canvas>? _canvases;
+
     /// <summary>Screen pixels per reference pixel: the smaller of the two ratios, so the reference screen always fits.</summary>
     public static float CanvasScale(Vector2 referenceResolution, float screenWidth, float screenHeight)
     {
@@ -42,7 +46,8 @@ public static class UiLayout
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(drawList);
         drawList.Clear();
-        var canvases = new List<Canvas>();
+        List<Canvas> canvases = _canvases ??= [];
+        canvases.Clear();
         CollectRootCanvases(scene, canvases);
         int pass = ++_pass;
         var screen = new UiRect(0f, 0f, screenWidth, screenHeight);
@@ -57,7 +62,7 @@ public static class UiLayout
 
     /// <summary>
     /// The screen rectangle of <paramref name="element"/> for a window of the given size, computed on its own
-    /// (without a full pass and without touching the cached rects). Empty when it lies under no active canvas.
+    /// (without a full pass and without touching the cached rects), active or not. Empty when no canvas lies above it.
     /// </summary>
     public static UiRect RectOf(RectTransform element, int screenWidth, int screenHeight)
     {
@@ -110,8 +115,11 @@ public static class UiLayout
 
     private static void CollectRootCanvases(Scene scene, List<Canvas> into)
     {
-        foreach (GameObject obj in scene.AllObjects)
+        // Index loops: enumerating through the read-only list interfaces would box an enumerator per object each frame.
+        IReadOnlyList<GameObject> all = scene.AllObjects;
+        for (int i = 0; i < all.Count; i++)
         {
+            GameObject obj = all[i];
             if (obj.IsAlive() && obj.ActiveInHierarchy && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas
                 && !HasCanvasAbove(obj))
             {
@@ -164,9 +172,10 @@ public static class UiLayout
             rt.LayoutPass = context.Pass;
         }
 
-        foreach (Component component in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { IsActiveAndEnabled: true } graphic && !graphic.IsDestroyed)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic && !graphic.IsDestroyed)
             {
                 Color color = graphic.Color;
                 if (TinterOf(graphic) is { } tinter)

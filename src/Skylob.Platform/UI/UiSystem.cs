@@ -35,7 +35,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// The top-most graphic at <paramref name="pixels"/> (y down) that takes the pointer, from the last layout
-    /// pass: one belonging to a button, or a blocking image. Decorative graphics above it let the pointer through.
+    /// pass: one belonging to a button or a scroll list, or a blocking image. Decorative graphics above it let
+    /// the pointer through.
     /// </summary>
     public UiHit HitTest(Vector2 pixels)
     {
@@ -52,7 +53,7 @@ public sealed class UiSystem
     }
 
     /// <summary>Raises the button's click as a tap would, if it can be clicked now; for tests and the autopilot.</summary>
-    public static bool Click(Button button)
+    public bool Click(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
         if (!button.CanClick || !button.GameObject.ActiveInHierarchy)

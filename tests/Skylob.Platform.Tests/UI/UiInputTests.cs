@@ -179,7 +179,7 @@ public sealed class UiInputTests
 
         Assert.Equal(0, clicks);
         Assert.Equal((0, 0), (world.Downs, world.Ups));
-        Assert.False(UiSystem.Click(button));
+        Assert.False(ui.Engine.Ui.Click(button));
     }
 
     [Fact]
@@ -217,7 +217,9 @@ public sealed class UiInputTests
     {
         using var ui = new UiScene(540, 960);
         RectTransform viewport = ui.Element("List", ui.Canvas(), Centre, new Vector2(1000, 1000));
+        viewport.GameObject.AddComponent<Image>();
         ScrollList list = viewport.GameObject.AddComponent<ScrollList>();
+        WorldProbe world = ui.Scene.CreateObject("World").AddComponent<WorldProbe>();
         list.CellSize = new Vector2(0, 300);
         int clicks = 0;
         for (int i = 0; i < 6; i++)
@@ -237,6 +239,31 @@ public sealed class UiInputTests
         Assert.Equal(0, clicks);
 
         ui.Tap(start);
+        Assert.Equal(1, clicks);
+
+        // The gap between two rows belongs to the list's own background: dragging there scrolls back.
+        var gap = new Vector2(270, 348);
+        ui.Layout();
+        Assert.Null(ui.Engine.Ui.HitTest(gap).Button);
+        ui.Press(gap);
+        ui.MoveTo(gap + new Vector2(0, 40));
+        ui.Release(gap + new Vector2(0, 40));
+        Assert.Equal(94f - 80f, list.ScrollOffset, 3);
+        Assert.Equal((0, 0), (world.Downs, world.Ups));
+    }
+
+    [Fact]
+    public void Click_FromCode_ClicksOnlyAButtonThatATapCouldReach()
+    {
+        using var ui = new UiScene();
+        Image window = ui.Panel("Window", ui.Canvas(), Centre, new Vector2(500, 500));
+        Button button = ui.Button("Buy", window, Centre, new Vector2(100, 100));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        Assert.True(ui.Engine.Ui.Click(button));
+        window.GameObject.SetActive(false);
+        Assert.False(ui.Engine.Ui.Click(button));
         Assert.Equal(1, clicks);
     }
 

@@ -4,7 +4,7 @@ using Skylob.Platform.UI;
 
 namespace Skylob.Platform.Tests.UI;
 
-/// <summary>A headless engine with an empty scene, a window size and helpers to build UI and tap it.</summary>
+/// <summary>A headless engine with an empty scene, a window size, and ways to build UI and tap it.</summary>
 internal sealed class UiScene : IDisposable
 {
     public const float Frame = 1f / 60f;

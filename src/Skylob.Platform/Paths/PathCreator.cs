@@ -1,0 +1,52 @@
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Platform.Paths;
+
+/// <summary>
+/// Holds a Bezier path and the vertex path built from it. The vertex path is rebuilt when it is next read after
+/// any point moved, so shaping a flight point by point costs one rebuild.
+/// </summary>
+public sealed class PathCreator : Component
+{
+    /// <summary>Distance between the vertex path's vertices (level data; at least <see cref="Paths.VertexPath.MinSpacing"/>).</summary>
+    public float VertexSpacing = 0.1f;
+
+    private BezierPath _bezierPath = BezierPath.Straight(new(0f, 0f, -1f), new(0f, 0f, 1f));
+    private VertexPath? _path;
+    private int _builtVersion;
+    private float _builtSpacing;
+
+    /// <summary>The editable path of anchors (0, 3, 6 …) and control points, in world space.</summary>
+    public BezierPath BezierPath
+    {
+        get => _bezierPath;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _bezierPath = value;
+            _path = null;
+        }
+    }
+
+    /// <summary>The vertex path of the current points.</summary>
+    public VertexPath Path
+    {
+        get
+        {
+            if (_path is null || _builtVersion != _bezierPath.Version || _builtSpacing != VertexSpacing)
+                RefreshPath();
+            return _path!;
+        }
+    }
+
+    /// <summary>Rebuilds the vertex path from the current points now.</summary>
+    public void RefreshPath()
+    {
+        if (_path is null || _builtSpacing != VertexSpacing)
+            _path = new VertexPath(_bezierPath, VertexSpacing);
+        else
+            _path.Build(_bezierPath);
+        _builtVersion = _bezierPath.Version;
+        _builtSpacing = VertexSpacing;
+    }
+}

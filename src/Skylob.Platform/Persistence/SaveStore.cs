@@ -1,0 +1,329 @@
+using System.Text.Json;
+using Skylob.Platform.Services;
+
+namespace Skylob.Platform.Persistence;
+
+/// <summary>
+/// The player's saved progress: integers and integer lists by key, held in memory and written as one JSON file
+/// in a folder that the store owns alone (<c>&lt;data folder&gt;/save</c>).
+/// </summary>
+/// <remarks>
+/// Keys keep the order they were first written in; a later write replaces the value in place. Every write is
+/// journaled at once and the file is written once at the end of a frame with changes (and on
+/// <see cref="Flush"/>), atomically: a temporary file, flushed to disk, renamed over the old one. The game never
+/// sees an error: a damaged file is kept aside and logged, a failed write keeps the previous file, is logged and
+/// retried at the next save.
+/// </remarks>
+public sealed class SaveStore
+{
+    public const string FolderName = "save";
+    public const string FileName = "progress.json";
+
+    private readonly OrderedDictionary<string, SaveValue> _values = new(StringComparer.Ordinal);
+    private readonly GameLog _log;
+    private readonly EventJournal? _journal;
+    private bool _dirty;
+    private bool _writeFailed;
+    private bool _changedSinceFailure;
+
+    public SaveStore(string dataDir, GameLog log, EventJournal? journal = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        ArgumentNullException.ThrowIfNull(log);
+        DataDir = Path.GetFullPath(dataDir);
+        Folder = Path.Combine(DataDir, FolderName);
+        FilePath = Path.Combine(Folder, FileName);
+        _log = log;
+        _journal = journal;
+        Load();
+    }
+
+    public string DataDir { get; }
+
+    /// <summary>The store's own folder: the file, its temporary copy and damaged copies kept aside.</summary>
+    public string Folder { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>True when a write is waiting for the end of the frame (or for a retry after a failure).</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>Opens the temporary file a write goes to; replaced in tests to break a write half-way.</summary>
+    internal Func<string, Stream> OpenTempFile { get; set; } =
+        path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    public IReadOnlyList<string> Keys => _values.Keys;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out SaveValue value))
+            return defaultValue;
+        if (value.List is null)
+            return value.Int;
+        DropWrongKind(key, "a list where a number belongs");
+        return defaultValue;
+    }
+
+    /// <summary>A new list with the integers under <paramref name="key"/>; an empty list when it is missing.</summary>
+    public List<int> GetIntList(string key)
+    {
+        if (!_values.TryGetValue(key, out SaveValue value))
+            return new List<int>();
+        if (value.List is not null)
+            return new List<int>(value.List);
+        DropWrongKind(key, "a number where a list belongs");
+        return new List<int>();
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = new SaveValue(value, null);
+        _journal?.Save(key, value);
+        MarkDirty();
+    }
+
+    public void SetIntList(string key, IReadOnlyList<int> values)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(values);
+        int[] copy = values.ToArray();
+        _values[key] = new SaveValue(0, copy);
+        _journal?.Save(key, copy);
+        MarkDirty();
+    }
+
+    /// <summary>Writes the file now if anything changed since the last successful write (the host calls it at exit).</summary>
+    public void Flush()
+    {
+        if (_dirty)
+            Write();
+    }
+
+    /// <summary>
+    /// Forgets every value and empties the store's own folder. Links inside it are removed without following
+    /// them, and nothing outside the folder is touched.
+    /// </summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _dirty = false;
+        _writeFailed = false;
+        _changedSinceFailure = false;
+        try
+        {
+            var folder = new DirectoryInfo(Folder);
+            if (folder.LinkTarget is not null)
+            {
+                folder.Delete(); // the link itself, never what it points to
+            }
+            else if (folder.Exists)
+            {
+                FolderCleaner.Empty(folder);
+            }
+
+            _log.Info("save: progress erased");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Info($"save: could not erase all saved progress ({e.Message})");
+        }
+    }
+
+    /// <summary>Called by the engine at the end of every frame: writes once when the frame changed something.</summary>
+    internal void OnEndOfFrame()
+    {
+        // After a failed write, wait for the next change (or a flush) before trying again.
+        if (_dirty && (!_writeFailed || _changedSinceFailure))
+            Write();
+    }
+
+    private void MarkDirty()
+    {
+        _dirty = true;
+        if (_writeFailed)
+            _changedSinceFailure = true;
+    }
+
+    private void Write()
+    {
+        byte[] bytes = Serialize();
+        string temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (Stream stream = OpenTempFile(temp))
+            {
+                stream.Write(bytes);
+                if (stream is FileStream file)
+                    file.Flush(flushToDisk: true);
+                else
+                    stream.Flush();
+            }
+
+            File.Move(temp, FilePath, overwrite: true);
+            _dirty = false;
+            if (_writeFailed)
+                _log.Info("save: progress written again");
+            _writeFailed = false;
+            _changedSinceFailure = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            if (!_writeFailed)
+                _log.Info($"save: could not write {FileName} ({e.Message}); the previous file is kept, will retry at the next save");
+            _writeFailed = true;
+            _changedSinceFailure = false;
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (KeyValuePair<string, SaveValue> pair in _values)
+            {
+                if (pair.Value.List is { } list)
+                {
+                    writer.WriteStartArray(pair.Key);
+                    foreach (int v in list)
+                        writer.WriteNumberValue(v);
+                    writer.WriteEndArray();
+                }
+                else
+                {
+                    writer.WriteNumber(pair.Key, pair.Value.Int);
+                }
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    private void Load()
+    {
+        // A temporary file left by a write that never finished holds nothing the main file lacks.
+        TryDelete(FilePath + ".tmp");
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+                return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepAside(move: true);
+            _log.Info($"save: could not read {FileName} ({e.Message}); starting without saved progress");
+            return;
+        }
+
+        var wrongKind = new List<string>();
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the top level is not an object");
+            foreach (JsonProperty property in doc.RootElement.EnumerateObject())
+            {
+                if (TryRead(property.Value, out SaveValue value))
+                    _values[property.Name] = value;
+                else
+                    wrongKind.Add(property.Name);
+            }
+        }
+        catch (JsonException e)
+        {
+            _values.Clear();
+            KeepAside(move: true);
+            _log.Info($"save: {FileName} is damaged ({FirstLine(e.Message)}); kept aside, starting without saved progress");
+            return;
+        }
+
+        if (wrongKind.Count > 0)
+        {
+            // The good values are in use; keep the original for whoever wants to look at what was lost.
+            KeepAside(move: false);
+            _log.Info($"save: {FileName} holds values of the wrong kind under {string.Join(", ", wrongKind.Select(k => $"\"{k}\""))}; "
+                + "those keys count as missing, a copy of the file is kept aside");
+        }
+    }
+
+    private static bool TryRead(JsonElement element, out SaveValue value)
+    {
+        value = default;
+        if (element.ValueKind == JsonValueKind.Number)
+        {
+            if (!element.TryGetInt32(out int number))
+                return false;
+            value = new SaveValue(number, null);
+            return true;
+        }
+
+        if (element.ValueKind != JsonValueKind.Array)
+            return false;
+        var list = new int[element.GetArrayLength()];
+        int i = 0;
+        foreach (JsonElement item in element.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetInt32(out list[i++]))
+                return false;
+        }
+
+        value = new SaveValue(0, list);
+        return true;
+    }
+
+    private void DropWrongKind(string key, string what)
+    {
+        _values.Remove(key);
+        _log.Info($"save: \"{key}\" holds {what}; it counts as missing");
+    }
+
+    private void KeepAside(bool move)
+    {
+        try
+        {
+            string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            string aside = Path.Combine(Folder, $"progress.damaged-{stamp}.json");
+            for (int n = 2; File.Exists(aside); n++)
+                aside = Path.Combine(Folder, $"progress.damaged-{stamp}-{n}.json");
+            if (move)
+                File.Move(FilePath, aside);
+            else
+                File.Copy(FilePath, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Info($"save: could not keep the damaged file aside ({e.Message})");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next load to clear.
+        }
+    }
+
+    private static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return end >= 0 ? text[..end] : text;
+    }
+
+    private readonly record struct SaveValue(int Int, int[]? List);
+}

@@ -1,0 +1,53 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Skylob.Platform.Physics.Internal;
+
+/// <summary>Which of the 32 layers meet: decides solid contacts and which trigger pairs are tested.</summary>
+/// <remarks>
+/// Starts with only the default layer meeting itself; every other pair must be switched on by the level.
+/// Triggers never push, so the broadphase refuses every pair with a trigger in it.
+/// </remarks>
+internal sealed class LayerMatrix : IBroadPhaseFilter
+{
+    public const int LayerCount = 32;
+
+    private readonly uint[] masks = new uint[LayerCount];
+
+    public LayerMatrix()
+    {
+        Set(0, 0, true);
+    }
+
+    public void Set(int a, int b, bool collide)
+    {
+        Check(a);
+        Check(b);
+        if (collide)
+        {
+            masks[a] |= 1u << b;
+            masks[b] |= 1u << a;
+        }
+        else
+        {
+            masks[a] &= ~(1u << b);
+            masks[b] &= ~(1u << a);
+        }
+    }
+
+    public bool Collide(int a, int b) => (masks[a] & (1u << b)) != 0;
+
+    /// <summary>Asked by the step for every pair of shapes whose bounding boxes overlap.</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+        if (sa.RigidBody?.Tag is not PhysicsBody a || sb.RigidBody?.Tag is not PhysicsBody b) return false;
+        return !a.IsTrigger && !b.IsTrigger && Collide(a.Layer, b.Layer);
+    }
+
+    private static void Check(int layer)
+    {
+        if ((uint)layer >= LayerCount)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers run from 0 to 31.");
+    }
+}

@@ -1,0 +1,71 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Skylob.Platform.Physics.Internal;
+
+/// <summary>Sphere overlaps and ray casts against the shapes in the world, filtered by a layer mask.</summary>
+/// <remarks>Keeps its buffers and its ray filter between calls so that queries made every frame do not allocate.</remarks>
+internal sealed class PhysicsQueries
+{
+    private readonly World world;
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private uint rayMask;
+
+    public PhysicsQueries(World world)
+    {
+        this.world = world;
+        rayFilter = AcceptForRay;
+    }
+
+    /// <summary>Fills <paramref name="found"/> (cleared first) with the bodies in the sphere, by creation order.</summary>
+    public void OverlapSphere(JVector centre, float radius, uint layerMask, List<PhysicsBody> found)
+    {
+        found.Clear();
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var box = new JBoundingBox(centre - new JVector(radius), centre + new JVector(radius));
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        JQuaternion identity = JQuaternion.Identity;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not RigidBodyShape s || s.RigidBody?.Tag is not PhysicsBody b) continue;
+            if ((layerMask & (1u << b.Layer)) == 0) continue;
+            RigidBody body = s.RigidBody;
+            if (NarrowPhase.Overlap(sphere, s, identity, body.Orientation, centre, body.Position))
+                found.Add(b);
+        }
+
+        found.Sort(BySequence.Instance);
+    }
+
+    /// <summary>The nearest body hit closer than <paramref name="maxDistance"/>; triggers are hit too.</summary>
+    public PhysicsBody? Raycast(JVector origin, JVector direction, float maxDistance, uint layerMask,
+        out float distance, out JVector normal)
+    {
+        distance = 0;
+        normal = JVector.Zero;
+        float length = direction.Length();
+        if (!(length > 0) || !(maxDistance > 0)) return null;
+        // With a unit direction the hit parameter is the distance.
+        JVector dir = direction * (1f / length);
+        rayMask = layerMask;
+        if (!world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out IDynamicTreeProxy? proxy,
+                out normal, out distance))
+            return null;
+        return proxy is RigidBodyShape s ? s.RigidBody?.Tag as PhysicsBody : null;
+    }
+
+    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && s.RigidBody?.Tag is PhysicsBody b && (rayMask & (1u << b.Layer)) != 0;
+
+    private sealed class BySequence : IComparer<PhysicsBody>
+    {
+        public static readonly BySequence Instance = new();
+
+        public int Compare(PhysicsBody? x, PhysicsBody? y) => x!.Sequence.CompareTo(y!.Sequence);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Platform.Physics;
+
+/// <summary>Makes its object's collider simulated: moved by velocity, gravity and contacts, or kinematic.</summary>
+/// <remarks>
+/// It drives the first collider on its own object; further colliders there follow the object. Until a collider
+/// is present, velocity changes are kept and handed over when one joins. After each step a moved body writes its
+/// pose back to the object's transform, so code reads the simulated pose. Bodies never sleep.
+/// </remarks>
+public sealed class Rigidbody : Component
+{
+    bool isKinematic;
+    float mass = 1f;
+    bool useGravity = true;
+    bool freezeRotation;
+    bool constrainY;
+    float maxSpeed = float.PositiveInfinity;
+    Vector3 pendingVelocity;
+
+    internal Collider? Driven { get; set; }
+
+    /// <summary>The Jitter body while it is simulated; null while unbound or while the object is inactive.</summary>
+    RigidBody? Body => simulating ? Driven?.Body?.Body : null;
+
+    bool simulating;
+
+    internal bool IsSimulating => simulating && Driven?.Body is not null;
+
+    /// <summary>Kinematic bodies move only by their velocity or by code, push dynamic bodies and are never pushed.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set { isKinematic = value; Apply(); }
+    }
+
+    /// <summary>Mass of the body (default 1), whatever the collider's size.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "mass must be positive and finite");
+            mass = value;
+            Apply();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set { useGravity = value; Apply(); }
+    }
+
+    /// <summary>The body never turns, whatever hits it.</summary>
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set { freezeRotation = value; Apply(); }
+    }
+
+    /// <summary>
+    /// The body keeps its height: the solver never moves it vertically, so pushing, gravity and velocity act in
+    /// the horizontal plane only. Meant for crowd proxies, which would otherwise need a teleport every step.
+    /// </summary>
+    public bool ConstrainY
+    {
+        get => constrainY;
+        set { constrainY = value; Apply(); }
+    }
+
+    /// <summary>
+    /// Before each step a faster velocity is scaled down to this speed (default: no limit). Contacts exist only
+    /// while shapes overlap, so a body that travels more than a wall's thickness in one step can pass through it;
+    /// proxies that chase a place far away should be capped (20 units per second: none pass a 0.5-thick wall).
+    /// </summary>
+    public float MaxSpeed
+    {
+        get => maxSpeed;
+        set
+        {
+            if (!(value >= 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "speed limit must be 0 or more");
+            maxSpeed = value;
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body is { } b ? (Vector3)b.Velocity : pendingVelocity;
+        set
+        {
+            if (Body is { } b) b.Velocity = value;
+            else pendingVelocity = value;
+        }
+    }
+
+    /// <summary>The object's world position; setting it moves the body there at once (a teleport).</summary>
+    public Vector3 Position
+    {
+        get => Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            if (Driven is not null) Physics.Refresh(Driven);
+        }
+    }
+
+    /// <summary>Changes the velocity at once by <paramref name="impulse"/> / mass; no effect on a kinematic body.</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (isKinematic) return;
+        Velocity += impulse / mass;
+    }
+
+    /// <summary>Changes the velocity at once, whatever the mass; no effect on a kinematic body.</summary>
+    public void AddVelocityChange(Vector3 change)
+    {
+        if (isKinematic) return;
+        Velocity += change;
+    }
+
+    protected internal override void Awake() => Physics.Bind(this);
+
+    // An inactive object's body stands still as a static one and takes up its velocity again when it returns.
+    protected internal override void OnEnable() => Resume();
+
+    protected internal override void OnDisable() => Suspend();
+
+    protected internal override void OnDestroy() => Physics.Unbind(this);
+
+    /// <summary>Starts driving <paramref name="collider"/>'s body, simulated at once when this component is live.</summary>
+    internal void TakeOver(Collider collider)
+    {
+        Driven = collider;
+        collider.Driver = this;
+        if (IsActiveAndEnabled) Resume();
+    }
+
+    /// <summary>Gives the body back to its collider as a static one, keeping the velocity for a later body.</summary>
+    internal void Release()
+    {
+        if (Driven is null) return;
+        Suspend();
+        Driven.Driver = null;
+        Driven = null;
+    }
+
+    void Resume()
+    {
+        if (simulating || Driven?.Body is null) return;
+        simulating = true;
+        Apply();
+        Body!.Velocity = isKinematic ? Vector3.Zero : pendingVelocity;
+        pendingVelocity = Vector3.Zero;
+    }
+
+    void Suspend()
+    {
+        if (!simulating) return;
+        RigidBody? b = Body;
+        simulating = false;
+        if (b is null) return;
+        pendingVelocity = b.Velocity;
+        b.Velocity = Vector3.Zero;
+        b.AngularVelocity = Vector3.Zero;
+        b.MotionType = MotionType.Static;
+        b.AllowedMotion = MotionAxes.All;
+    }
+
+    internal void Apply()
+    {
+        if (Body is not { } b) return;
+        b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = useGravity;
+        MotionAxes axes = MotionAxes.All;
+        if (constrainY) axes &= ~MotionAxes.LinearY;
+        if (freezeRotation) axes &= ~MotionAxes.Angular;
+        b.AllowedMotion = axes;
+        if (!isKinematic) b.SetMassInertia(mass);
+    }
+
+    /// <summary>Scales the velocity down to <see cref="MaxSpeed"/>; called before each step.</summary>
+    internal void ClampSpeed()
+    {
+        if (isKinematic || float.IsPositiveInfinity(maxSpeed) || Body is not { } b) return;
+        Vector3 v = b.Velocity;
+        float speed = v.Length();
+        if (speed > maxSpeed) b.Velocity = v * (maxSpeed / speed);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Skylob.Platform.Physics;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Platform.Tests.Physics;
+
+/// <summary>A headless engine with an empty scene, stepped one physics step per frame.</summary>
+internal sealed class PhysicsScene : IDisposable
+{
+    public PhysicsScene()
+    {
+        Engine = new Engine(seed: 1);
+        Scene = Engine.Scenes.LoadEmpty();
+    }
+
+    public Engine Engine { get; }
+    public Scene Scene { get; }
+    public PhysicsWorld Physics => Scene.Physics;
+
+    /// <summary>Runs <paramref name="steps"/> frames of exactly one fixed step each.</summary>
+    public void Step(int steps = 1)
+    {
+        for (int i = 0; i < steps; i++) Engine.RunFrame(Engine.Time.FixedDeltaTime);
+    }
+
+    public GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0,
+        GameObject? parent = null) =>
+        Make(name, position, layer, parent, go =>
+        {
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = size;
+            box.IsTrigger = trigger;
+        });
+
+    public GameObject Sphere(string name, Vector3 position, float radius, bool trigger = false, int layer = 0) =>
+        Make(name, position, layer, null, go =>
+        {
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Radius = radius;
+            sphere.IsTrigger = trigger;
+        });
+
+    /// <summary>A crowd proxy as the game sets it up: a gravity-free dynamic sphere that keeps its height, never
+    /// turns and is capped at 20 units per second so that it cannot jump through walls.</summary>
+    public Rigidbody Proxy(string name, Vector3 position, int layer = 0, GameObject? parent = null) =>
+        Make(name, position, layer, parent, go =>
+        {
+            go.AddComponent<SphereCollider>().Radius = 0.35f;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.FreezeRotation = true;
+            rb.ConstrainY = true;
+            rb.MaxSpeed = 20f;
+        }).GetComponent<Rigidbody>()!;
+
+    /// <summary>Builds an object as a scene builder does: it wakes once <paramref name="fill"/> has set it up.</summary>
+    public GameObject Make(string name, Vector3 position, int layer, GameObject? parent, Action<GameObject> fill)
+    {
+        Scene.BeginBuild();
+        try
+        {
+            GameObject go = Scene.CreateObject(name, parent);
+            go.Layer = layer;
+            go.Transform.Position = position;
+            fill(go);
+            return go;
+        }
+        finally
+        {
+            Scene.EndBuild();
+        }
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Skylob.Platform.Physics;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Platform.Tests.Physics;
+
+public class RigidbodyTests
+{
+    const int Remains = 8, Ground = 9;
+
+    static Chaser Chase(Rigidbody rb, Vector3 place)
+    {
+        var chaser = rb.GameObject.AddComponent<Chaser>();
+        chaser.Place = place;
+        return chaser;
+    }
+
+    [Fact]
+    public void VelocityDrivenProxy_IsStoppedByAWall()
+    {
+        using var s = new PhysicsScene();
+        s.Box("wall", new Vector3(0, 0, 5), new Vector3(10, 2, 1));
+        Rigidbody proxy = s.Proxy("proxy", Vector3.Zero);
+        Chase(proxy, new Vector3(0, 0, 10));
+        s.Step(150);
+
+        // The wall's near face is at z = 4.5; the solver lets a resting body sink about 0.01 into it.
+        float z = proxy.Transform.Position.Z;
+        Assert.InRange(z, 4.5f - 0.35f - 0.05f, 4.5f - 0.35f + 0.02f);
+    }
+
+    [Fact]
+    public void ConstrainedProxy_KeepsItsContainersHeight_UnderGravityAndVerticalVelocity()
+    {
+        using var s = new PhysicsScene();
+        GameObject container = s.Make("container", new Vector3(0, 2, 0), 0, null, _ => { });
+        Rigidbody proxy = s.Proxy("proxy", new Vector3(0, 2, 0), parent: container);
+        proxy.UseGravity = true;
+        for (int i = 0; i < 50; i++)
+        {
+            proxy.Velocity = new Vector3(1, -5, 1);
+            s.Step();
+        }
+
+        Assert.Equal(2f, proxy.Transform.Position.Y);
+        Assert.Equal(0f, proxy.Transform.LocalPosition.Y);
+        Assert.Equal(1f, proxy.Transform.Position.X, 0.01f);
+        Assert.Equal(Quaternion.Identity, proxy.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Remains_LandOnTheGround_ThenFallThroughOnceTheirColliderIsOff()
+    {
+        using var s = new PhysicsScene();
+        s.Physics.SetLayerCollision(Remains, Ground, true);
+        s.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer: Ground);
+        GameObject remains = s.Make("remains", new Vector3(0, 3, 0), Remains, null, go =>
+        {
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.6f;
+            go.AddComponent<Rigidbody>();
+        });
+        var rb = remains.GetComponent<Rigidbody>()!;
+        rb.AddImpulse(new Vector3(0, 2, 0));
+        s.Step(150);
+
+        Assert.Equal(0.8f, remains.Transform.Position.Y, 0.03f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+
+        remains.GetComponent<CapsuleCollider>()!.Enabled = false;
+        s.Step(60);
+        Assert.True(remains.Transform.Position.Y < -5, $"remains stuck at {remains.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(1f, false, 10f, 45f)]
+    [InlineData(2f, false, 5f, 40f)]
+    [InlineData(1f, true, 0f, 0f)]
+    public void ImpulseDividesByMass_VelocityChangeDoesNot_KinematicIgnoresBoth(float mass, bool kinematic,
+        float afterImpulse, float afterChange)
+    {
+        using var s = new PhysicsScene();
+        GameObject go = s.Make("body", Vector3.Zero, 0, null, o =>
+        {
+            o.AddComponent<SphereCollider>();
+            var body = o.AddComponent<Rigidbody>();
+            body.Mass = mass;
+            body.IsKinematic = kinematic;
+        });
+        var rb = go.GetComponent<Rigidbody>()!;
+
+        rb.AddImpulse(new Vector3(0, 10, 0));
+        Assert.Equal(afterImpulse, rb.Velocity.Y, 1e-5f);
+        rb.AddVelocityChange(new Vector3(0, 35, 0));
+        Assert.Equal(afterChange, rb.Velocity.Y, 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, true)]
+    [InlineData(20f, false)]
+    public void FormationJumpingBehindAWall_LosesNoProxyThroughIt_WithTheSpeedCap(float maxSpeed, bool someThrough)
+    {
+        using var s = new PhysicsScene();
+        s.Box("wall", new Vector3(0, 0, 2), new Vector3(30, 2, 0.5f));
+        var chasers = new List<Chaser>();
+        for (int i = 0; i < 50; i++)
+        {
+            Rigidbody proxy = s.Proxy($"proxy{i}", new Vector3(i % 10 - 4.5f, 0, -(i / 10)));
+            proxy.MaxSpeed = maxSpeed;
+            chasers.Add(Chase(proxy, proxy.Transform.Position));
+        }
+        s.Step(10);
+
+        foreach (Chaser c in chasers) c.Place += new Vector3(0, 0, 10);
+        s.Step(100);
+
+        int through = chasers.Count(c => c.Transform.Position.Z > 2);
+        if (someThrough) Assert.True(through > 0, "the uncapped case no longer tunnels; the fixture shows nothing");
+        else Assert.Equal(0, through);
+    }
+
+    [Fact]
+    public void BodyOfAnInactiveObject_StandsStill_AndResumesItsVelocity()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody rb = s.Proxy("proxy", Vector3.Zero);
+        rb.Velocity = new Vector3(1, 0, 0);
+        s.Step(10);
+        float x = rb.Transform.Position.X;
+
+        rb.GameObject.SetActive(false);
+        s.Step(10);
+        Assert.Equal(x, rb.Transform.Position.X);
+
+        rb.GameObject.SetActive(true);
+        s.Step(10);
+        // Jitter's damping takes 0.2 % a step, so 0.2 units become a little less.
+        Assert.Equal(x + 0.2f, rb.Transform.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void TwoIdenticalRuns_GiveBitIdenticalPoses()
+    {
+        Assert.Equal(Run(), Run());
+
+        static List<(int, int, int, int)> Run()
+        {
+            using var s = new PhysicsScene();
+            s.Physics.SetLayerCollision(Remains, Ground, true);
+            s.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer: Ground);
+            s.Box("wall", new Vector3(0, 0, 3), new Vector3(20, 2, 1));
+            var bodies = new List<GameObject>();
+            for (int i = 0; i < 30; i++)
+            {
+                Rigidbody proxy = s.Proxy($"p{i}", new Vector3(i % 6 - 2.5f, 0, -(i / 6)));
+                Chase(proxy, new Vector3(i % 6 * 0.3f, 0, 6 - (i / 6) * 0.3f));
+                bodies.Add(proxy.GameObject);
+            }
+            for (int i = 0; i < 10; i++)
+            {
+                GameObject r = s.Make($"r{i}", new Vector3(i - 5, 2 + i * 0.1f, 8), Remains, null, go =>
+                {
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Radius = 0.3f;
+                    capsule.Height = 1.6f;
+                    go.AddComponent<Rigidbody>();
+                });
+                r.GetComponent<Rigidbody>()!.AddImpulse(new Vector3(i - 5, 10, 3));
+                bodies.Add(r);
+            }
+            s.Step(200);
+            return bodies.Select(b => b.Transform.Position).Select(p =>
+                (BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y),
+                    BitConverter.SingleToInt32Bits(p.Z), 0)).ToList();
+        }
+    }
+}

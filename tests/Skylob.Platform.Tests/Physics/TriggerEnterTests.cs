@@ -1,0 +1,185 @@
+using System.Numerics;
+using Skylob.Platform.Physics;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Platform.Tests.Physics;
+
+public class TriggerEnterTests
+{
+    static readonly Vector3 Far = new(20, 0, 0);
+
+    /// <summary>A moving unit as the game has them: a kinematic body with a box, and a probe.</summary>
+    static GameObject Unit(PhysicsScene s, string name, Vector3 at, int layer = 0, bool trigger = false) =>
+        s.Make(name, at, layer, null, go =>
+        {
+            go.AddComponent<BoxCollider>().IsTrigger = trigger;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            go.AddComponent<TriggerProbe>();
+        });
+
+    static GameObject Gate(PhysicsScene s, Vector3 at, int layer = 0)
+    {
+        GameObject gate = s.Box("gate", at, new Vector3(2, 2, 2), trigger: true, layer: layer);
+        gate.AddComponent<TriggerProbe>();
+        return gate;
+    }
+
+    static TriggerProbe Probe(GameObject go) => go.GetComponent<TriggerProbe>()!;
+
+    [Fact]
+    public void Enter_ReachesBothSidesOncePerOverlap_AndNotWhileTheTriggerIsOff()
+    {
+        using var s = new PhysicsScene();
+        GameObject gate = Gate(s, Vector3.Zero);
+        GameObject unit = Unit(s, "unit", Far);
+        s.Step(2);
+
+        unit.Transform.Position = Vector3.Zero;
+        s.Step(5);
+        Assert.Equal(["unit"], Probe(gate).Entered);
+        Assert.Equal(["gate"], Probe(unit).Entered);
+
+        var box = gate.GetComponent<BoxCollider>()!;
+        box.Enabled = false;
+        s.Step(3);
+        unit.Transform.Position = new Vector3(0.2f, 0, 0);
+        s.Step(3);
+        Assert.Single(Probe(gate).Entered);
+
+        box.Enabled = true;
+        s.Step(3);
+        Assert.Equal(["unit", "unit"], Probe(gate).Entered);
+        Assert.Equal(["gate", "gate"], Probe(unit).Entered);
+
+        unit.Transform.Position = Far;
+        s.Step();
+        unit.Transform.Position = Vector3.Zero;
+        s.Step(2);
+        Assert.Equal(3, Probe(gate).Entered.Count);
+    }
+
+    public static TheoryData<string> Beginnings => new() { "collider on", "object activated", "created inside", "teleported in" };
+
+    [Theory]
+    [MemberData(nameof(Beginnings))]
+    public void Enter_IsReportedOnce_ForEachWayAnOverlapBegins(string how)
+    {
+        using var s = new PhysicsScene();
+        GameObject gate = Gate(s, Vector3.Zero);
+        GameObject? unit = how switch
+        {
+            "collider on" => Unit(s, "unit", Vector3.Zero),
+            "object activated" => Unit(s, "unit", Vector3.Zero),
+            "teleported in" => Unit(s, "unit", Far),
+            _ => null,
+        };
+        if (how == "collider on") unit!.GetComponent<BoxCollider>()!.Enabled = false;
+        if (how == "object activated") unit!.SetActive(false);
+        s.Step(3);
+        Assert.Empty(Probe(gate).Entered);
+
+        switch (how)
+        {
+            case "collider on": unit!.GetComponent<BoxCollider>()!.Enabled = true; break;
+            case "object activated": unit!.SetActive(true); break;
+            case "created inside": unit = Unit(s, "unit", new Vector3(0.5f, 0, 0)); break;
+            case "teleported in": unit!.Transform.Position = new Vector3(0.5f, 0, 0); break;
+        }
+        s.Step(4);
+
+        Assert.Equal(["unit"], Probe(gate).Entered);
+        Assert.Equal(["gate"], Probe(unit!).Entered);
+    }
+
+    [Theory]
+    [InlineData("kinematic body", 0, 0, false, 1)]
+    [InlineData("kinematic body", 3, 4, false, 0)]
+    [InlineData("kinematic body", 3, 4, true, 1)]
+    [InlineData("static, never moved", 0, 0, false, 0)]
+    [InlineData("static, moved by code", 0, 0, false, 1)]
+    public void TriggerPairs_AreTested_OnlyWithAMovingSideAndMeetingLayers(string other, int gateLayer,
+        int otherLayer, bool meet, int expected)
+    {
+        using var s = new PhysicsScene();
+        if (meet) s.Physics.SetLayerCollision(gateLayer, otherLayer, true);
+        GameObject gate = Gate(s, Vector3.Zero, gateLayer);
+        Vector3 start = other == "static, moved by code" ? Far : Vector3.Zero;
+        GameObject thing = other == "kinematic body"
+            ? Unit(s, "thing", start, otherLayer)
+            : s.Box("thing", start, Vector3.One, layer: otherLayer);
+        s.Step();
+        if (other == "static, moved by code") thing.Transform.Position = Vector3.Zero;
+        s.Step(3);
+
+        Assert.Equal(expected, Probe(gate).Entered.Count);
+    }
+
+    [Theory]
+    [InlineData("switch the gate off")]
+    [InlineData("deactivate the gate")]
+    [InlineData("destroy the gate")]
+    [InlineData("deactivate the second unit")]
+    public void PairsOfOneStep_AreSkipped_WhenAnEarlierCallTookASideAway(string firstCall)
+    {
+        using var s = new PhysicsScene();
+        GameObject gate = Gate(s, Vector3.Zero);
+        GameObject first = Unit(s, "first", Far);
+        GameObject second = Unit(s, "second", -Far);
+        TriggerProbe gateProbe = Probe(gate), firstProbe = Probe(first), secondProbe = Probe(second);
+        gateProbe.OnEnter = _ =>
+        {
+            switch (firstCall)
+            {
+                case "switch the gate off": gate.GetComponent<BoxCollider>()!.Enabled = false; break;
+                case "deactivate the gate": gate.SetActive(false); break;
+                case "destroy the gate": s.Scene.Destroy(gate); break;
+                case "deactivate the second unit": second.SetActive(false); break;
+            }
+        };
+        s.Step();
+
+        first.Transform.Position = new Vector3(0.3f, 0, 0);
+        second.Transform.Position = new Vector3(-0.3f, 0, 0);
+        s.Step(3);
+
+        Assert.Equal(["first"], gateProbe.Entered);
+        Assert.Equal(["gate"], firstProbe.Entered);
+        Assert.Empty(secondProbe.Entered);
+    }
+
+    [Fact]
+    public void Enter_IsDeliveredInCreationOrder_AndOnlyToEnabledComponents()
+    {
+        using var s = new PhysicsScene();
+        GameObject gate = Gate(s, Vector3.Zero);
+        var sleeping = gate.AddComponent<TriggerProbe>();
+        sleeping.Enabled = false;
+        var order = new List<string>();
+        Probe(gate).OnEnter = other => order.Add(other.GameObject.Name);
+        GameObject[] units = [Unit(s, "u0", Far), Unit(s, "u1", Far), Unit(s, "u2", Far)];
+        s.Step();
+
+        // Moved in reverse: the calls still follow the order in which the colliders were made.
+        for (int i = units.Length - 1; i >= 0; i--) units[i].Transform.Position = new Vector3(0.1f * i, 0, 0);
+        s.Step(2);
+
+        Assert.Equal(["u0", "u1", "u2"], order);
+        Assert.Empty(sleeping.Entered);
+    }
+
+    [Fact]
+    public void Triggers_NeverPushDynamicBodies()
+    {
+        using var s = new PhysicsScene();
+        s.Box("gate", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Rigidbody proxy = s.Proxy("proxy", new Vector3(-3, 0, 0));
+        for (int i = 0; i < 60; i++)
+        {
+            proxy.Velocity = new Vector3(3, 0, 0);
+            s.Step();
+        }
+
+        // 60 steps of 0.06 carry it from -3 through the whole trigger to 0.6, unhindered.
+        Assert.Equal(0.6f, proxy.Transform.Position.X, 0.001f);
+    }
+}
