@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Skylob.Platform;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.UI;
 
 namespace Skylob.Desktop.Host;
 
@@ -50,9 +52,11 @@ internal static class StateDump
         w.Flush();
     }
 
+    /// <summary>What a label on the object reads on screen, mark-up taken out; null when it has none.</summary>
     static string? LabelOf(GameObject go)
     {
-        _ = go;
+        if (go.GetComponent<TextMesh>() is { } mesh) return mesh.PlainText;
+        if (go.GetComponent<Text>() is { } text) return text.Value;
         return null;
     }
 }

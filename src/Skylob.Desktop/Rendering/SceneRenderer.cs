@@ -244,9 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var trigger = new Color(1f, 0.8f, 0.2f);
         foreach (Collider c in colliders)
         {
-            Color colour = c.IsTrigger ? trigger : outline;
-            Vector3 centre = c.Transform.TransformPoint(c.Center);
-            ColliderOutline.Add(c, centre, colour);
+            ColliderOutline.Add(c, c.IsTrigger ? trigger : outline);
         }
         foreach (GizmoLine line in Gizmos.Lines)
             Raylib.DrawLine3D(line.From, line.To, RaylibColor.From(line.Color));
