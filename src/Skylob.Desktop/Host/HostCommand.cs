@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Skylob.Desktop.Host;
@@ -24,7 +25,9 @@ internal static class HostCommand
 
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be 1 or more");
+            // Read the token itself: asking for the value of a token that is no number throws instead of reporting.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n < 1)
+                r.AddError("--frames must be 1 or more");
         });
         foreach (Option<string> file in (Option<string>[])[dataDir, screenshot, events, record, replay, dumpState])
             file.AcceptLegalFilePathsOnly();
