@@ -60,6 +60,19 @@ internal sealed unsafe class InstanceBatches
         shadows.Add(Pack(world, new Color(0.05f, 0.06f, 0.1f, alpha)));
     }
 
+    /// <summary>Copies of the opaque and shadow batches as they stand, for measuring a bare loop that draws the same.</summary>
+    public List<(MeshKind Kind, bool Lit, Matrix4x4[] Packed)> Snapshot()
+    {
+        var list = new List<(MeshKind, bool, Matrix4x4[])>();
+        for (int i = 0; i < KindCount; i++)
+        {
+            if (lit[i].Count > 0) list.Add(((MeshKind)i, true, lit[i].Items[..lit[i].Count]));
+            if (unlit[i].Count > 0) list.Add(((MeshKind)i, false, unlit[i].Items[..unlit[i].Count]));
+        }
+        if (shadows.Count > 0) list.Add((MeshKind.Disc, false, shadows.Items[..shadows.Count]));
+        return list;
+    }
+
     public void Clear()
     {
         for (int i = 0; i < KindCount; i++)

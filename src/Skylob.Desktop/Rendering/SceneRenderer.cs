@@ -25,6 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer() => ui = new UiRenderer(font, textures);
 
     public FrameStats Stats { get; } = new();
+    internal GpuResources Gpu => gpu;
+    internal InstanceBatches Batches => batches;
     public UiFont Font => font;
 
     /// <summary>Draws collider outlines and gizmo lines in the world pass.</summary>
@@ -34,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         Stats.Reset();
+        batches.Clear();
         Scene? scene = engine.ActiveScene;
         Camera? camera = scene?.MainCamera;
         Raylib.ClearBackground(RaylibColor.From(camera?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
@@ -63,7 +66,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(Scene scene, Vector3 eye)
     {
-        batches.Clear();
         sprites.Clear();
         labels.Clear();
         colliders.Clear();
