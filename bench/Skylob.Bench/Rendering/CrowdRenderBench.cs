@@ -15,7 +15,7 @@ namespace Skylob.Bench.Rendering;
 /// </summary>
 public sealed class CrowdRenderBench : IBenchCase
 {
-    const int Figures = 180, WarmupFrames = 120, MeasuredFrames = 600;
+    const int Figures = 180, WarmupFrames = 120, MeasuredFrames = 600, Rounds = 10;
 
     public string Name => "crowd-render";
 
@@ -32,13 +32,21 @@ public sealed class CrowdRenderBench : IBenchCase
         using GameWindow window = GameWindow.Open(new WindowConfig { Width = 720, Height = 1280, X = 0, Y = 0, ExactSize = true, FrameCap = false });
 
         for (int i = 0; i < WarmupFrames; i++) window.Frame(engine);
-        var game = new double[MeasuredFrames];
+        BareBatchLoop.Run(window.Renderer, engine.ActiveScene!.MainCamera!, WarmupFrames);
+        // Game and ceiling frames alternate in short rounds, so a busy machine slows both alike.
+        var game = new List<double>();
+        var bare = new List<double>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredFrames; i++)
+        for (int round = 0; round < Rounds; round++)
         {
-            window.Frame(engine);
-            game[i] = clock.Elapsed.TotalSeconds;
             clock.Restart();
+            for (int i = 0; i < MeasuredFrames / Rounds; i++)
+            {
+                window.Frame(engine);
+                game.Add(clock.Elapsed.TotalSeconds);
+                clock.Restart();
+            }
+            bare.AddRange(BareBatchLoop.Run(window.Renderer, engine.ActiveScene!.MainCamera!, MeasuredFrames / Rounds));
         }
         // "--screenshot FILE" keeps one more frame as a picture, to look at what was measured.
         int shotAt = Array.IndexOf(args, "--screenshot");
@@ -46,18 +54,15 @@ public sealed class CrowdRenderBench : IBenchCase
         FrameStats stats = window.Renderer.Stats;
         Console.WriteLine($"window {window.Width}x{window.Height}, {stats.Renderers} drawn, {stats.DrawCalls} draw calls, {stats.Triangles} triangles a frame");
 
-        double[] bare = BareBatchLoop.Run(window.Renderer, engine.ActiveScene!.MainCamera!, WarmupFrames);
-        bare = BareBatchLoop.Run(window.Renderer, engine.ActiveScene!.MainCamera!, MeasuredFrames);
         double gameMedian = Median(game), bareMedian = Median(bare);
-        Console.WriteLine($"game frame : median {gameMedian * 1000:F2} ms = {1 / gameMedian:F1} fps over {MeasuredFrames} frames");
+        Console.WriteLine($"game frame : median {gameMedian * 1000:F2} ms = {1 / gameMedian:F1} fps over {game.Count} frames");
         Console.WriteLine($"ceiling    : median {bareMedian * 1000:F2} ms = {1 / bareMedian:F1} fps (bare loop, same batches)");
         Console.WriteLine($"ratio      : {bareMedian / gameMedian * 100:F1} % of the ceiling (goal: >= 60 fps and >= 85 %)");
     }
 
-    static double Median(double[] values)
+    static double Median(List<double> values)
     {
-        double[] sorted = (double[])values.Clone();
-        Array.Sort(sorted);
+        var sorted = values.Order().ToArray();
         return sorted[sorted.Length / 2];
     }
 
