@@ -110,6 +110,7 @@ internal sealed class GameWindow : IDisposable
         Gizmos.Enabled = overlay.Visible;
         engine.UpdateFrame(dt);
 
+        Renderer.Prepare(engine);
         Raylib.BeginDrawing();
         Renderer.ShowDebug = overlay.Visible;
         Renderer.Draw(engine, w, h);

@@ -22,7 +22,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Collider> colliders = new();
     readonly Vector3[] trailPoints = new Vector3[256];
 
-    public SceneRenderer() => ui = new UiRenderer(font, textures);
+    readonly ModelPictures pictures;
+
+    public SceneRenderer()
+    {
+        ui = new UiRenderer(font, textures);
+        pictures = new ModelPictures(gpu, textures);
+    }
+
+    /// <summary>Work that must happen before the frame's drawing begins: pictures of models are rendered off screen.</summary>
+    public void Prepare(Engine engine)
+    {
+        if (engine.ActiveScene is { } scene) pictures.Prepare(scene);
+    }
 
     public FrameStats Stats { get; } = new();
     internal GpuResources Gpu => gpu;
@@ -119,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.AddShadow(new Vector3(at.X, 0.015f, at.Z), width * 1.1f, alpha);
     }
 
-    static MeshKind ToKind(PrimitiveShape shape) => shape switch
+    internal static MeshKind ToKind(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => MeshKind.Box,
         PrimitiveShape.Sphere => MeshKind.Sphere,

@@ -19,6 +19,9 @@ internal sealed unsafe class TextureCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+
+        // A rendered picture cannot be made again from the sprite's pixels: never dropped for disuse.
+        public bool Pinned;
     }
 
     public int Count => entries.Count;
@@ -30,13 +33,23 @@ internal sealed unsafe class TextureCache : IDisposable
             e = new Entry { Texture = Create(sprite), Version = sprite.Version };
             entries[sprite] = e;
         }
-        else if (e.Version != sprite.Version)
+        else if (e.Version != sprite.Version && !e.Pinned)
         {
             Upload(e.Texture, sprite);
             e.Version = sprite.Version;
         }
         e.LastUsed = frame;
         return e.Texture;
+    }
+
+    /// <summary>Puts a picture rendered by the game window itself in place of the sprite's pixels, for as long as the sprite does not change.</summary>
+    public void Replace(Sprite sprite, Raylib_cs.Image image)
+    {
+        Texture2D tex = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        if (entries.TryGetValue(sprite, out Entry? old)) Raylib.UnloadTexture(old.Texture);
+        entries[sprite] = new Entry { Texture = tex, Version = sprite.Version, LastUsed = frame, Pinned = true };
     }
 
     /// <summary>Called once per drawn frame: forgets pictures that have not been drawn for a while.</summary>
@@ -46,7 +59,7 @@ internal sealed unsafe class TextureCache : IDisposable
         if (frame % 60 != 0) return;
         stale.Clear();
         foreach (var (sprite, e) in entries)
-            if (frame - e.LastUsed > KeepFrames) stale.Add(sprite);
+            if (!e.Pinned && frame - e.LastUsed > KeepFrames) stale.Add(sprite);
         foreach (Sprite s in stale)
         {
             Raylib.UnloadTexture(entries[s].Texture);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skylob.Desktop.Host;
 using Skylob.Platform;
 using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
 using Skylob.Platform.UI;
 
 namespace Skylob.Desktop.Tests.Window;
@@ -101,6 +102,54 @@ public sealed class WindowTests : IDisposable
         Assert.Single(Directory.GetFiles(shots, "skylob-*.png"));
         Assert.Empty(Directory.GetFiles(shots, "screenshot*.png"));
         Assert.Equal(before, Directory.GetFiles(workingDir, "screenshot*.png").ToHashSet());
+    }
+
+    [WindowFact]
+    public void PictureOfAModel_ShowsTheModel_WithoutWakingIt()
+    {
+        var model = new Template("RedHat", root =>
+        {
+            root.AddComponent<AwakeProbe>();
+            GameObject crown = root.Scene.CreateObject("Crown", root);
+            crown.Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
+            MeshRenderer mr = crown.AddComponent<MeshRenderer>();
+            mr.Shape = PrimitiveShape.Cylinder;
+            mr.Color = FixtureScene.Left;
+        });
+        Sprite picture = Sprite.FromModel("hat", model);
+        picture.Fill(new Color(1f, 1f, 1f));
+        UiRect rect = default;
+        using Engine engine = FixtureScene.Create(scene =>
+        {
+            GameObject canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            GameObject icon = scene.CreateObject("Icon", canvas);
+            icon.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 400f));
+            icon.AddComponent<Image>().Sprite = picture;
+        });
+        string shot = Path.Combine(dir, "picture.png");
+        AwakeProbe.Woken = 0;
+        using (GameWindow window = OpenWindow())
+        {
+            for (int i = 0; i < 3; i++) window.Frame(engine);
+            window.Frame(engine, captureTo: shot);
+            rect = engine.ActiveScene!.Find("Icon")!.GetComponent<RectTransform>()!.Rect;
+        }
+
+        Assert.Equal(0, AwakeProbe.Woken);
+        Assert.Null(engine.ActiveScene!.Find("RedHat"));
+        using CapturedImage image = CapturedImage.Load(shot);
+        var centre = image.Pixel((int)rect.Center.X, (int)rect.Center.Y);
+        var corner = image.Pixel((int)rect.X + 4, (int)rect.Y + 4);
+        Assert.True(centre.R > 120 && centre.G < 90 && centre.B < 90, $"model not drawn: centre pixel {centre}");
+        Assert.True(corner.R > 200 && corner.G > 200 && corner.B > 200, $"picture background lost: corner pixel {corner}");
+    }
+
+    sealed class AwakeProbe : Component
+    {
+        public static int Woken;
+
+        protected override void Awake() => Woken++;
     }
 
     static Vector2 PixelOf(Camera camera, Vector3 world)
