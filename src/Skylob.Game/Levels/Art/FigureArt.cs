@@ -13,29 +13,37 @@ public static class FigureArt
 {
     public const float Height = 1.6f;
 
+    /// <summary>Height of the hips above the ground: the legs are exactly this long, so the feet stand on it.</summary>
+    public const float HipHeight = 0.62f;
+
     /// <summary>Builds the model under <paramref name="parent"/> and returns it with its head anchor.</summary>
     public static (GameObject Model, GameObject Head) Build(GameObject parent, Color team, string name = "Model")
     {
         GameObject model = Shapes.Empty(parent, name);
         Color trousers = Shapes.Darker(team, 0.55f);
 
-        GameObject body = Shapes.Empty(model, "Body", new Vector3(0, 0.72f, 0));
-        Shapes.Part(body, "Torso", PrimitiveShape.Box, new Vector3(0, 0.3f, 0), new Vector3(0.46f, 0.58f, 0.3f), team, shadow: true);
+        // The torso reaches a little below the hips and the face a little into the torso, so no swing opens a gap.
+        GameObject body = Shapes.Empty(model, "Body", new Vector3(0, HipHeight, 0));
+        Shapes.Part(body, "Torso", PrimitiveShape.Box, new Vector3(0, 0.28f, 0), new Vector3(0.46f, 0.62f, 0.3f), team, shadow: true);
 
-        GameObject headPivot = Shapes.Empty(body, "HeadPivot", new Vector3(0, 0.62f, 0));
+        GameObject headPivot = Shapes.Empty(body, "HeadPivot", new Vector3(0, 0.58f, 0));
         Shapes.Part(headPivot, "Face", PrimitiveShape.Sphere, new Vector3(0, 0.17f, 0), new Vector3(0.36f, 0.36f, 0.36f), Palette.Skin);
         GameObject head = Shapes.Empty(headPivot, "Head", new Vector3(0, 0.3f, 0));
 
-        Limb(body, "ArmL", new Vector3(-0.3f, 0.52f, 0), 0.42f, 0.13f, team);
-        Limb(body, "ArmR", new Vector3(0.3f, 0.52f, 0), 0.42f, 0.13f, team);
-        Limb(model, "LegL", new Vector3(-0.12f, 0.72f, 0), 0.62f, 0.17f, trousers);
-        Limb(model, "LegR", new Vector3(0.12f, 0.72f, 0), 0.62f, 0.17f, trousers);
+        // Shoulders sit against the torso's sides; hips just inside its width.
+        Limb(body, "ArmL", new Vector3(-0.295f, 0.5f, 0), 0.42f, 0.13f, team);
+        Limb(body, "ArmR", new Vector3(0.295f, 0.5f, 0), 0.42f, 0.13f, team);
+        Limb(model, "LegL", new Vector3(-0.12f, HipHeight, 0), HipHeight, 0.17f, trousers);
+        Limb(model, "LegR", new Vector3(0.12f, HipHeight, 0), HipHeight, 0.17f, trousers);
         return (model, head);
     }
 
+    /// <summary>A limb hanging from its pivot; its top end reaches half a thickness above the pivot, so it stays
+    /// joined to the body however far it swings.</summary>
     static void Limb(GameObject parent, string name, Vector3 pivot, float length, float thickness, Color color)
     {
         GameObject p = Shapes.Empty(parent, name, pivot);
-        Shapes.Part(p, name + "Mesh", PrimitiveShape.Box, new Vector3(0, -length / 2f, 0), new Vector3(thickness, length, thickness), color);
+        float top = thickness / 2f;
+        Shapes.Part(p, name + "Mesh", PrimitiveShape.Box, new Vector3(0, (top - length) / 2f, 0), new Vector3(thickness, length + top, thickness), color);
     }
 }

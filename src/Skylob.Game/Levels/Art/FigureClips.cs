@@ -8,7 +8,10 @@ namespace Skylob.Game.Levels.Art;
 public static class FigureClips
 {
     const string Body = "Body", Head = "Body/HeadPivot", ArmL = "Body/ArmL", ArmR = "Body/ArmR", LegL = "LegL", LegR = "LegR";
-    const float BodyY = 0.72f;
+    const float BodyY = FigureArt.HipHeight;
+
+    /// <summary>Hip height of a figure lying flat: the head, the thickest part across, rests on the ground.</summary>
+    const float LyingHipY = 0.19f;
 
     static readonly Dictionary<string, AnimationClip[]> cache = new();
 
@@ -28,12 +31,12 @@ public static class FigureClips
     /// <summary>The remains' states "die_1".."die_6".</summary>
     public static AnimationClip[] Remains() => Cached("remains", () =>
     [
-        Die("die_1", fall: 85f, twist: 0f, arms: -160f),
-        Die("die_2", fall: -80f, twist: 20f, arms: -90f),
-        Die("die_3", fall: 60f, twist: -40f, arms: -180f),
-        Die("die_4", fall: -100f, twist: 0f, arms: -45f),
-        Die("die_5", fall: 30f, twist: 90f, arms: -130f),
-        Die("die_6", fall: 120f, twist: -15f, arms: -170f),
+        Die("die_1", fall: 88f, twist: 0f, arms: -150f),
+        Die("die_2", fall: -86f, twist: 20f, arms: -90f),
+        Die("die_3", fall: 84f, twist: -40f, arms: -175f),
+        Die("die_4", fall: -90f, twist: 0f, arms: -45f),
+        Die("die_5", fall: 86f, twist: 70f, arms: -120f),
+        Die("die_6", fall: -84f, twist: -15f, arms: -165f),
     ]);
 
     /// <summary>The gate figures' states "idle_1".."idle_4".</summary>
@@ -75,8 +78,7 @@ public static class FigureClips
     }
 
     static AnimationClip Run(string name, float length, float stride, float lean) =>
-        new AnimationClip(name, length, loop: true)
-            .Track(Body, AnimatedProperty.LocalPositionY, Wave(length, BodyY, BodyY + 0.05f, BodyY, BodyY + 0.05f, BodyY))
+        Lift(new AnimationClip(name, length, loop: true), Wave(length, BodyY, BodyY + 0.05f, BodyY, BodyY + 0.05f, BodyY))
             .Track(Body, AnimatedProperty.LocalEulerX, Wave(length, lean, lean))
             .Track(LegL, AnimatedProperty.LocalEulerX, Wave(length, stride, -stride, stride))
             .Track(LegR, AnimatedProperty.LocalEulerX, Wave(length, -stride, stride, -stride))
@@ -97,16 +99,14 @@ public static class FigureClips
     {
         var dances = new AnimationClip[8];
         // Jumping jacks, arm pumps, a spin, a sway, a hop with waves, the robot, a cheer and a twist.
-        dances[0] = new AnimationClip("dance_1", 0.6f, loop: true)
-            .Track(Body, AnimatedProperty.LocalPositionY, Wave(0.6f, BodyY, BodyY + 0.3f, BodyY))
+        dances[0] = Lift(new AnimationClip("dance_1", 0.6f, loop: true), Wave(0.6f, BodyY, BodyY + 0.3f, BodyY))
             .Track(ArmL, AnimatedProperty.LocalEulerZ, Wave(0.6f, -10f, -160f, -10f))
             .Track(ArmR, AnimatedProperty.LocalEulerZ, Wave(0.6f, 10f, 160f, 10f))
             .Track(LegL, AnimatedProperty.LocalEulerZ, Wave(0.6f, 0f, -20f, 0f))
             .Track(LegR, AnimatedProperty.LocalEulerZ, Wave(0.6f, 0f, 20f, 0f));
-        dances[1] = new AnimationClip("dance_2", 0.5f, loop: true)
+        dances[1] = Lift(new AnimationClip("dance_2", 0.5f, loop: true), Wave(0.5f, BodyY, BodyY + 0.08f, BodyY))
             .Track(ArmL, AnimatedProperty.LocalEulerX, Wave(0.5f, -170f, -120f, -170f))
-            .Track(ArmR, AnimatedProperty.LocalEulerX, Wave(0.5f, -120f, -170f, -120f))
-            .Track(Body, AnimatedProperty.LocalPositionY, Wave(0.5f, BodyY, BodyY + 0.08f, BodyY));
+            .Track(ArmR, AnimatedProperty.LocalEulerX, Wave(0.5f, -120f, -170f, -120f));
         dances[2] = new AnimationClip("dance_3", 1.0f, loop: true)
             .Track(Body, AnimatedProperty.LocalEulerY, AnimationCurve.Linear((0f, 0f), (1f, 360f)))
             .Track(ArmL, AnimatedProperty.LocalEulerZ, Wave(1f, -90f, -90f))
@@ -115,16 +115,14 @@ public static class FigureClips
             .Track(Body, AnimatedProperty.LocalEulerZ, Wave(1.2f, 0f, 15f, 0f, -15f, 0f))
             .Track(ArmL, AnimatedProperty.LocalEulerZ, Wave(1.2f, -30f, -150f, -30f))
             .Track(ArmR, AnimatedProperty.LocalEulerZ, Wave(1.2f, 150f, 30f, 150f));
-        dances[4] = new AnimationClip("dance_5", 0.7f, loop: true)
-            .Track(Body, AnimatedProperty.LocalPositionY, Wave(0.7f, BodyY, BodyY + 0.2f, BodyY, BodyY + 0.1f, BodyY))
+        dances[4] = Lift(new AnimationClip("dance_5", 0.7f, loop: true), Wave(0.7f, BodyY, BodyY + 0.2f, BodyY, BodyY + 0.1f, BodyY))
             .Track(ArmR, AnimatedProperty.LocalEulerZ, Wave(0.7f, 150f, 110f, 150f, 110f, 150f))
             .Track(LegL, AnimatedProperty.LocalEulerX, Wave(0.7f, 0f, -40f, 0f));
         dances[5] = new AnimationClip("dance_6", 0.8f, loop: true)
             .Track(ArmL, AnimatedProperty.LocalEulerX, AnimationCurve.Linear((0f, -90f), (0.4f, -90f), (0.41f, 0f), (0.8f, 0f)))
             .Track(ArmR, AnimatedProperty.LocalEulerX, AnimationCurve.Linear((0f, 0f), (0.4f, 0f), (0.41f, -90f), (0.8f, -90f)))
             .Track(Head, AnimatedProperty.LocalEulerY, AnimationCurve.Linear((0f, 30f), (0.4f, 30f), (0.41f, -30f), (0.8f, -30f)));
-        dances[6] = new AnimationClip("dance_7", 0.45f, loop: true)
-            .Track(Body, AnimatedProperty.LocalPositionY, Wave(0.45f, BodyY, BodyY + 0.35f, BodyY))
+        dances[6] = Lift(new AnimationClip("dance_7", 0.45f, loop: true), Wave(0.45f, BodyY, BodyY + 0.35f, BodyY))
             .Track(ArmL, AnimatedProperty.LocalEulerZ, Wave(0.45f, -170f, -150f, -170f))
             .Track(ArmR, AnimatedProperty.LocalEulerZ, Wave(0.45f, 170f, 150f, 170f));
         dances[7] = new AnimationClip("dance_8", 0.6f, loop: true)
@@ -136,14 +134,32 @@ public static class FigureClips
         return dances;
     }
 
-    static AnimationClip Die(string name, float fall, float twist, float arms) =>
-        new AnimationClip(name, 0.6f)
-            .Track(Body, AnimatedProperty.LocalEulerX, AnimationCurve.Flat((0f, 0f), (0.6f, fall * 0.5f)))
-            .Track(Body, AnimatedProperty.LocalEulerY, AnimationCurve.Flat((0f, 0f), (0.6f, twist)))
-            .Track(ArmL, AnimatedProperty.LocalEulerZ, AnimationCurve.Flat((0f, 0f), (0.3f, arms), (0.6f, arms * 0.7f)))
-            .Track(ArmR, AnimatedProperty.LocalEulerZ, AnimationCurve.Flat((0f, 0f), (0.3f, -arms), (0.6f, -arms * 0.7f)))
-            .Track(LegL, AnimatedProperty.LocalEulerX, AnimationCurve.Flat((0f, 0f), (0.6f, -40f)))
-            .Track(LegR, AnimatedProperty.LocalEulerX, AnimationCurve.Flat((0f, 0f), (0.6f, 30f)));
+    /// <summary>A fall flat on the face (positive <paramref name="fall"/>) or the back: body and legs tip over
+    /// together about the hips, which sink to lying height, turned by <paramref name="twist"/>, arms flung out.</summary>
+    static AnimationClip Die(string name, float fall, float twist, float arms)
+    {
+        AnimationCurve tip = AnimationCurve.Flat((0f, 0f), (0.35f, fall * 1.05f), (0.5f, fall));
+        AnimationCurve turn = AnimationCurve.Flat((0f, 0f), (0.5f, twist));
+        AnimationCurve sink = AnimationCurve.Flat((0f, BodyY), (0.2f, BodyY * 0.85f), (0.4f, LyingHipY));
+        var clip = new AnimationClip(name, 0.6f);
+        foreach (string part in (ReadOnlySpan<string>)[Body, LegL, LegR])
+        {
+            clip.Track(part, AnimatedProperty.LocalEulerX, tip);
+            clip.Track(part, AnimatedProperty.LocalEulerY, turn);
+            clip.Track(part, AnimatedProperty.LocalPositionY, sink);
+        }
+        return clip
+            .Track(ArmL, AnimatedProperty.LocalEulerZ, AnimationCurve.Flat((0f, 0f), (0.3f, arms), (0.6f, arms * 0.8f)))
+            .Track(ArmR, AnimatedProperty.LocalEulerZ, AnimationCurve.Flat((0f, 0f), (0.3f, -arms), (0.6f, -arms * 0.8f)))
+            .Track(LegL, AnimatedProperty.LocalEulerZ, AnimationCurve.Flat((0f, 0f), (0.5f, -12f)))
+            .Track(LegR, AnimatedProperty.LocalEulerZ, AnimationCurve.Flat((0f, 0f), (0.5f, 12f)));
+    }
+
+    /// <summary>Lifts the body and both legs together, so a hop or a jump never parts the torso from the legs.</summary>
+    static AnimationClip Lift(AnimationClip clip, AnimationCurve height) =>
+        clip.Track(Body, AnimatedProperty.LocalPositionY, height)
+            .Track(LegL, AnimatedProperty.LocalPositionY, height)
+            .Track(LegR, AnimatedProperty.LocalPositionY, height);
 
     static AnimationClip WavingIdle(string name, float length) =>
         new AnimationClip(name, length, loop: true)
