@@ -95,11 +95,13 @@ public static partial class LevelScene
         ui.center_wall = field.CentreWall;
     }
 
+    /// <summary>An ending's word on a dark ribbon across the screen, so it reads over the bright field and the sky.</summary>
     static GameObject Banner(GameObject canvas, string name, string text, Color color)
     {
-        Text label = UiBuild.Label(canvas, name, text, 170f, UiBuild.Centre, new Vector2(1000, 260), new Vector2(0, 380), color);
-        label.GameObject.SetActive(false);
-        return label.GameObject;
+        Image ribbon = UiBuild.Panel(canvas, name, UiBuild.Centre, new Vector2(1080, 250), Palette.PanelBack, new Vector2(0, 420), 0f);
+        UiBuild.Label(ribbon.GameObject, "Label", text, 170f, UiBuild.Centre, new Vector2(1000, 250), default, color);
+        ribbon.GameObject.SetActive(false);
+        return ribbon.GameObject;
     }
 
     static Animator GoalBanner(GameObject canvas, string name, string text, Color color, Vector2 offset)
@@ -170,17 +172,21 @@ public static partial class LevelScene
     /// <summary>The opponent reveal: the level, the player on the left, the shuffling opponent on the right.</summary>
     static RandomOpponent Reveal(GameObject canvas, Image botFlagGame, Text botNameGame, out Image youFlag)
     {
-        Image panel = UiBuild.Panel(canvas, "Reveal", UiBuild.Centre, new Vector2(960, 620), Palette.PanelBack, new Vector2(0, 150), 60f);
+        // Three rows: the level on top, the two flags with "VS" between them, the two names under the flags.
+        Image panel = UiBuild.Panel(canvas, "Reveal", UiBuild.Centre, new Vector2(960, 640), Palette.PanelBack, new Vector2(0, 150), 60f);
         GameObject panelObject = panel.GameObject;
         UiBuild.Label(panelObject, "LevelCaption", "LEVEL", 60f, UiBuild.TopCentre, new Vector2(400, 80), new Vector2(0, -30));
         Text levelNumber = UiBuild.Label(panelObject, "LevelNumber", "0", 100f, UiBuild.TopCentre, new Vector2(400, 120), new Vector2(0, -100), Palette.Banner);
-        UiBuild.Label(panelObject, "Versus", "VS", 90f, UiBuild.Centre, new Vector2(200, 120), new Vector2(0, -80));
+        UiBuild.Label(panelObject, "Versus", "VS", 80f, UiBuild.Centre, new Vector2(200, 120), Vector2.Zero);
 
-        GameObject you = UiBuild.Element(panelObject, "You", new Vector2(0.25f, 0.35f), new Vector2(360, 300));
+        // Each side is 360 × 300 with its flag at the top; an element's anchor is also its pivot, so these anchors put
+        // the sides' centres at a quarter and three quarters of the width and the flags level with "VS".
+        var sideSize = new Vector2(360, 300);
+        GameObject you = UiBuild.Element(panelObject, "You", new Vector2(0.1f, 0.265f), sideSize);
         youFlag = UiBuild.Picture(you, "Flag", null, UiBuild.TopCentre, new Vector2(210, 140));
         UiBuild.Label(you, "Name", "YOU", 60f, UiBuild.BottomCentre, new Vector2(340, 90), default, Palette.PlayerTeam);
 
-        GameObject bot = UiBuild.Element(panelObject, "Opponent", new Vector2(0.75f, 0.35f), new Vector2(360, 300));
+        GameObject bot = UiBuild.Element(panelObject, "Opponent", new Vector2(0.9f, 0.265f), sideSize);
         Image botFlag = UiBuild.Picture(bot, "Flag", null, UiBuild.TopCentre, new Vector2(210, 140));
         Text botName = UiBuild.Label(bot, "Name", "", 60f, UiBuild.BottomCentre, new Vector2(340, 90), default, Palette.BotTeam);
 

@@ -39,12 +39,13 @@ public static partial class LevelScene
         GameObject ball = BuildBall(scene, spline);
         BezierWalkerWithSpeed walker = ball.GetComponent<BezierWalkerWithSpeed>()!;
 
-        // The player's landing marker: a green disc and, as its first child, the ring that grows as the ball comes.
+        // The player's landing marker: a light disc with a dot in the player's colour and, as its first child, a
+        // ring that grows from the dot to the disc's edge (scale 0.5 to 1.5) as the ball comes down.
         GameObject playerMarker = scene.CreateObject("PlayerMarker");
         GameObject ring = Shapes.Empty(playerMarker, "Ring");
-        Shapes.Part(ring, "RingDisc", PrimitiveShape.Disc, new Vector3(0, 0.02f, 0), new Vector3(2.4f, 1, 2.4f), new Color(0.3f, 0.9f, 0.4f, 0.45f));
-        Shapes.Part(playerMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2.4f, 1, 2.4f), Palette.Marker);
-        Shapes.Part(playerMarker, "Dot", PrimitiveShape.Disc, new Vector3(0, 0.03f, 0), new Vector3(0.5f, 1, 0.5f), Color.White);
+        MarkerRing(ring, radius: MarkerRadius / 1.5f, Palette.PlayerTeam);
+        Shapes.Part(playerMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), Palette.Marker);
+        Shapes.Part(playerMarker, "Dot", PrimitiveShape.Disc, new Vector3(0, 0.01f, 0), new Vector3(0.5f, 1, 0.5f), Palette.PlayerTeam);
         playerMarker.SetActive(false);
 
         GameObject botMarker = scene.CreateObject("pos_bot");
@@ -73,6 +74,21 @@ public static partial class LevelScene
         walker.onPathCompleted.AddListener(referee.FlyComplete);
         walker.onBallTrigger.AddListener(referee.TriggerBall);
         return new RallyRig(referee, ball, playerMarker, botMarker, serve);
+    }
+
+    const float MarkerRadius = 1.2f;
+
+    /// <summary>A flat ring of short bars lying on the ground, sixteen of them round the circle.</summary>
+    static void MarkerRing(GameObject ring, float radius, Color color)
+    {
+        const int Bars = 16;
+        float bar = MathF.Tau * radius / Bars * 1.08f;
+        for (int i = 0; i < Bars; i++)
+        {
+            float a = i * MathF.Tau / Bars;
+            var at = new Vector3(MathF.Sin(a) * radius, 0.03f, MathF.Cos(a) * radius);
+            Shapes.Part(ring, "RingBar", PrimitiveShape.Box, at, new Vector3(bar, 0.02f, 0.14f), color, new Vector3(0, a * 180f / MathF.PI, 0));
+        }
     }
 
     static GameObject BuildBall(Scene scene, BezierSpline spline)

@@ -15,7 +15,7 @@ public static class Palette
     public static readonly Color Wall = new(0.93f, 0.93f, 0.96f);
     public static readonly Color CentreWall = new(0.98f, 0.98f, 1f, 0.85f);
     public static readonly Color Sky = new(0.55f, 0.78f, 0.98f);
-    public static readonly Color Marker = new(0.3f, 0.9f, 0.4f);
+    public static readonly Color Marker = new(1f, 0.98f, 0.86f, 0.9f);
     public static readonly Color Gold = new(1f, 0.8f, 0.15f);
     public static readonly Color Ball = new(0.98f, 0.98f, 0.98f);
     public static readonly Color Glow = new(1f, 1f, 0.7f, 0.45f);

@@ -83,8 +83,9 @@ public static class HatArt
         Hat("hat_propeller", h =>
         {
             P(h, PrimitiveShape.Sphere, new(0, Top, 0), new(0.26f, 0.14f, 0.26f), Green);
-            P(h, PrimitiveShape.Cylinder, new(0, Top + 0.09f, 0), new(0.02f, 0.05f, 0.02f), Black);
-            P(h, PrimitiveShape.Box, new(0, Top + 0.12f, 0), new(0.3f, 0.01f, 0.04f), Red);
+            P(h, PrimitiveShape.Cylinder, new(0, Top + 0.09f, 0), new(0.035f, 0.07f, 0.035f), Gold);
+            P(h, PrimitiveShape.Box, new(0, Top + 0.125f, 0), new(0.32f, 0.015f, 0.05f), Red, new(0, 20, 0));
+            P(h, PrimitiveShape.Box, new(0, Top + 0.125f, 0), new(0.32f, 0.015f, 0.05f), Red, new(0, 110, 0));
         }),
         Hat("hat_bunny", h =>
         {
@@ -93,7 +94,14 @@ public static class HatArt
         }),
         Hat("hat_halo", h =>
         {
-            P(h, PrimitiveShape.Cylinder, new(0, Top + 0.12f, 0), new(0.26f, 0.015f, 0.26f), Gold);
+            // A ring of short bars floating over the crown.
+            const int Bars = 10;
+            for (int i = 0; i < Bars; i++)
+            {
+                float a = i * MathF.Tau / Bars;
+                P(h, PrimitiveShape.Box, new(MathF.Sin(a) * 0.12f, Top + 0.13f, MathF.Cos(a) * 0.12f), new(0.08f, 0.02f, 0.025f), Gold,
+                    new(0, a * 180f / MathF.PI, 0));
+            }
         }),
         Hat("hat_helmet", h =>
         {
