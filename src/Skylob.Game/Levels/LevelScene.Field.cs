@@ -20,16 +20,18 @@ public static partial class LevelScene
     {
         GameObject cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0, 26, -40);
-        cameraObject.Transform.LookAt(Vector3.Zero);
+        // High enough to show the player's whole reach (the crowd's front row goes back to z = -24) and the top
+        // of a high arc below the score bar.
+        cameraObject.Transform.Position = new Vector3(0, 30, -42);
+        cameraObject.Transform.LookAt(new Vector3(0, 0, -2));
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 48f;
+        camera.FieldOfView = 50f;
         camera.BackgroundColor = Palette.Sky;
         Animator cameraAnimator = cameraObject.AddComponent<Animator>();
         // The pull back and up at the end of a match, from the camera's place in play.
         cameraAnimator.AddState(new AnimationClip("CameraOut", 1f)
-            .Track("", AnimatedProperty.LocalPositionY, AnimationCurve.Flat((0f, 26f), (1f, 33f)))
-            .Track("", AnimatedProperty.LocalPositionZ, AnimationCurve.Flat((0f, -40f), (1f, -47f))));
+            .Track("", AnimatedProperty.LocalPositionY, AnimationCurve.Flat((0f, 30f), (1f, 37f)))
+            .Track("", AnimatedProperty.LocalPositionZ, AnimationCurve.Flat((0f, -42f), (1f, -49f))));
 
         // The ground's top is at y = 0.
         GameObject ground = scene.CreateObject("Ground");
