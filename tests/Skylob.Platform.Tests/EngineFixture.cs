@@ -7,10 +7,11 @@ public sealed class EngineFixture : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public EngineFixture(float frameTime = DefaultFrameTime, int seed = 0)
+    /// <param name="dataDir">Where saves go; give each save test its own folder, since the default is shared by the process.</param>
+    public EngineFixture(float frameTime = DefaultFrameTime, int seed = 0, string? dataDir = null)
     {
         FrameTime = frameTime;
-        Engine = new Engine(seed);
+        Engine = new Engine(seed, dataDir);
         Scene = Engine.Scenes.LoadEmpty();
     }
 

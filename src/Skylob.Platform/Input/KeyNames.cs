@@ -13,7 +13,12 @@ public static class KeyNames
             if (c is >= '0' and <= '9') { key = Key.Alpha0 + (c - '0'); return true; }
             return false;
         }
-        return Enum.TryParse(name, ignoreCase: false, out key) && key != Key.None;
+        // Enum parsing also takes numbers ("999", "-1") and lists ("A, B"); only an exact key name may pass, since a
+        // number outside the enum would index past the key arrays on the frame the line applies.
+        if (Enum.TryParse(name, ignoreCase: false, out key) && key != Key.None && Enum.IsDefined(key) && key.ToString() == name)
+            return true;
+        key = Key.None;
+        return false;
     }
 
     public static string ToName(Key key) => key switch

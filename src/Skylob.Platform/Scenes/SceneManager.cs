@@ -37,6 +37,7 @@ public sealed class SceneManager
     public Scene LoadNow(string name)
     {
         pending = null;
+        engine.MakeCurrent(); // builders and Awake read Engine.Current, which may belong to another engine on this thread
         if (!builders.TryGetValue(name, out Action<Scene>? builder))
             throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
         Active?.Unload();

@@ -43,10 +43,12 @@ public sealed class GameRandom
 
     /// <summary>A float in [<paramref name="min"/>, <paramref name="max"/>]: BOTH bounds can be drawn.</summary>
     /// <remarks>Draws k uniformly from 0 to 2^24 inclusive and returns min + (max − min) · k / 2^24.</remarks>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => FromStep(min, max, Bounded(FloatSteps + 1));
+
+    // The draw k in [0, 2^24] mapped onto the range; separate so that both ends can be checked without a search.
+    internal static float FromStep(float min, float max, uint k)
     {
-        uint k = Bounded(FloatSteps + 1);
-        if (k == FloatSteps) return max;
+        if (k >= FloatSteps) return max;
         return min + (max - min) * (k / (float)FloatSteps);
     }
 

@@ -1,0 +1,34 @@
+using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Game.Levels.Art;
+
+/// <summary>The shop's pictures: each hat and ball drawn from its model; picture 0 of the hats is "no hat".</summary>
+public static class IconArt
+{
+    public static Sprite[] HatImages(Template[] hats)
+    {
+        var images = new Sprite[hats.Length];
+        images[0] = NoHat();
+        for (int i = 1; i < hats.Length; i++) images[i] = Sprite.FromModel(hats[i].Name, hats[i]);
+        return images;
+    }
+
+    public static Sprite[] BallImages(Template[] balls)
+    {
+        var images = new Sprite[balls.Length];
+        for (int i = 0; i < balls.Length; i++) images[i] = Sprite.FromModel(balls[i].Name, balls[i]);
+        return images;
+    }
+
+    /// <summary>A crossed-out circle.</summary>
+    static Sprite NoHat() => new("no_hat", 128, 128, s =>
+    {
+        var red = new Color(0.9f, 0.25f, 0.25f);
+        s.FillCircle(64, 64, 52, red);
+        s.FillCircle(64, 64, 40, Color.Clear);
+        for (int i = -6; i <= 6; i++)
+            for (int t = 28; t <= 100; t++)
+                s.SetPixel(t + i / 2, t - i / 2, red);
+    });
+}

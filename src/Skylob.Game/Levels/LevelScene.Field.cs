@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skylob.Game.Levels.Art;
+using Skylob.Platform.Animation;
+using Skylob.Platform.Curves;
+using Skylob.Platform.Physics;
+using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Game.Levels;
+
+// The field: ground, boundary walls, the centre wall, the camera and the fixed places of the match.
+public static partial class LevelScene
+{
+    public const float HalfWidth = 12f;
+    public const float HalfLength = 36f;
+
+    sealed record FieldRig(GameObject CentreWall, Animator CameraAnimator, GameObject BotsPlace, Camera Camera);
+
+    static FieldRig BuildField(Scene scene)
+    {
+        GameObject cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = new Vector3(0, 26, -40);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 48f;
+        camera.BackgroundColor = Palette.Sky;
+        Animator cameraAnimator = cameraObject.AddComponent<Animator>();
+        // The pull back and up at the end of a match, from the camera's place in play.
+        cameraAnimator.AddState(new AnimationClip("CameraOut", 1f)
+            .Track("", AnimatedProperty.LocalPositionY, AnimationCurve.Flat((0f, 26f), (1f, 33f)))
+            .Track("", AnimatedProperty.LocalPositionZ, AnimationCurve.Flat((0f, -40f), (1f, -47f))));
+
+        // The ground's top is at y = 0.
+        GameObject ground = scene.CreateObject("Ground");
+        ground.Layer = GameLayers.Ground;
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Transform.LocalScale = new Vector3(2 * HalfWidth, 1, 2 * HalfLength);
+        MeshRenderer grass = ground.AddComponent<MeshRenderer>();
+        grass.Shape = PrimitiveShape.Box;
+        grass.Color = Palette.Grass;
+        ground.AddComponent<BoxCollider>();
+        FieldMarkings(scene);
+
+        Wall(scene, new Vector3(-HalfWidth - 0.5f, 0.5f, 0), new Vector3(1, 1, 2 * HalfLength + 2));
+        Wall(scene, new Vector3(HalfWidth + 0.5f, 0.5f, 0), new Vector3(1, 1, 2 * HalfLength + 2));
+        Wall(scene, new Vector3(0, 0.5f, -HalfLength - 0.5f), new Vector3(2 * HalfWidth, 1, 1));
+        Wall(scene, new Vector3(0, 0.5f, HalfLength + 0.5f), new Vector3(2 * HalfWidth, 1, 1));
+
+        // The centre wall keeps the crowds apart (it blocks proxies, not the ball) and sinks for the fight.
+        GameObject centre = Wall(scene, new Vector3(0, 0.6f, 0), new Vector3(2 * HalfWidth, 1.2f, 0.3f));
+        centre.GetComponent<MeshRenderer>()!.Color = Palette.CentreWall;
+
+        GameObject bombs = scene.CreateObject("Bombs");
+        bombs.Tag = "BombsContainer";
+        GameObject botsPlace = scene.CreateObject("BotsGather");
+        botsPlace.Transform.Position = new Vector3(0, 0, 12);
+        return new FieldRig(centre, cameraAnimator, botsPlace, camera);
+    }
+
+    static GameObject Wall(Scene scene, Vector3 centre, Vector3 size)
+    {
+        GameObject wall = scene.CreateObject("Wall");
+        wall.Layer = GameLayers.Walls;
+        wall.Transform.Position = centre;
+        wall.Transform.LocalScale = size;
+        MeshRenderer r = wall.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Box;
+        r.Color = Palette.Wall;
+        wall.AddComponent<BoxCollider>();
+        return wall;
+    }
+
+    /// <summary>Mown stripes and white lines, drawn just above the grass; they have no colliders.</summary>
+    static void FieldMarkings(Scene scene)
+    {
+        GameObject marks = scene.CreateObject("Markings");
+        for (int i = 0; i < 12; i += 2)
+        {
+            float z = -HalfLength + 3f + i * 6f;
+            Shapes.Part(marks, "Stripe", PrimitiveShape.Plane, new Vector3(0, 0.005f, z), new Vector3(2 * HalfWidth, 1, 6f), Palette.GrassDark);
+        }
+        Shapes.Part(marks, "CentreLine", PrimitiveShape.Plane, new Vector3(0, 0.01f, 0), new Vector3(2 * HalfWidth, 1, 0.25f), Palette.FieldLine);
+        Shapes.Part(marks, "SideL", PrimitiveShape.Plane, new Vector3(-HalfWidth + 0.3f, 0.01f, 0), new Vector3(0.2f, 1, 2 * HalfLength), Palette.FieldLine);
+        Shapes.Part(marks, "SideR", PrimitiveShape.Plane, new Vector3(HalfWidth - 0.3f, 0.01f, 0), new Vector3(0.2f, 1, 2 * HalfLength), Palette.FieldLine);
+        Shapes.Part(marks, "ServeSpotPlayer", PrimitiveShape.Disc, new Vector3(0, 0.012f, -15), new Vector3(1.2f, 1, 1.2f), Palette.FieldLine);
+        Shapes.Part(marks, "ServeSpotBot", PrimitiveShape.Disc, new Vector3(0, 0.012f, 15), new Vector3(1.2f, 1, 1.2f), Palette.FieldLine);
+    }
+}

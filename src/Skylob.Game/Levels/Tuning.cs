@@ -1,0 +1,28 @@
+using Skylob.Platform.Curves;
+
+namespace Skylob.Game.Levels;
+
+/// <summary>The difficulty curves, read at level / 100: level 0 is gentle, level 100 hard but winnable.</summary>
+public static class Tuning
+{
+    /// <summary>Share of a flight covered per second: 0.28 (a 3.5 s flight) at level 0 to 0.5 (2 s) at level 100.</summary>
+    public static AnimationCurve Speed_ball() => AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
+
+    /// <summary>Travel speed of the bot's formation, units per second.</summary>
+    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.0f), (1f, 8.0f));
+
+    /// <summary>Units a bomb station needs; the .5 values at levels 0, 50 and 100 fall exactly on keys.</summary>
+    public static AnimationCurve need_units() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.5f), (1f, 8.5f));
+
+    public static AnimationCurve bomb_delay_player() => AnimationCurve.Linear((0f, 4f), (1f, 9f));
+    public static AnimationCurve bomb_delay_bot() => AnimationCurve.Linear((0f, 14f), (0.5f, 10f), (1f, 7f));
+    public static AnimationCurve add_units_delay_player() => AnimationCurve.Linear((0f, 4f), (1f, 9f));
+    public static AnimationCurve add_units_delay_bot() => AnimationCurve.Linear((0f, 10f), (1f, 4f));
+
+    /// <summary>The rally's slowdown of the bot's formation by contact count; key 1 is set at run time.</summary>
+    /// <remarks>Flat tangents keep it monotone whatever value key 1 gets.</remarks>
+    public static AnimationCurve botSpeedDegradation() => AnimationCurve.Flat((0f, 0f), (0.5f, 2.3f));
+
+    /// <summary>Extra ball speed by contact count: after 30 contacts a level-100 flight lasts about 1.6 s.</summary>
+    public static AnimationCurve ballSpeedUp() => AnimationCurve.Linear((0f, 0f), (0.3f, 0.10f), (1f, 0.15f));
+}

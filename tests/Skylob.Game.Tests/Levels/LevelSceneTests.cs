@@ -1,0 +1,81 @@
+using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
+using Skylob.Game.State;
+using Skylob.Platform;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Game.Tests.Levels;
+
+/// <summary>The level data builds complete scenes that run.</summary>
+[Collection("Game")]
+public sealed class LevelSceneTests : IDisposable
+{
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "skylob-level-tests-" + Guid.NewGuid().ToString("N"));
+    readonly Engine engine;
+
+    public LevelSceneTests()
+    {
+        PublicParams.level = 0;
+        PublicParams.hat_id = 0;
+        PublicParams.ball_id = 0;
+        PublicParams.flag_id = 0;
+        engine = new Engine(seed: 1, dataDir: dataDir);
+        engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
+        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+    }
+
+    public void Dispose()
+    {
+        engine.Dispose();
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(37, 13)]
+    [InlineData(100, 20)]
+    public void Level_holds_both_crowds_with_their_places_and_starting_units(int level, int botUnits)
+    {
+        PublicParams.level = level;
+        Scene scene = engine.Scenes.LoadNow(LevelScene.Name);
+
+        PlayerScript player = scene.FindObjectOfType<PlayerScript>()!;
+        BotsScript bots = scene.Find("Bots")!.GetComponent<BotsScript>()!;
+        Assert.Equal(LevelScene.PlacesPerCrowd, player.player_places_container.Transform.ChildCount);
+        Assert.Equal(LevelScene.PlacesPerCrowd, bots.player_places_container.Transform.ChildCount);
+        Assert.Equal(LevelScene.PlayerStartUnits, player.units_real_container.Transform.ChildCount);
+        Assert.Equal(LevelScene.PlayerStartUnits, player.units_rb_container.Transform.ChildCount);
+        Assert.Equal(botUnits, bots.units_real_container.Transform.ChildCount);
+        Assert.Equal(botUnits, bots.units_rb_container.Transform.ChildCount);
+        Assert.True(player.units_real_container.Transform.GetChild(0)!.GameObject.GetComponent<Unit_real>()!.first);
+        Assert.NotNull(scene.Find("Ground"));
+        Assert.NotNull(scene.Find("Ball"));
+        Assert.NotNull(scene.Find("pos_bot"));
+        Assert.Equal("Places_player", player.player_places_container.Tag);
+        Assert.Equal("Places_bots", bots.player_places_container.Tag);
+    }
+
+    [Fact]
+    public void Places_fill_rows_centre_first_behind_the_front_row()
+    {
+        Assert.Equal(0f, LevelScene.PlaceOffset(0, -1).X);
+        Assert.Equal(-0.9f, LevelScene.PlaceOffset(1, -1).X, 4);
+        Assert.Equal(0.9f, LevelScene.PlaceOffset(2, -1).X, 4);
+        Assert.Equal(-3.6f, LevelScene.PlaceOffset(7, -1).X, 4);
+        Assert.Equal(3.6f, LevelScene.PlaceOffset(8, -1).X, 4);
+        Assert.Equal(-0.9f, LevelScene.PlaceOffset(9, -1).Z, 4);
+        Assert.Equal(0.9f, LevelScene.PlaceOffset(9, 1).Z, 4);
+        Assert.All(Enumerable.Range(0, LevelScene.PlacesPerCrowd), i => Assert.True(LevelScene.PlaceOffset(i, -1).Z <= 0));
+    }
+
+    [Fact]
+    public void Every_scene_builds_and_runs_a_few_seconds()
+    {
+        foreach (string name in new[] { LoaderScene.Name, MenuScene.Name, LevelScene.Name })
+        {
+            engine.Scenes.LoadNow(name);
+            engine.RunFrames(120);
+        }
+    }
+}

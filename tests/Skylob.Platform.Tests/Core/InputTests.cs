@@ -1,0 +1,141 @@
+using System.Numerics;
+using Skylob.Platform.Input;
+
+namespace Skylob.Platform.Tests.Core;
+
+public sealed class InputTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "skylob-input-" + Guid.NewGuid().ToString("N"));
+
+    public InputTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void Key_GoesDownAndUp_ForExactlyOneFrameEach()
+    {
+        using var game = new EngineFixture();
+        InputState input = game.Engine.Input;
+        var seen = new List<string>();
+
+        input.SetKey(Key.O, true);
+        game.Engine.UpdateFrame(game.FrameTime);
+        seen.Add($"{input.GetKeyDown(Key.O)}/{input.GetKey(Key.O)}/{input.GetKeyUp(Key.O)}");
+        game.Engine.EndFrame();
+        game.Engine.UpdateFrame(game.FrameTime);
+        seen.Add($"{input.GetKeyDown(Key.O)}/{input.GetKey(Key.O)}/{input.GetKeyUp(Key.O)}");
+        game.Engine.EndFrame();
+        input.SetKey(Key.O, false);
+        game.Engine.UpdateFrame(game.FrameTime);
+        seen.Add($"{input.GetKeyDown(Key.O)}/{input.GetKey(Key.O)}/{input.GetKeyUp(Key.O)}");
+        game.Engine.EndFrame();
+        game.Engine.UpdateFrame(game.FrameTime);
+        seen.Add($"{input.GetKeyDown(Key.O)}/{input.GetKey(Key.O)}/{input.GetKeyUp(Key.O)}");
+
+        Assert.Equal(["True/True/False", "False/True/False", "False/False/True", "False/False/False"], seen);
+    }
+
+    [Fact]
+    public void PointerTakenByUi_IsHiddenFromTheWorld_UntilReleased()
+    {
+        var input = new InputState();
+        string World() => $"{input.PointerDown}/{input.PointerHeld}/{input.PointerUp}";
+
+        input.SetPointer(new Vector2(0.5f, 0.5f), true);
+        input.ConsumePointer();
+        Assert.Equal("False/False/False", World());
+        Assert.True(input.RawPointerDown);
+        input.EndSample();
+
+        input.SetPointer(new Vector2(0.2f, 0.2f));
+        Assert.Equal("False/False/False", World());
+        input.EndSample();
+
+        input.SetPointer(new Vector2(0.2f, 0.2f), false);
+        Assert.Equal("False/False/False", World());
+        Assert.True(input.RawPointerUp);
+        input.EndSample();
+
+        input.SetPointer(new Vector2(0.2f, 0.2f), true);
+        Assert.Equal("True/True/False", World());
+    }
+
+    [Fact]
+    public void PointerPixels_CountFromTheTopLeft()
+    {
+        var input = new InputState();
+        input.SetScreenSize(100, 200);
+        input.SetPointer(new Vector2(0.25f, 0.75f));
+        Assert.Equal(new Vector2(25f, 50f), input.PointerPixels);
+    }
+
+    [Fact]
+    public void Script_SavedAndLoaded_GivesTheSameEvents()
+    {
+        var script = new InputScript()
+            .Key(3, Key.Alpha1, true)
+            .Key(4, Key.Escape, false)
+            .Key(5, Key.Keypad7, true)
+            .Pointer(6, 0.1f, 0.3333333f, true)
+            .Pointer(7, 1e-7f, 1f)
+            .Pointer(8, 0.5f, 0.5f, false);
+        string path = Path.Combine(dir, "in.jsonl");
+
+        script.Save(path);
+
+        Assert.Equal(script.Events, InputScript.Load(path).Events);
+    }
+
+    [Fact]
+    public void Script_AppliesEachLineAtItsFrame()
+    {
+        using var game = new EngineFixture();
+        game.Engine.InputSource = new InputScript().Key(2, Key.Space, true).Key(4, Key.Space, false);
+        var downs = new List<long>();
+        var ups = new List<long>();
+        for (int i = 0; i < 5; i++)
+        {
+            game.Engine.UpdateFrame(game.FrameTime);
+            if (game.Engine.Input.GetKeyDown(Key.Space)) downs.Add(game.Engine.Time.FrameCount);
+            if (game.Engine.Input.GetKeyUp(Key.Space)) ups.Add(game.Engine.Time.FrameCount);
+            game.Engine.EndFrame();
+        }
+        Assert.Equal([2L], downs);
+        Assert.Equal([4L], ups);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"kind\":\"key\",\"key\":\"O\"}")]
+    [InlineData("{\"frame\":\"x\",\"kind\":\"key\",\"key\":\"O\"}")]
+    [InlineData("{\"frame\":1.5,\"kind\":\"key\",\"key\":\"O\"}")]
+    [InlineData("{\"frame\":1,\"kind\":\"wheel\"}")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"NoSuchKey\"}")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"999\"}")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"-1\"}")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"A, B\"}")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"O\",\"down\":1}")]
+    [InlineData("{\"frame\":1,\"kind\":\"pointer\",\"x\":0.5}")]
+    public void Script_MalformedLine_GivesFormatExceptionWithItsLine(string badLine)
+    {
+        string path = Path.Combine(dir, "bad.jsonl");
+        File.WriteAllLines(path, ["{\"frame\":1,\"kind\":\"key\",\"key\":\"O\",\"down\":true}", "", badLine]);
+
+        var ex = Assert.Throws<FormatException>(() => InputScript.Load(path));
+
+        Assert.Contains("bad.jsonl:3:", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("a", Key.A)]
+    [InlineData("Z", Key.Z)]
+    [InlineData("7", Key.Alpha7)]
+    [InlineData("Keypad7", Key.Keypad7)]
+    [InlineData("F11", Key.F11)]
+    public void KeyNames_ParseTheNamesInputFilesUse(string name, Key expected)
+    {
+        Assert.True(KeyNames.TryParse(name, out Key key));
+        Assert.Equal(expected, key);
+    }
+}
