@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Skylob.Game.Autoplay;
+using Skylob.Game.Levels;
 using Skylob.Game.State;
 using Skylob.Platform;
 using Skylob.Platform.Rendering;
@@ -17,7 +18,9 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        engine.Scenes.Register("Loader", static _ => { });
+        engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
+        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         Autopilot? autopilot = null;
         if (options.Autoplay)
         {
