@@ -117,8 +117,11 @@ public sealed partial class Engine : IDisposable
     public void RunSeconds(float seconds, float deltaTime = 1f / 60f) =>
         RunFrames((int)Math.Ceiling(seconds / deltaTime - 1e-6), deltaTime);
 
+    /// <summary>Writes what is still buffered (progress, analytics), then closes the journal and the log.</summary>
     public void Dispose()
     {
+        _save?.Flush();
+        _analytics?.Flush();
         Journal.Dispose();
         Log.Dispose();
         if (current == this) current = null;

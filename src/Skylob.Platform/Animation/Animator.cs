@@ -246,8 +246,13 @@ public sealed class Animator : Behaviour
             return;
         if (clip.Length <= 0f)
         {
-            FireRange(-1f, 1f);
-            _eventsFiredUpTo = 1f;
+            // A clip without length is one instant: its events fire once, looping or not.
+            if (_eventsFiredUpTo < 1f)
+            {
+                _eventsFiredUpTo = 1f;
+                FireRange(-1f, 1f);
+            }
+
             return;
         }
 

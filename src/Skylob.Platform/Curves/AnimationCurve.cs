@@ -156,6 +156,7 @@ public sealed class AnimationCurve
         return copy.OrderBy(k => k.Time).ToArray();
     }
 
+    /// <summary>Orders keys by time alone, for the insertion search.</summary>
     private sealed class TimeOrder : IComparer<Keyframe>
     {
         public static readonly TimeOrder Instance = new();

@@ -19,11 +19,11 @@ public sealed class SocialLayer
 
     /// <summary>
     /// Initialises the layer and calls <paramref name="onComplete"/> (at once, for the stand-in). From then on
-    /// <paramref name="onHideUnity"/> is called with false when the game is hidden and true when it is shown.
+    /// <paramref name="onVisibilityChanged"/> is called with false when the game is hidden and true when it is shown.
     /// </summary>
-    public void Initialize(Action onComplete, Action<bool> onHideUnity)
+    public void Initialize(Action onComplete, Action<bool> onVisibilityChanged)
     {
-        _onVisibility = onHideUnity;
+        _onVisibility = onVisibilityChanged;
         IsInitialized = true;
         onComplete?.Invoke();
     }

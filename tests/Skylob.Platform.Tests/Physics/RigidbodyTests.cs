@@ -30,6 +30,22 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void ProxyPressedOnAWall_PassesThrough_OnceItsLayerNoLongerMeetsTheWall()
+    {
+        using var s = new PhysicsScene();
+        s.Box("wall", new Vector3(0, 0, 2), new Vector3(10, 2, 1));
+        Rigidbody proxy = s.Proxy("proxy", Vector3.Zero);
+        Chase(proxy, new Vector3(0, 0, 6));
+        s.Step(60);
+        Assert.True(proxy.Transform.Position.Z < 1.5f, "the wall should hold the proxy first");
+
+        proxy.GameObject.Layer = Remains;
+        s.Step(60);
+
+        Assert.Equal(6f, proxy.Transform.Position.Z, 0.01f);
+    }
+
+    [Fact]
     public void ConstrainedProxy_KeepsItsContainersHeight_UnderGravityAndVerticalVelocity()
     {
         using var s = new PhysicsScene();

@@ -182,4 +182,39 @@ public class TriggerEnterTests
         // 60 steps of 0.06 carry it from -3 through the whole trigger to 0.6, unhindered.
         Assert.Equal(0.6f, proxy.Transform.Position.X, 0.001f);
     }
+
+    [Theory]
+    [InlineData(3, 5, 1, 6)]
+    [InlineData(1, 5, 3, 6)]
+    [InlineData(3, 5, 3, 5)]
+    [InlineData(2, 5, 2, 4)]
+    [InlineData(2, 4, 2, 5)]
+    public void TriggersMeetingTriggers_ReportEveryPairOnce_WhicheverSideSearches(int units, int unitLayer,
+        int gates, int gateLayer)
+    {
+        using var s = new PhysicsScene();
+        s.Physics.SetLayerCollision(unitLayer, gateLayer, true);
+        var gateProbes = new List<TriggerProbe>();
+        for (int g = 0; g < gates; g++)
+        {
+            GameObject gate = Gate(s, new Vector3(0, 0, g * 10), gateLayer);
+            gateProbes.Add(Probe(gate));
+        }
+        var unitObjects = new List<GameObject>();
+        for (int u = 0; u < units; u++)
+            unitObjects.Add(Unit(s, $"u{u}", Far + new Vector3(0, 0, u * 5), unitLayer, trigger: true));
+        s.Step();
+
+        for (int u = 0; u < units; u++) unitObjects[u].Transform.Position = new Vector3(0.1f * u, 0, (u % gates) * 10);
+        s.Step(3);
+
+        // Each unit stands in one gate of its own, apart from the other units.
+        for (int g = 0; g < gates; g++)
+        {
+            var expected = Enumerable.Range(0, units).Where(u => u % gates == g).Select(u => $"u{u}").ToList();
+            Assert.Equal(expected, gateProbes[g].Entered);
+        }
+        foreach (GameObject unit in unitObjects)
+            Assert.Equal(["gate"], Probe(unit).Entered);
+    }
 }

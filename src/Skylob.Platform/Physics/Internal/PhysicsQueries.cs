@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -39,7 +40,7 @@ internal sealed class PhysicsQueries
                 found.Add(b);
         }
 
-        found.Sort(BySequence.Instance);
+        CollectionsMarshal.AsSpan(found).Sort(BySequence);
     }
 
     /// <summary>The nearest body hit closer than <paramref name="maxDistance"/>; triggers are hit too.</summary>
@@ -62,10 +63,5 @@ internal sealed class PhysicsQueries
     private bool AcceptForRay(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape s && s.RigidBody?.Tag is PhysicsBody b && (rayMask & (1u << b.Layer)) != 0;
 
-    private sealed class BySequence : IComparer<PhysicsBody>
-    {
-        public static readonly BySequence Instance = new();
-
-        public int Compare(PhysicsBody? x, PhysicsBody? y) => x!.Sequence.CompareTo(y!.Sequence);
-    }
+    private static readonly Comparison<PhysicsBody> BySequence = static (x, y) => x.Sequence.CompareTo(y.Sequence);
 }

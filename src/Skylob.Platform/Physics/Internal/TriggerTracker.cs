@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -18,6 +19,9 @@ internal sealed class TriggerTracker
     private readonly List<TriggerPair> entered = new();
     private HashSet<ulong> now = new();
     private HashSet<ulong> before = new();
+    private readonly int[] triggerCount = new int[LayerMatrix.LayerCount];
+    private readonly int[] solidCount = new int[LayerMatrix.LayerCount];
+    private readonly bool[] queries = new bool[LayerMatrix.LayerCount];
 
     /// <summary>Pairs found by the last <see cref="Update"/> that began overlapping, by creation order.</summary>
     public List<TriggerPair> Entered => entered;
@@ -27,10 +31,11 @@ internal sealed class TriggerTracker
         (before, now) = (now, before);
         now.Clear();
         current.Clear();
+        ChooseQueryingLayers(triggers, layers);
         for (int i = 0; i < triggers.Count; i++)
         {
             PhysicsBody t = triggers[i];
-            if (!t.ShapeInWorld || !t.IsTrigger) continue;
+            if (!t.ShapeInWorld || !t.IsTrigger || !queries[t.Layer]) continue;
             candidates.Clear();
             world.DynamicTree.Query(candidates, t.Shape.WorldBoundingBox);
             for (int c = 0; c < candidates.Count; c++)
@@ -53,7 +58,39 @@ internal sealed class TriggerTracker
         entered.Clear();
         for (int i = 0; i < current.Count; i++)
             if (!before.Contains(current[i].Key)) entered.Add(current[i]);
-        entered.Sort(ByKey.Instance);
+        // A span sort with a cached delegate: List.Sort with a comparer object allocates on every call.
+        CollectionsMarshal.AsSpan(entered).Sort(ByKey);
+    }
+
+    /// <summary>
+    /// Decides which layers' triggers search the broadphase. Solid colliders never search, so a trigger whose
+    /// layer meets solid ones must. Between two trigger layers one side is enough: the one with fewer triggers
+    /// (the lower layer on a tie; both within one layer). So 200 unit triggers meeting a dozen gates cost a
+    /// dozen searches, not two hundred.
+    /// </summary>
+    private void ChooseQueryingLayers(List<PhysicsBody> bodies, LayerMatrix layers)
+    {
+        Array.Clear(triggerCount);
+        Array.Clear(solidCount);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody b = bodies[i];
+            if (!b.ShapeInWorld) continue;
+            if (b.IsTrigger) triggerCount[b.Layer]++;
+            else solidCount[b.Layer]++;
+        }
+
+        for (int a = 0; a < LayerMatrix.LayerCount; a++)
+        {
+            bool search = false;
+            for (int b = 0; b < LayerMatrix.LayerCount && !search && triggerCount[a] > 0; b++)
+            {
+                if (!layers.Collide(a, b)) continue;
+                search = solidCount[b] > 0 || (triggerCount[b] > 0 && (a == b || triggerCount[a] < triggerCount[b]
+                    || (triggerCount[a] == triggerCount[b] && a < b)));
+            }
+            queries[a] = search;
+        }
     }
 
     /// <summary>Forgets every overlap, so that all current ones are reported again.</summary>
@@ -64,10 +101,5 @@ internal sealed class TriggerTracker
         entered.Clear();
     }
 
-    private sealed class ByKey : IComparer<TriggerPair>
-    {
-        public static readonly ByKey Instance = new();
-
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
-    }
+    private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 }
