@@ -162,6 +162,7 @@ public sealed class Autopilot : IInputSource
         Vector2 delta = wanted - pointer;
         float length = delta.Length();
         pointer = length <= maxStep || length < 1e-6f ? wanted : pointer + (delta * (maxStep / length));
+        pointer = Vector2.Clamp(pointer, new Vector2(0.01f), new Vector2(0.99f));
         input.SetPointer(pointer, true);
     }
 
