@@ -40,6 +40,8 @@ public static class GameLayers
     public static void ApplyMatrix(PhysicsWorld physics)
     {
         Define();
+        // Nothing on the default layer collides: menus pick it by ray, which needs no contacts.
+        physics.SetLayerCollision(Layers.Default, Layers.Default, false);
         // The ball only meets units, the ground and the markers, so a gate or a coin never steals its contact.
         Meet(physics, Units_real, Ball, Bombs, Pickups, Markers, Hazards);
         Meet(physics, Proxies, Proxies, Walls);

@@ -146,6 +146,8 @@ public static partial class LevelScene
             body.UseGravity = false;
             body.FreezeRotation = true;
             body.ConstrainY = true;
+            // The chase closes half the gap to the place each step; capped, a proxy can never jump a wall.
+            body.MaxSpeed = 20f;
             root.AddComponent<Unit_rb>();
         });
         return new TeamTemplates(unit, proxy);

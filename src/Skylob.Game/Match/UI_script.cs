@@ -1,7 +1,14 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
+using Skylob.Game.State;
+using Skylob.Platform;
 using Skylob.Platform.Animation;
+using Skylob.Platform.Input;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Timing;
 using Skylob.Platform.Tweening;
 using Skylob.Platform.UI;
 
@@ -10,6 +17,12 @@ namespace Skylob.Game.Match;
 /// <summary>The match controller: keeps the score, watches both crowds, plays the endings, the harvest and the fight.</summary>
 public sealed class UI_script : Behaviour
 {
+    public const int GoalsToWin = 3;
+    public const int FatalReward = 200;
+    public const int CoinValue = 10;
+
+    static readonly string[] DanceStates = ["dance_1", "dance_2", "dance_3", "dance_4", "dance_5", "dance_6", "dance_7", "dance_8"];
+
     public GameObject playerS = null!;
     public GameObject botS = null!;
     public GameObject RandomPlayer = null!;
@@ -53,28 +66,264 @@ public sealed class UI_script : Behaviour
     bool coinPickUpStart;
     Tween? scale_tween;
 
+    // Set by the victory by goals: from then on an emptied player crowd ends the harvest, because the crowd
+    // checks are off and the remaining coins could never be collected.
+    bool harvestStarted;
+
     public int PlayerScore => playerScore;
     public int BotScore => botScore;
     public bool IsDecided => stopGame;
     public bool IsFighting => fightmode;
-    public bool IsHarvesting => stopGame && !fightmode && playerScore >= 3;
+    public bool IsFightOver => fightmodeOff;
+    public bool IsHarvesting => harvestStarted && !fightmode;
     public GameObject? CoinsContainer => coinsContainer;
 
-    public void AddScore(bool isPlayer) { }
+    protected override void Start()
+    {
+        playerScoreTxt = playerS.GetComponent<Text>();
+        botScoreTxt = botS.GetComponent<Text>();
+        coinsContainer = Scene.CreateObject("Coins");
+        playerRandomFlag.Sprite = PublicParams.flags[PublicParams.flag_id];
+        player_flag.Sprite = PublicParams.flags[PublicParams.flag_id];
+        coins_count.Value = PublicParams.coins.ToString(CultureInfo.InvariantCulture);
+        RandomPlayer.SetActive(true);
+        ReportLevel("level_start");
+    }
 
-    public void CheckUnits() { }
+    protected override void Update()
+    {
+        if (!fightmode)
+        {
+            if (harvestStarted && PlayerContainer.Transform.ChildCount == 0)
+                StartFight();
+            else if (coinPickUpStart)
+                CheckCoins();
+        }
 
-    public void PlayVictory() { }
+        if (fightmode && !fightmodeOff)
+        {
+            if (timerCheckBots < 1f)
+            {
+                timerCheckBots += 10f * Time.DeltaTime;
+            }
+            else
+            {
+                timerCheckBots = 0f;
+                CheckUnitsBotsFight();
+            }
+        }
 
-    public void PlayFail() { }
+        if (stopGame) return;
 
-    public void PlayFatalVictory() { }
+        if (timerCheckBots < 1f)
+        {
+            timerCheckBots += 10f * Time.DeltaTime;
+        }
+        else
+        {
+            timerCheckBots = 0f;
+            CheckUnits();
+        }
 
-    public void Pause() { }
+        if (Input.GetKeyDown(Key.O)) AddScore(true);
+        if (Input.GetKeyDown(Key.P)) AddScore(false);
+    }
 
-    public void DesableLabel(GameObject label) { }
+    public void AddScore(bool isPlayer)
+    {
+        if (isPlayer) playerScore++;
+        else botScore++;
 
-    public void CoinPickUp() { }
+        Transform label = (isPlayer ? playerS : botS).Transform;
+        label.LocalScale = new Vector3(1.5f);
+        scale_tween = label.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        (isPlayer ? goal_player : goal_bot).Play("GoalAnimation");
 
-    public void CheckUnitsBotsFight() { }
+        playerScoreTxt!.Value = playerScore.ToString(CultureInfo.InvariantCulture);
+        botScoreTxt!.Value = botScore.ToString(CultureInfo.InvariantCulture);
+
+        // Goals that still land after the decision are counted too; the level data hides the rally with the
+        // decision, so in play none do.
+        if (playerScore == GoalsToWin)
+        {
+            PlayVictory();
+            Hide();
+            StartCoroutine(CreateCoins());
+        }
+        if (botScore == GoalsToWin)
+        {
+            PlayFail();
+            Hide();
+        }
+    }
+
+    public void CheckUnits()
+    {
+        if (PlayerContainer.Transform.ChildCount == 0)
+        {
+            PlayFail();
+            Hide();
+        }
+
+        // Both crowds empty at once is a defeat: one ending, one report, one return to the menu.
+        if (!stopGame && BotsContainer.Transform.ChildCount == 0)
+        {
+            PlayFatalVictory();
+            Hide();
+        }
+    }
+
+    public void PlayVictory()
+    {
+        victory_label.SetActive(true);
+        Confeti.SetActive(true);
+        stopGame = true;
+        cuttenAddCoin = 0;
+        countFinishBots = BotsContainer.Transform.ChildCount;
+        harvestStarted = true;
+
+        // Straight onto the list, so the gathering place becomes the head without a speed boost.
+        botsScript.target_list.Clear();
+        botsScript.target_list.Add(botsPlace);
+
+        cameraAnimator.Play("CameraOut");
+        PublicParams.SaveGame();
+    }
+
+    public void PlayFail()
+    {
+        fail_label.SetActive(true);
+        stopGame = true;
+        StartCoroutine(ShowMenu(false));
+        Dance(BotsContainer);
+        cameraAnimator.Play("CameraOut");
+    }
+
+    public void PlayFatalVictory()
+    {
+        victory_fatal_label.SetActive(true);
+        stopGame = true;
+        Invoke(nameof(AddFatalCoins), 1.5f);
+        Dance(PlayerContainer);
+        cameraAnimator.Play("CameraOut");
+    }
+
+    void AddFatalCoins()
+    {
+        victory_fatal_label.SetActive(false);
+        coinParticles.SetActive(true);
+        RewardsCoinsText.Value = FatalReward.ToString(CultureInfo.InvariantCulture);
+        FatalRewards.SetActive(true);
+        FatalRewards.Transform.LocalScale = new Vector3(2f);
+        FatalRewards.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        StartCoroutine(ShowMenu(true));
+        cameraAnimator.Play("CameraOut");
+        PublicParams.coins += FatalReward;
+        PublicParams.SaveGame();
+    }
+
+    // The finish is reported as the return starts, with the level just played; the advance comes after the wait.
+    IEnumerator ShowMenu(bool addLevel)
+    {
+        ReportLevel("level_finish");
+        yield return new WaitForSeconds(1.5f);
+        if (addLevel) PublicParams.AddLevel();
+        Scenes.LoadScene("Menu");
+    }
+
+    void Hide()
+    {
+        foreach (GameObject obj in hideObjects) obj.SetActive(false);
+        foreach (GameObject obj in deleteObjects) Destroy(obj);
+    }
+
+    public void Pause() => PauseWindow.SetActive(true);
+
+    public void DesableLabel(GameObject label) => label.SetActive(false);
+
+    IEnumerator CreateCoins()
+    {
+        yield return new WaitForSeconds(0.1f);
+
+        // A harvest ended early (the player's crowd wiped out) owes no more coins: their container is gone.
+        if (fightmode) yield break;
+
+        float x = Random.Range(-6f, 6f);
+        float z = Random.Range(-20f, -3f);
+        GameObject copy = Instantiate(coin, coinsContainer!.Transform);
+        copy.Name = "Coin";
+        copy.Transform.Position = new Vector3(x, 10f, z);
+
+        if (cuttenAddCoin < countFinishBots)
+        {
+            StartCoroutine(CreateCoins());
+            cuttenAddCoin++;
+        }
+    }
+
+    public void CoinPickUp()
+    {
+        PublicParams.coins += CoinValue;
+        coinPickUpStart = true;
+    }
+
+    void CheckCoins()
+    {
+        if (coinsContainer!.Transform.ChildCount > 0) return;
+        StartFight();
+    }
+
+    // The end of the harvest: the wall sinks, both crowds stop steering and every bot unit charges a player unit.
+    void StartFight()
+    {
+        PublicParams.SaveGame();
+        center_wall.Transform.TweenMoveY(-4f, 0.5f);
+        controllerUsers.Enabled = false;
+        playerScript.player_places_container.Transform.TweenMove(Vector3.Zero, 2f);
+        Destroy(coinsContainer);
+        botsScript.Enabled = false;
+        playerScript.Enabled = false;
+        fightmode = true;
+
+        Transform players = PlayerContainer.Transform;
+        for (int i = 0; i < players.ChildCount; i++)
+            players.GetChild(i)!.GameObject.GetComponent<Unit_real>()!.FightMode();
+
+        // Pairing by index wraps round a smaller player crowd; with no player unit at all a bot unit gets no
+        // partner and falls by itself.
+        int p = players.ChildCount;
+        Transform bots = BotsContainer.Transform;
+        for (int i = 0; i < bots.ChildCount; i++)
+        {
+            Unit_real unit = bots.GetChild(i)!.GameObject.GetComponent<Unit_real>()!;
+            unit.FightMode();
+            unit.myPlace = p > 0 ? players.GetChild(i % p)!.GameObject : null;
+        }
+    }
+
+    public void CheckUnitsBotsFight()
+    {
+        if (BotsContainer.Transform.ChildCount > 0) return;
+        fightmodeOff = true;
+        StartCoroutine(ShowMenu(true));
+        PublicParams.SaveGame();
+    }
+
+    void Dance(GameObject container)
+    {
+        Transform units = container.Transform;
+        for (int i = 0; i < units.ChildCount; i++)
+        {
+            int k = Random.Range(1, 9);
+            units.GetChild(i)!.GameObject.GetComponent<Unit_real>()!.PlayAnimation(DanceStates[k - 1]);
+        }
+    }
+
+    void ReportLevel(string eventName)
+    {
+        string level = PublicParams.level.ToString(CultureInfo.InvariantCulture);
+        Engine.Analytics.ReportEvent(eventName, "{\"level_number\":\"" + level + "\"}");
+        Engine.Analytics.Flush();
+        Log.Info(eventName + " - " + level);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylob.Platform.Curves;
 using Skylob.Platform.Events;
 using Skylob.Platform.Paths;
@@ -9,6 +10,10 @@ using Skylob.Platform.Tweening;
 namespace Skylob.Game.Rally;
 
 /// <summary>Carries the ball along the referee's spline, opens its collider half-way and reports the end and contacts.</summary>
+/// <remarks>
+/// The collider opens only in the second half of a flight, over the receiving side, so the sender can never
+/// touch its own ball. The walker never clears <see cref="fly"/>: the end-of-flight listener does.
+/// </remarks>
 public sealed class BezierWalkerWithSpeed : Behaviour
 {
     public BezierSpline spline = null!;
@@ -23,7 +28,57 @@ public sealed class BezierWalkerWithSpeed : Behaviour
     float curveTime;
     Tween? rot;
 
-    public void Fly(bool pSide, float newSpeed) { }
+    public float CurveTime => curveTime;
 
-    public void Execute() { }
+    public void Fly(bool pSide, float newSpeed)
+    {
+        speed = newSpeed;
+        isGoingForward = pSide;
+        fly = true;
+        curveTime = pSide ? 0f : 1f;
+
+        // A spin still running from the last flight is left to finish under the new one.
+        float x = Random.Range(-1000f, 1000f);
+        float y = Random.Range(-1000f, 1000f);
+        float z = Random.Range(-1000f, 1000f);
+        rot = Transform.TweenRotate(new Vector3(x, y, z), 3f);
+    }
+
+    public void Execute()
+    {
+        curveTime += (isGoingForward ? speed : -speed) * Time.DeltaTime;
+        Transform.Position = spline.GetPoint(curve.Evaluate(curveTime));
+
+        // Opening comes before the end test, so a flight that ends in this very frame still leaves sp off.
+        if (curveTime >= 0.5f && isGoingForward && !sp.Enabled) sp.Enabled = true;
+        if (curveTime <= 0.5f && !isGoingForward && !sp.Enabled) sp.Enabled = true;
+        if (curveTime >= 0.98f && isGoingForward)
+        {
+            onPathCompleted.Invoke();
+            sp.Enabled = false;
+        }
+
+        if (curveTime <= 0.02f && !isGoingForward)
+        {
+            onPathCompleted.Invoke();
+            sp.Enabled = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (fly) Execute();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Reported first, closed after: a listener that starts a new flight still finds the collider shut
+        // until that flight's half-way point.
+        onBallTrigger.Invoke(other.GameObject);
+        sp.Enabled = false;
+    }
+
+    protected override void OnDisable() => rot?.Kill();
+
+    protected override void OnDestroy() => rot?.Kill();
 }

@@ -8,5 +8,10 @@ public sealed class StartBallTrigger : Behaviour
 {
     public Traectory_Ball traectoryBall = null!;
 
-    protected override void OnTriggerEnter(Collider other) { }
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag != "Unit") return;
+        traectoryBall.CreatePath(true, true);
+        GameObject.SetActive(false);
+    }
 }

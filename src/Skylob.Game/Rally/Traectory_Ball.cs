@@ -1,15 +1,25 @@
+using System.Collections;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Match;
+using Skylob.Game.State;
 using Skylob.Platform.Curves;
 using Skylob.Platform.Paths;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Timing;
 using Skylob.Platform.Tweening;
 
 namespace Skylob.Game.Rally;
 
 /// <summary>The rally referee: shapes each flight of the ball, decides goals and puts the ball back for the serve.</summary>
+/// <remarks>
+/// Every contact raises the contact counter, which slows the bot's crowd and speeds the ball through two curves.
+/// The arc is shaped before the counter moves, so a return flies at the speed of the previous contact.
+/// <see cref="playerMarkerScale"/> is one handle shared by the marker's growth, the goal mark's pop and the
+/// ball's drop; starting one does not stop the one it held. The drop is also kept on its own, because a serve
+/// within half a second of a reset would otherwise leave it pulling the ball's height down under the walker.
+/// </remarks>
 public sealed class Traectory_Ball : Behaviour
 {
     public UI_script ui_script = null!;
@@ -34,13 +44,200 @@ public sealed class Traectory_Ball : Behaviour
     float newBotSpeedDeg;
     float newSpeedBallAdd;
 
+    /// <summary>Points of the drawn arc; enough for a smooth curve at any flight height.</summary>
+    public const int LinePoints = 48;
+
+    Tween? ballDrop;
+    readonly Vector3[] linePoints = new Vector3[LinePoints];
+
     public int BallCounter => ballCounter;
+    public float ClampRandomZ => clampRandomZ;
+    public float NewBotSpeedDeg => newBotSpeedDeg;
+    public float NewSpeedBallAdd => newSpeedBallAdd;
+    public (int Landing, int Launch) MovePoints => (firstMovePoint, secondMovePoint);
 
-    public void CreatePath(bool playerSide, bool gofly) { }
+    protected override void Awake()
+    {
+        HideAll(false);
+        SettBlllArt();
+        ResetBall(true);
 
-    public void FlyComplete() { }
+        // The slowdown reaches s − 0.2 at key 1, which brings the bot's crowd down to 0.2 there.
+        float s = PublicParams.Speed_bots.Evaluate(PublicParams.LevelFraction);
+        Keyframe[] keys = botSpeedDegradation.Keys;
+        keys[1].Value = s - 0.2f;
+        botSpeedDegradation.Keys = keys;
+    }
 
-    public void TriggerBall(GameObject obj) { }
+    protected override void OnDisable() => playerMarkerScale?.Kill();
 
-    public void ResetBall(bool ballSide) { }
+    protected override void OnDestroy() => playerMarkerScale?.Kill();
+
+    /// <summary>Shapes a new arc: toward the bot side when the player's side sent the ball, else toward the player side.</summary>
+    public void CreatePath(bool playerSide, bool gofly)
+    {
+        float x = Random.Range(-7f, 7f);
+        float h = Random.Range(10f, 20f);
+        float v = PublicParams.Speed_ball.Evaluate(PublicParams.LevelFraction) + newSpeedBallAdd;
+
+        if (playerSide)
+        {
+            firstMovePoint = 2;
+            secondMovePoint = 0;
+            clampRandomZ = Random.Range(1f, 18f);
+            line.Enabled = false;
+            botPosMarker.Transform.Position = new Vector3(x, 0.1f, clampRandomZ);
+            playerPosMarker.SetActive(false);
+            botScript.AddTarget(botPosMarker);
+        }
+        else
+        {
+            firstMovePoint = 0;
+            secondMovePoint = 2;
+            clampRandomZ = Random.Range(-18f, -5f);
+            line.Enabled = true;
+            playerPosMarker.Transform.Position = new Vector3(x, 0.1f, clampRandomZ);
+            playerPosMarker.SetActive(true);
+            botScript.RemoveTarget(botPosMarker);
+            playerMarkerScale?.Kill();
+            Transform ring = playerPosMarker.Transform.GetChild(0)!;
+            ring.LocalScale = new Vector3(0.5f);
+            // A faster ball grows the marker more slowly: the growth lasts ten times the speed, in seconds.
+            playerMarkerScale = ring.TweenScale(new Vector3(1.5f), v * 10f).SetEase(Ease.Linear);
+        }
+
+        // The launch point keeps the x and z of the last landing on its side, not where the ball was touched.
+        BezierPoint launch = spline[secondMovePoint];
+        Vector3 from = launch.Position;
+        launch.Position = new Vector3(from.X, 3f, from.Z);
+        spline[firstMovePoint].Position = new Vector3(x, 0f, clampRandomZ);
+
+        // Both ends are left and reached vertically, from above.
+        BezierPoint p0 = spline[0];
+        BezierPoint p2 = spline[2];
+        Vector3 a = p0.Position;
+        Vector3 b = p2.Position;
+        p0.PrecedingControlPointPosition = a + new Vector3(0f, -0.5f, 0f);
+        p0.FollowingControlPointPosition = a + new Vector3(0f, 0.5f, 0f);
+        p2.PrecedingControlPointPosition = b + new Vector3(0f, 0.5f, 0f);
+        p2.FollowingControlPointPosition = b + new Vector3(0f, -0.5f, 0f);
+
+        BezierPoint p1 = spline[1];
+        p1.Position = new Vector3((a.X + b.X) / 2f, h, (a.Z + b.Z) / 2f);
+        Vector3 chord = b - a;
+        Vector3 d = chord.Length() > 0.00001f ? Vector3.Normalize(chord) : Vector3.Zero;
+        float quarter = (a - b).Length() * 0.25f;
+        Vector3 mid = p1.Position;
+        p1.PrecedingControlPointPosition = mid - d * quarter;
+        p1.FollowingControlPointPosition = mid + d * quarter;
+
+        DrawArc();
+
+        if (gofly)
+        {
+            ballDrop?.Kill();
+            pathFollower.Fly(playerSide, v);
+        }
+    }
+
+    public void FlyComplete() => Goal();
+
+    public void TriggerBall(GameObject obj)
+    {
+        if (obj.Name == "Ground") Goal();
+        if (obj.Tag == "Unit")
+        {
+            CreatePath(true, true);
+            startGameTrigger.SetActive(false);
+        }
+
+        if (obj.Tag == "Bot") CreatePath(false, true);
+
+        // Every contact counts, the ground included; the serve trigger's launch is not a contact.
+        ballCounter = Math.Clamp(ballCounter + 1, 0, 100);
+        newBotSpeedDeg = botSpeedDegradation.Evaluate(ballCounter / 100f);
+        botScript.speed = PublicParams.Speed_bots.Evaluate(PublicParams.LevelFraction) - newBotSpeedDeg;
+        newSpeedBallAdd = ballSpeedUp.Evaluate(ballCounter / 100f);
+    }
+
+    /// <summary>Puts the ball over the serve point of the player's side (true) or the bot's side (false).</summary>
+    public void ResetBall(bool ballSide)
+    {
+        if (ballSide)
+        {
+            ball.Transform.Position = startPointPlayer + new Vector3(0f, 3f, 0f);
+            spline[0].Position = startPointPlayer;
+            playerPosMarker.Transform.Position = startPointPlayer;
+            botScript.RemoveTarget(botPosMarker);
+            startGameTrigger.SetActive(true);
+        }
+        else
+        {
+            // The bot's crowd runs to the hovering ball and serves it by touching it.
+            ball.Transform.Position = startPointBot + new Vector3(0f, 3f, 0f);
+            botPosMarker.Transform.Position = startPointBot;
+            spline[2].Position = startPointBot;
+            botScript.RemoveTarget(botPosMarker);
+            botScript.AddTarget(botPosMarker);
+        }
+
+        ball.Transform.GetChild(0)!.GameObject.SetActive(true);
+        pathFollower.trail.Enabled = true;
+        pathFollower.sp.Enabled = true;
+        ballDrop = ball.Transform.TweenMoveY(2f, 0.5f);
+        playerMarkerScale = ballDrop;
+    }
+
+    void Goal()
+    {
+        pathFollower.fly = false;
+        if (ball.Transform.Position.Z > 0f)
+        {
+            ui_script.AddScore(true);
+            StartCoroutine(ResetBallPos(true));
+        }
+
+        // Read again: the score may have moved things. Landings lie at least 1 from the centre line.
+        if (ball.Transform.Position.Z < 0f)
+        {
+            ui_script.AddScore(false);
+            StartCoroutine(ResetBallPos(false));
+        }
+
+        Vector3 at = ball.Transform.Position;
+        GameObject mark = Instantiate(cross, new Vector3(at.X, 0.1f, at.Z), Quaternion.Identity);
+        mark.Transform.LocalScale = new Vector3(0.2f);
+        playerMarkerScale = mark.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
+
+        pathFollower.trail.Enabled = false;
+        HideAll(true);
+    }
+
+    IEnumerator ResetBallPos(bool playerSide)
+    {
+        yield return new WaitForSeconds(1f);
+        ResetBall(playerSide);
+    }
+
+    void HideAll(bool hideball)
+    {
+        line.Enabled = false;
+        playerPosMarker.SetActive(false);
+        botPosMarker.SetActive(false);
+        if (hideball) ball.Transform.GetChild(0)!.GameObject.SetActive(false);
+    }
+
+    void SettBlllArt()
+    {
+        GameObject art = Scene.Instantiate(PublicParams.balls[PublicParams.ball_id], ball.Transform);
+        art.Transform.LocalScale = new Vector3(21f);
+        art.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    // The line shows the arc the ball is on; it is refreshed whenever an arc is shaped.
+    void DrawArc()
+    {
+        spline.Sample(LinePoints, linePoints);
+        line.SetPositions(linePoints);
+    }
 }

@@ -65,6 +65,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     internal void Step(float dt)
     {
+        // A scene without colliders (the start-up scene, menus) pays nothing for physics.
+        if (colliders.Count == 0) return;
         SyncAll(placing: true);
         foreach (Collider c in colliders)
         {

@@ -51,7 +51,7 @@ public sealed class LevelSceneTests : IDisposable
         Assert.True(player.units_real_container.Transform.GetChild(0)!.GameObject.GetComponent<Unit_real>()!.first);
         Assert.NotNull(scene.Find("Ground"));
         Assert.NotNull(scene.Find("Ball"));
-        Assert.NotNull(scene.Find("pos_bot"));
+        Assert.Contains(scene.AllObjects, o => o.Name == "pos_bot");
         Assert.Equal("Places_player", player.player_places_container.Tag);
         Assert.Equal("Places_bots", bots.player_places_container.Tag);
     }
