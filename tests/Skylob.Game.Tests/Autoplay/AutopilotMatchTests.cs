@@ -12,7 +12,7 @@ namespace Skylob.Game.Tests.Autoplay;
 [Collection("Game")]
 public sealed class AutopilotMatchTests
 {
-    const string Waiting = "waits for the rally and crowd behaviour";
+    const string Waiting = "waits for the crowd behaviour";
 
     [Fact(Skip = Waiting)]
     public void MatchStart_AutopilotWalksIntoTheServeTrigger_AndTheBallFlies()

@@ -11,7 +11,7 @@ public sealed class AutoplayedMatchTests
     // A match is a few thousand frames; these limits leave room for a long one without letting a stuck run hang.
     const int MatchFrames = 60 * 150;
 
-    const string Waiting = "waits for the game state, rally, crowd and match behaviour";
+    const string Waiting = "waits for the crowd behaviour";
 
     static readonly string[] SevenKeys = ["level", "coins", "flag_id", "hat_id", "ball_id", "hat_price", "balls_price"];
 
