@@ -8,5 +8,5 @@ public sealed class AnimationAvents : Behaviour
 {
     public readonly GameEvent myEvent = new();
 
-    public void AEvent() { }
+    public void AEvent() => myEvent.Invoke();
 }

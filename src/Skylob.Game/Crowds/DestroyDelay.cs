@@ -7,5 +7,7 @@ public sealed class DestroyDelay : Behaviour
 {
     public float delay = 1f;
 
-    public void DestroyObj() { }
+    protected override void Start() => Invoke(nameof(DestroyObj), delay);
+
+    public void DestroyObj() => Destroy(GameObject);
 }

@@ -1,4 +1,5 @@
 using Skylob.Game.Match;
+using Skylob.Platform.Input;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Crowds;
@@ -6,7 +7,7 @@ namespace Skylob.Game.Crowds;
 /// <summary>The player's crowd: creates units, re-pairs them with their places and counts coin pick-ups.</summary>
 public sealed class PlayerScript : Behaviour
 {
-    public const int MaxUnits = 90;
+    public const int MaxUnits = CrowdRoster.MaxUnits;
 
     public UI_script ui_script = null!;
     public Template unit_real = null!;
@@ -16,9 +17,23 @@ public sealed class PlayerScript : Behaviour
     public GameObject player_places_container = null!;
     float timerUpdate;
 
-    public void CreatePlayers(int count_new) { }
+    protected override void Update()
+    {
+        if (CrowdRoster.Tick(ref timerUpdate, Time.DeltaTime)) UpdateUnitsPos();
+        // Developer key: one more unit for the player.
+        if (Input.GetKeyDown(Key.A)) CreatePlayers(1);
+    }
 
-    public void UpdateUnitsPos() { }
+    public void CreatePlayers(int count_new) =>
+        CrowdRoster.Create(Scene, count_new, false, unit_real, unit_rb, units_real_container, units_rb_container,
+            player_places_container);
 
-    public void CounPickUp() { }
+    public void UpdateUnitsPos() => CrowdRoster.Repair(units_real_container, units_rb_container);
+
+    /// <summary>One of the player's units picked up a harvest coin: it pays and brings one more unit.</summary>
+    public void CounPickUp()
+    {
+        if (ui_script.IsAlive()) ui_script.CoinPickUp();
+        CreatePlayers(1);
+    }
 }

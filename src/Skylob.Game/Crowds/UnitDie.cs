@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Scenes;
@@ -7,10 +8,39 @@ namespace Skylob.Game.Crowds;
 /// <summary>Remains of an ordinary death: flung up, then falling through the field and gone.</summary>
 public sealed class UnitDie : Behaviour
 {
+    public const float ThrowUp = 35f;
+    public const float ThrowSideways = 10f;
+    public const float ColliderOffAfter = 1.5f;
+    public const float RemoveAfter = 2f;
+
     public Animator animator = null!;
     Rigidbody? rb;
 
-    public void DestroyRb() { }
+    protected override void Start()
+    {
+        animator.Play("die_" + Random.Range(1, 7));
+        rb = GetComponent<Rigidbody>();
+        float x = Random.Range(-ThrowSideways, ThrowSideways);
+        float z = Random.Range(-ThrowSideways, ThrowSideways);
+        // The dying unit has already pushed the body up a little; this throw comes on top of it.
+        rb?.AddImpulse(new Vector3(x, ThrowUp, z));
+        Transform.EulerAngles = new Vector3(0f, Random.Range(0f, 360f), 0f);
+        Invoke(nameof(DestroyRb), ColliderOffAfter);
+        Invoke(nameof(DestroyDie), RemoveAfter);
+    }
 
-    public void DestroyDie() { }
+    // A pull per frame rather than per second: the body drops hard after its short flight.
+    protected override void Update()
+    {
+        if (rb.IsAlive()) rb!.Velocity += new Vector3(0f, -2f, 0f);
+    }
+
+    /// <summary>Lets the body fall through the field.</summary>
+    public void DestroyRb()
+    {
+        CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
+        if (capsule is not null) capsule.Enabled = false;
+    }
+
+    public void DestroyDie() => Destroy(GameObject);
 }

@@ -1,10 +1,32 @@
+using System.Collections;
+using System.Numerics;
 using Skylob.Platform.Animation;
+using Skylob.Platform.Physics;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Timing;
 
 namespace Skylob.Game.Crowds;
 
 /// <summary>Remains of a fall into a hole: dropping away at once and gone.</summary>
 public sealed class UnitDieHole : Behaviour
 {
+    public const float RemoveAfter = 2f;
+
     public Animator animator = null!;
+
+    protected override void Start()
+    {
+        GetComponent<Rigidbody>()?.AddVelocityChange(new Vector3(0f, -5f, 0f));
+        animator.Play("die_" + Random.Range(1, 7));
+        // The body never touches the field: it sinks into the hole from the first step.
+        CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
+        if (capsule is not null) capsule.Enabled = false;
+        StartCoroutine(DestroyDie());
+    }
+
+    public IEnumerator DestroyDie()
+    {
+        yield return new WaitForSeconds(RemoveAfter);
+        Destroy(GameObject);
+    }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Skylob.Game.State;
 using Skylob.Platform.Animation;
+using Skylob.Platform.Maths;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.Tweening;
@@ -9,6 +11,12 @@ namespace Skylob.Game.Crowds;
 /// <summary>A visible crowd unit: glides after its proxy, animates, reacts to what it touches, hops and dies.</summary>
 public sealed class Unit_real : Behaviour
 {
+    public const string UnitsLayerName = "Units_real";
+    public const float CentreLineMargin = 0.25f;
+    public const float StrikeDistance = 2f;
+    public const float HopRadius = 2f;
+    public const int StrikeCoins = 10;
+
     public bool bot;
     public GameObject Plases = null!;
     public Template DieUnit = null!;
@@ -34,25 +42,274 @@ public sealed class Unit_real : Behaviour
     float randomFightSpeed;
     bool dieOn;
 
+    readonly List<Collider> nearby = new();
+    PlayerScript? opponents;
+
     public bool IsDying => dieOn;
+    public string? CurrentAnimation => currentAnimation;
+    public string IdleAnimation => random_idle_animation;
+    public string RunAnimation => random_run_animation;
+    public float RandomSpeedCoof => randomSpeedCoof;
+    public float RandomRotationCoof => randomRotationCoof;
+    public float RandomFightSpeed => randomFightSpeed;
 
-    public void SettPlace() { }
+    protected override void Start()
+    {
+        SettPlace();
+        if (!myPlace.IsAlive())
+        {
+            DieFast();
+            return;
+        }
 
-    public void Die() { }
+        Transform.Position = myPlace!.Transform.Position;
+        randomFightSpeed = Random.Range(0.5f, 2f);
+        if (!bot) PutOnHat();
+        if (first)
+        {
+            randomSpeedCoof = 0.2f;
+            randomRotationCoof = 0f;
+            random_idle_animation = "idle_1";
+            random_run_animation = "run_1";
+            SetAnimationSpeed(2f);
+        }
+        else
+        {
+            randomSpeedCoof = Random.Range(0.5f, 1.5f);
+            randomRotationCoof = Random.Range(0.5f, 2f);
+            random_idle_animation = "idle_" + Random.Range(1, 4);
+            random_run_animation = "run_" + Random.Range(1, 4);
+        }
+    }
 
-    public void DieHole() { }
+    void PutOnHat()
+    {
+        int id = PublicParams.hat_id;
+        if (id == 0) return;
+        GameObject hat = Instantiate(PublicParams.hats[id], head.Transform);
+        hat.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        hat.Transform.LocalPosition = new Vector3(-0.014f, -0.066f, -0.022f);
+        hat.Transform.LocalEulerAngles = new Vector3(-3.89f, 180f, 0f);
+    }
 
-    public void DieFight() { }
+    protected override void Update()
+    {
+        if (dieOn) return;
+        if (!myPlace.IsAlive() && !(fight && bot && TakeNewOpponent())) return;
 
-    public void DieFast() { }
+        float dt = Time.DeltaTime;
+        Vector3 place = myPlace!.Transform.Position;
+        Vector3 pos;
+        if (!fight)
+        {
+            pos = Vector3.Lerp(Transform.Position, place, MathUtil.Clamp01(dt * 10f));
+            Transform.Position = pos;
+            if (bot ? pos.Z < -CentreLineMargin : pos.Z > CentreLineMargin)
+            {
+                DieFast();
+                return;
+            }
+        }
+        else
+        {
+            pos = Vector3.Lerp(Transform.Position, place, MathUtil.Clamp01(dt * randomFightSpeed));
+            Transform.Position = pos;
+            if (bot && Vector3.Distance(pos, place) < StrikeDistance) Strike();
+        }
 
-    public void FightMode() { }
+        float moved = Vector3.Distance(saveSpeed, pos);
+        if (moved > 0.005f)
+        {
+            setAnimation = random_run_animation;
+            SetAnimationSpeed(moved * 10f + randomSpeedCoof);
+        }
+        else
+        {
+            setAnimation = random_idle_animation;
+            SetAnimationSpeed(1f);
+        }
 
-    public void PlayAnimation(string name) { }
+        if (moved > 0.01f)
+        {
+            float yaw = MathF.Atan2(pos.X - saveSpeed.X, pos.Z - saveSpeed.Z) * MathUtil.Rad2Deg;
+            Transform mesh = mesh_unit_real.Transform;
+            float turn = MathUtil.Clamp01((randomRotationCoof + 10f) * dt);
+            mesh.Rotation = Quaternion.Slerp(mesh.Rotation, MathUtil.Euler(0f, yaw, 0f), turn);
+        }
 
-    public void Jump() { }
+        // About every 10 ms of play, and never two frames running: the state is not re-applied each frame.
+        if (timerChangeAnimation < 1f)
+        {
+            timerChangeAnimation += dt * 100f;
+        }
+        else
+        {
+            timerChangeAnimation = 0f;
+            PlayAnimation(setAnimation);
+        }
 
-    public void JumpBack(GameObject mesh_jump_back) { }
+        saveSpeed = Transform.Position;
+    }
 
-    protected override void OnTriggerEnter(Collider other) { }
+    // A charging bot unit whose opponent is gone takes the first player unit still standing; with none left it
+    // falls, so the fight always ends.
+    bool TakeNewOpponent()
+    {
+        if (!opponents.IsAlive())
+            opponents = Scene.FindWithTag("Places_player")?.GetComponentInParent<PlayerScript>();
+        GameObject? partner = null;
+        if (opponents.IsAlive() && opponents!.units_real_container.IsAlive())
+        {
+            Transform units = opponents.units_real_container.Transform;
+            for (int i = 0; i < units.ChildCount && partner is null; i++)
+            {
+                GameObject candidate = units.GetChild(i)!.GameObject;
+                if (candidate.IsAlive()) partner = candidate;
+            }
+        }
+
+        if (partner is null)
+        {
+            DieFight();
+            return false;
+        }
+
+        myPlace = partner;
+        return true;
+    }
+
+    void Strike()
+    {
+        Invoke(nameof(DieFight), 0.5f);
+        PlayAnimation("attack_1");
+        dieOn = true;
+        Instantiate(killParticles, myPlace!.Transform.Position, Quaternion.Identity);
+        GameObject rising = Instantiate(killCoins, Transform.Position + Vector3.UnitY, Quaternion.Identity);
+        rising.Transform.TweenMoveY(15f, 1.5f);
+        PublicParams.coins += StrikeCoins;
+    }
+
+    /// <summary>Takes the proxy with this unit's own index; in the fight the opponent stays.</summary>
+    public void SettPlace()
+    {
+        if (fight) return;
+        myPlace = Plases.Transform.GetChild(Transform.GetSiblingIndex())?.GameObject;
+    }
+
+    /// <summary>An ordinary death: remains thrown up, the proxy goes with the unit.</summary>
+    public void Die()
+    {
+        if (IsDestroyed) return;
+        LeaveRemains(DieUnit, throwUp: true);
+        Perish(destroyPartner: true, toDefaultLayer: true);
+    }
+
+    /// <summary>A fall into a hole: remains that sink at once.</summary>
+    public void DieHole()
+    {
+        if (IsDestroyed) return;
+        LeaveRemains(DieUnitHole, throwUp: false);
+        Perish(destroyPartner: true, toDefaultLayer: true);
+    }
+
+    /// <summary>The fight's death: remains thrown up, the opponent in <see cref="myPlace"/> is left alone.</summary>
+    public void DieFight()
+    {
+        if (IsDestroyed) return;
+        LeaveRemains(DieUnit, throwUp: true);
+        Perish(destroyPartner: false, toDefaultLayer: true);
+    }
+
+    /// <summary>Gone without remains.</summary>
+    public void DieFast()
+    {
+        if (IsDestroyed) return;
+        Perish(destroyPartner: true, toDefaultLayer: false);
+    }
+
+    void LeaveRemains(Template remains, bool throwUp)
+    {
+        GameObject body = Instantiate(remains, Transform.Position, Quaternion.Identity);
+        if (throwUp) body.GetComponent<Rigidbody>()?.AddImpulse(new Vector3(0f, 10f, 0f));
+    }
+
+    void Perish(bool destroyPartner, bool toDefaultLayer)
+    {
+        dieOn = true;
+        jmp?.Kill();
+        // A charging bot unit holds a player unit, not its proxy: its death must not take that unit along.
+        if (destroyPartner && !(bot && fight) && myPlace.IsAlive()) Destroy(myPlace);
+        // At once, so that a search for units later in this frame no longer finds this one.
+        if (toDefaultLayer) GameObject.Layer = Layers.Default;
+        Destroy(GameObject);
+    }
+
+    public void FightMode() => fight = true;
+
+    /// <summary>Cross-fades to <paramref name="name"/> unless it is already the state last chosen; never restarts it.</summary>
+    public void PlayAnimation(string name)
+    {
+        if (name == currentAnimation) return;
+        animator?.CrossFade(name, 0.1f);
+        currentAnimation = name;
+    }
+
+    // A figure without an animation player (a stand-in unit) still follows, turns and dies.
+    void SetAnimationSpeed(float speed)
+    {
+        if (animator is not null) animator.Speed = speed;
+    }
+
+    /// <summary>The ball touched this unit: its model and those of the units around it hop, the nearer the higher.</summary>
+    public void Jump()
+    {
+        Vector3 centre = Transform.Position;
+        Physics.OverlapSphere(centre, HopRadius, LayerMask.GetMask(UnitsLayerName), nearby);
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            GameObject? model = nearby[i].Transform.GetChild(0)?.GameObject;
+            if (!model.IsAlive()) break;
+            float height = 4f - Vector3.Distance(model!.Transform.Position, centre);
+            jmp = model.Transform.TweenLocalMoveY(height, 0.1f).SetEase(Ease.OutFlash).OnComplete(() => JumpBack(model));
+        }
+
+        nearby.Clear();
+    }
+
+    public void JumpBack(GameObject mesh_jump_back)
+    {
+        if (!mesh_jump_back.IsAlive()) return;
+        jmp = mesh_jump_back.Transform.TweenLocalMoveY(0f, 0.3f).SetEase(Ease.InFlash);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        GameObject o = other.GameObject;
+        if (o.Name == "Ball")
+        {
+            Jump();
+        }
+        else if (o.Tag == "Danger")
+        {
+            Die();
+        }
+        else if (o.Name == "Add_units")
+        {
+            int n = o.GetComponent<Add_units>()?.GettUnits() ?? 0;
+            // The units go to the crowd of whoever touched the gate, whichever side it stands on.
+            GameObject? root = Transform.Parent?.Parent?.GameObject;
+            if (bot) root?.GetComponent<BotsScript>()?.CreateBot(n);
+            else root?.GetComponent<PlayerScript>()?.CreatePlayers(n);
+        }
+        else if (o.Name == "Coin")
+        {
+            Instantiate(coin_fx, o.Transform.Position, Quaternion.Identity);
+            Destroy(o);
+            Transform.Parent?.Parent?.GameObject.GetComponent<PlayerScript>()?.CounPickUp();
+        }
+    }
+
+    protected override void OnDisable() => jmp?.Kill();
+
+    protected override void OnDestroy() => jmp?.Kill();
 }

@@ -139,8 +139,9 @@ public static partial class LevelScene
         {
             root.Layer = GameLayers.Proxies;
             SphereCollider sphere = root.AddComponent<SphereCollider>();
+            // Centred at the ground's height: the proxies meet nothing but each other and the walls, whose
+            // boxes reach below the ground, so every contact is level.
             sphere.Radius = 0.35f;
-            sphere.Center = new Vector3(0, 0.35f, 0);
             Rigidbody body = root.AddComponent<Rigidbody>();
             body.Mass = 1f;
             body.UseGravity = false;

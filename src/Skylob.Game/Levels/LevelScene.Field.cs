@@ -42,13 +42,14 @@ public static partial class LevelScene
         ground.AddComponent<BoxCollider>();
         FieldMarkings(scene);
 
-        Wall(scene, new Vector3(-HalfWidth - 0.5f, 0.5f, 0), new Vector3(1, 1, 2 * HalfLength + 2));
-        Wall(scene, new Vector3(HalfWidth + 0.5f, 0.5f, 0), new Vector3(1, 1, 2 * HalfLength + 2));
-        Wall(scene, new Vector3(0, 0.5f, -HalfLength - 0.5f), new Vector3(2 * HalfWidth, 1, 1));
-        Wall(scene, new Vector3(0, 0.5f, HalfLength + 0.5f), new Vector3(2 * HalfWidth, 1, 1));
+        // Walls reach half a unit below the ground so the proxies, which move at ground height, meet their sides.
+        Wall(scene, new Vector3(-HalfWidth - 0.5f, 0.25f, 0), new Vector3(1, 1.5f, 2 * HalfLength + 2));
+        Wall(scene, new Vector3(HalfWidth + 0.5f, 0.25f, 0), new Vector3(1, 1.5f, 2 * HalfLength + 2));
+        Wall(scene, new Vector3(0, 0.25f, -HalfLength - 0.5f), new Vector3(2 * HalfWidth, 1.5f, 1));
+        Wall(scene, new Vector3(0, 0.25f, HalfLength + 0.5f), new Vector3(2 * HalfWidth, 1.5f, 1));
 
         // The centre wall keeps the crowds apart (it blocks proxies, not the ball) and sinks for the fight.
-        GameObject centre = Wall(scene, new Vector3(0, 0.6f, 0), new Vector3(2 * HalfWidth, 1.2f, 0.3f));
+        GameObject centre = Wall(scene, new Vector3(0, 0.35f, 0), new Vector3(2 * HalfWidth, 1.7f, 0.3f));
         centre.GetComponent<MeshRenderer>()!.Color = Palette.CentreWall;
 
         GameObject bombs = scene.CreateObject("Bombs");

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Game.Crowds;
+
+/// <summary>What both crowds do alike: add unit pairs under the cap and re-pair units with their places.</summary>
+internal static class CrowdRoster
+{
+    /// <summary>The most units one crowd may hold; the level supplies at least this many places.</summary>
+    public const int MaxUnits = 90;
+
+    /// <summary>
+    /// Adds <paramref name="count"/> visible units with their proxies, all or none: nothing at all when the
+    /// crowd would pass the cap. Both copies start at the places container's position and find their places
+    /// when they first run, so a new unit runs out from the formation's centre.
+    /// </summary>
+    public static void Create(Scene scene, int count, bool bot, Template unitReal, Template unitRb,
+        GameObject realContainer, GameObject rbContainer, GameObject places)
+    {
+        if (realContainer.Transform.ChildCount + count > MaxUnits) return;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 at = places.Transform.Position;
+            GameObject real = scene.Instantiate(unitReal, at, Quaternion.Identity, realContainer.Transform);
+            Unit_real? unit = real.GetComponent<Unit_real>();
+            if (unit is not null)
+            {
+                unit.Plases = rbContainer;
+                if (bot) unit.bot = true;
+            }
+
+            GameObject proxy = scene.Instantiate(unitRb, at, Quaternion.Identity, rbContainer.Transform);
+            Unit_rb? chaser = proxy.GetComponent<Unit_rb>();
+            if (chaser is not null) chaser.Plases = places;
+        }
+    }
+
+    /// <summary>Pairs unit i and proxy i with place i again, so the crowd closes up after deaths.</summary>
+    public static void Repair(GameObject? realContainer, GameObject? rbContainer)
+    {
+        if (!realContainer.IsAlive() || !rbContainer.IsAlive()) return;
+        Transform reals = realContainer!.Transform;
+        Transform proxies = rbContainer!.Transform;
+        int count = reals.ChildCount;
+        for (int i = 0; i < count; i++)
+        {
+            reals.GetChild(i)?.GameObject.GetComponent<Unit_real>()?.SettPlace();
+            proxies.GetChild(i)?.GameObject.GetComponent<Unit_rb>()?.SettPlace();
+        }
+    }
+
+    /// <summary>The once-a-second timer of the re-pairing; true on the frame it fires.</summary>
+    public static bool Tick(ref float timer, float deltaTime)
+    {
+        if (timer < 1f)
+        {
+            timer += deltaTime;
+            return false;
+        }
+
+        timer = 0f;
+        return true;
+    }
+}
