@@ -14,7 +14,7 @@ public sealed class AutopilotMatchTests
 {
     const string Waiting = "waits for the crowd behaviour";
 
-    [Fact(Skip = Waiting)]
+    [Fact]
     public void MatchStart_AutopilotWalksIntoTheServeTrigger_AndTheBallFlies()
     {
         using var run = new GameRun(seed: 11);
@@ -25,7 +25,7 @@ public sealed class AutopilotMatchTests
         Assert.False(referee.startGameTrigger.ActiveSelf);
     }
 
-    [Theory(Skip = Waiting)]
+    [Theory]
     [InlineData(12, 0)]
     [InlineData(13, 100)]
     public void ReturnFlights_EndWithTheFormationFrontNearTheMarker(int seed, int level)
@@ -59,7 +59,7 @@ public sealed class AutopilotMatchTests
         Assert.True(close * 10 >= misses.Count * 7, $"front near the marker in {close} of {misses.Count} flights: {string.Join(", ", misses.Select(d => d.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
     }
 
-    [Fact(Skip = Waiting)]
+    [Fact]
     public void Autopilot_DrawsFromTheGameRandomSource_SoTwoSeedsPlayDifferently()
     {
         static List<Vector2> Pointer(int seed)

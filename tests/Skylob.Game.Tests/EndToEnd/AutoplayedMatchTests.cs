@@ -15,7 +15,7 @@ public sealed class AutoplayedMatchTests
 
     static readonly string[] SevenKeys = ["level", "coins", "flag_id", "hat_id", "ball_id", "hat_price", "balls_price"];
 
-    [Theory(Skip = Waiting)]
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 50)]
     [InlineData(3, 100)]
@@ -30,7 +30,7 @@ public sealed class AutoplayedMatchTests
         Assert.Equal(SevenKeys, run.SavedKeys());
     }
 
-    [Fact(Skip = Waiting)]
+    [Fact]
     public void MatchWonByGoals_GoesThroughHarvestAndFight_AdvancesLevelAndKeepsCoins()
     {
         // The developer key O scores for the player; the autopilot then has to collect every coin itself.
@@ -50,7 +50,7 @@ public sealed class AutoplayedMatchTests
         Assert.Equal(Game.State.PublicParams.coins, run.SavedInt("coins"));
     }
 
-    [Fact(Skip = Waiting)]
+    [Fact]
     public void Autopilot_InMenu_TapsPlay_AndTheNextMatchStarts()
     {
         using var run = new GameRun(seed: 5);
@@ -59,7 +59,7 @@ public sealed class AutoplayedMatchTests
         Assert.True(frames > 30, "the tap waits for the menu to show its button");
     }
 
-    [Fact(Skip = Waiting)]
+    [Fact]
     public void AutoplayedRun_IsTheSameForTheSameSeed()
     {
         List<string> First() => Events(seed: 6);
