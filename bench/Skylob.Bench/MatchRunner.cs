@@ -1,4 +1,5 @@
 using Skylob.Game;
+using Skylob.Game.Autoplay;
 using Skylob.Game.Levels;
 using Skylob.Game.Match;
 using Skylob.Game.State;
@@ -12,7 +13,10 @@ public static class MatchRunner
     public const float FrameTime = 1f / 60f;
 
     /// <summary>A fresh program at <paramref name="level"/>: static state reset, the level in the save file, "Loader" loaded.</summary>
-    public static Engine Start(int seed, int level, bool autoplay, out string dataDir)
+    public static Engine Start(int seed, int level, bool autoplay, out string dataDir) =>
+        Start(seed, level, autoplay, out dataDir, out _);
+
+    public static Engine Start(int seed, int level, bool autoplay, out string dataDir, out Autopilot? autopilot)
     {
         PublicParams.level = 0;
         PublicParams.coins = 0;
@@ -29,7 +33,7 @@ public static class MatchRunner
             writer.Save.Flush();
         }
         var engine = new Engine(seed, dataDir);
-        GameSetup.Configure(engine, new GameOptions { Autoplay = autoplay });
+        autopilot = GameSetup.Configure(engine, new GameOptions { Autoplay = autoplay });
         return engine;
     }
 

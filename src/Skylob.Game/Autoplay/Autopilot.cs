@@ -68,14 +68,14 @@ public sealed class Autopilot : IInputSource
     }
 
     /// <summary>Seconds between seeing a new target and starting to move toward it (drawn per target, both bounds included).</summary>
-    public float MinReaction { get; set; } = 0.2f;
-    public float MaxReaction { get; set; } = 0.45f;
+    public float MinReaction { get; set; } = 0.35f;
+    public float MaxReaction { get; set; } = 0.75f;
 
     /// <summary>Fastest finger movement, in viewport units per second.</summary>
-    public float PointerSpeed { get; set; } = 0.45f;
+    public float PointerSpeed { get; set; } = 0.16f;
 
     /// <summary>Largest aim error on each axis, in world units, drawn per target.</summary>
-    public float AimError { get; set; } = 1.4f;
+    public float AimError { get; set; } = 2.2f;
 
     /// <summary>Where the crowd's front should stand relative to a target: a little past it, so the first rows cover it.</summary>
     public float FrontOffset { get; set; } = 0.45f;
@@ -240,8 +240,10 @@ public sealed class Autopilot : IInputSource
         {
             if (now - seenSince < reactionDelay) return;
             fresh = false;
-            aimError = AimError > 0f
-                ? new Vector2(engine.Random.Range(-AimError, AimError), engine.Random.Range(-AimError, AimError))
+            // The serve trigger and the harvest's coins wait for the crowd: a person steers onto them with care.
+            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest ? AimError * 0.25f : AimError;
+            aimError = error > 0f
+                ? new Vector2(engine.Random.Range(-error, error), engine.Random.Range(-error, error))
                 : Vector2.Zero;
         }
         goal = seen + aimError;

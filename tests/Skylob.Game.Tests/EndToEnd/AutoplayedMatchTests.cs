@@ -9,7 +9,7 @@ namespace Skylob.Game.Tests.EndToEnd;
 public sealed class AutoplayedMatchTests
 {
     // A match is a few thousand frames; these limits leave room for a long one without letting a stuck run hang.
-    const int MatchFrames = 60 * 150;
+    const int MatchFrames = 60 * 300;
 
     const string Waiting = "waits for the crowd behaviour";
 
