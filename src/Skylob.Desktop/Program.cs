@@ -1,18 +1,9 @@
-using Skylob.Game;
-using Skylob.Platform;
+using Skylob.Desktop.Host;
 
 namespace Skylob.Desktop;
 
-/// <summary>Starts the game; until the window lands it runs headless for a number of frames.</summary>
+/// <summary>Starts the game from the command line: the window by default, or a headless run.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 60;
-        using var engine = new Engine(seed: 0);
-        engine.Log.EchoToConsole = true;
-        GameSetup.Configure(engine, new GameOptions());
-        engine.RunFrames(frames);
-        return 0;
-    }
+    public static int Main(string[] args) => HostCommand.Run(args);
 }

@@ -175,11 +175,11 @@ public static partial class LevelScene
     static GameObject DragHint(Scene scene)
     {
         GameObject hint = scene.CreateObject("DragHint");
-        hint.Transform.Position = new Vector3(0, 0.05f, -11.5f);
+        hint.Transform.Position = new Vector3(0, 0.05f, -21f);
         Shapes.Part(hint, "Arrows", PrimitiveShape.Box, Vector3.Zero, new Vector3(5f, 0.02f, 0.25f), new Color(1, 1, 1, 0.7f));
         Shapes.Part(hint, "ArrowsDepth", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.25f, 0.02f, 3f), new Color(1, 1, 1, 0.7f));
         GameObject text = scene.CreateObject("HintText", hint);
-        text.Transform.LocalPosition = new Vector3(0, 1.2f, -2.2f);
+        text.Transform.LocalPosition = new Vector3(0, 0.6f, -2.4f);
         TextMesh label = text.AddComponent<TextMesh>();
         label.Text = "DRAG TO MOVE";
         label.CharacterSize = 0.9f;

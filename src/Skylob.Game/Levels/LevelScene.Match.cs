@@ -37,7 +37,7 @@ public static partial class LevelScene
         Text botNameGame = UiBuild.Label(bar.GameObject, "BotName", "", 40f, new Vector2(1f, 0f), new Vector2(300, 50), new Vector2(-30, -45));
         UiBuild.Label(bar.GameObject, "PlayerName", "YOU", 40f, new Vector2(0f, 0f), new Vector2(300, 50), new Vector2(30, -45));
 
-        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", UiBuild.TopRight, new Vector2(260, 90), Palette.PanelBack, new Vector2(-30, -240), 40f);
+        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", UiBuild.TopRight, new Vector2(260, 90), Palette.PanelBack, new Vector2(-30, -290), 40f);
         UiBuild.Picture(coinPanel.GameObject, "CoinIcon", CoinIcon(), new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(16, 0));
         Text coins = UiBuild.Label(coinPanel.GameObject, "Coins", "0", 56f, new Vector2(1f, 0.5f), new Vector2(170, 80), new Vector2(-16, 0), Palette.Gold,
             TextAlignment.MiddleRight);
@@ -62,7 +62,7 @@ public static partial class LevelScene
         GameObject confetti = WorldBurst(scene, "Confetti", new Color(1f, 0.4f, 0.7f), new Vector3(0, 6, -8), 90);
 
         GameObject pauseWindow = PauseWindow(canvas);
-        UiBuild.Button(canvas, "PauseButton", "II", UiBuild.TopLeft, new Vector2(120, 120), Palette.PanelBack, ui.Pause, new Vector2(30, -240), 64f);
+        UiBuild.Button(canvas, "PauseButton", "II", UiBuild.TopLeft, new Vector2(120, 120), Palette.PanelBack, ui.Pause, new Vector2(30, -275), 64f);
 
         RandomOpponent reveal = Reveal(canvas, botFlagGame, botNameGame, out Image youFlag);
 

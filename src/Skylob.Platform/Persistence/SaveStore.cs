@@ -19,6 +19,8 @@ public sealed class SaveStore
     public const string FolderName = "save";
     public const string FileName = "progress.json";
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private readonly OrderedDictionary<string, SaveValue> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
     private readonly EventJournal? _journal;
@@ -229,7 +231,11 @@ public sealed class SaveStore
         var wrongKind = new List<string>();
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            // A text editor may have put a byte order mark in front; the JSON reader refuses it.
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith(Utf8ByteOrderMark))
+                json = json[Utf8ByteOrderMark.Length..];
+            using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the top level is not an object");
             foreach (JsonProperty property in doc.RootElement.EnumerateObject())

@@ -93,9 +93,10 @@ public sealed class Sprite
         int y0 = Math.Max(0, y);
         int x1 = Math.Min(Width, x + width);
         int y1 = Math.Min(Height, y + height);
-        for (int row = y0; row < y1; row++)
+        // A rectangle wholly to the right of the picture would start its rows past the end of the pixels.
+        for (int row = y0; row < y1 && x0 < x1; row++)
         {
-            Pixels.AsSpan((row * Width) + x0, Math.Max(0, x1 - x0)).Fill(color);
+            Pixels.AsSpan((row * Width) + x0, x1 - x0).Fill(color);
         }
 
         MarkChanged();

@@ -23,7 +23,7 @@ public sealed partial class Scene
     /// <summary>Destroys <paramref name="obj"/> after <paramref name="delay"/> scaled seconds, unless it is gone by then.</summary>
     public void Destroy(GameObject obj, float delay)
     {
-        if (delay <= 0f) { Destroy(obj); return; }
+        if (!(delay > 0f)) { Destroy(obj); return; }
         Engine.Scheduler.ScheduleAction(obj, delay, () => Destroy(obj));
     }
 

@@ -98,8 +98,18 @@ public sealed class Transform
         set
         {
             if (parent is null) LocalPosition = value;
-            else LocalPosition = Vector3.Transform(value, parent.WorldToLocalMatrix);
+            else if (Matrix4x4.Invert(parent.LocalToWorldMatrix, out Matrix4x4 inverse)) LocalPosition = Vector3.Transform(value, inverse);
+            else LocalPosition = LocalUnderFlatParent(value);
         }
+    }
+
+    // A parent scaled to 0 on some axis has no inverse; its children collapse onto it along that axis, so any
+    // local value there gives the same world position. Take 0 rather than the NaN of a failed inversion.
+    Vector3 LocalUnderFlatParent(Vector3 world)
+    {
+        Vector3 d = Vector3.Transform(world - parent!.Position, Quaternion.Inverse(parent.Rotation));
+        Vector3 s = parent.LossyScale;
+        return new Vector3(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y, s.Z == 0 ? 0 : d.Z / s.Z);
     }
 
     public Quaternion Rotation

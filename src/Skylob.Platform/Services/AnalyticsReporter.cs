@@ -96,16 +96,7 @@ public sealed class AnalyticsReporter
             w.WriteStartObject();
             w.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             w.WriteString("name", name);
-            w.WritePropertyName("params");
-            try
-            {
-                using var doc = JsonDocument.Parse(jsonParams);
-                doc.RootElement.WriteTo(w);
-            }
-            catch (JsonException)
-            {
-                w.WriteStringValue(jsonParams); // kept as text rather than lost
-            }
+            JsonParams.Write(w, jsonParams);
 
             w.WriteEndObject();
         }

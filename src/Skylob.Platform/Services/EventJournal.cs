@@ -33,16 +33,7 @@ public sealed class EventJournal : IDisposable
     public void Analytics(string name, string jsonParams) => Write("analytics", w =>
     {
         w.WriteString("name", name);
-        w.WritePropertyName("params");
-        try
-        {
-            using var doc = JsonDocument.Parse(jsonParams);
-            doc.RootElement.WriteTo(w);
-        }
-        catch (JsonException)
-        {
-            w.WriteStringValue(jsonParams);
-        }
+        JsonParams.Write(w, jsonParams);
     });
 
     public void Scene(string name) => Write("scene", w => w.WriteString("name", name));

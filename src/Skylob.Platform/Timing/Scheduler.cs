@@ -62,12 +62,15 @@ public sealed class Scheduler
         if (owner.IsDestroyed) return;
         MethodInfo method = FindMethod(owner.GetType(), methodName);
         var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        Add(new Item { Owner = owner, Due = Now + Math.Max(0f, delay), Method = methodName, Action = action });
+        Add(new Item { Owner = owner, Due = Now + WaitOf(delay), Method = methodName, Action = action });
     }
 
     /// <summary>Runs <paramref name="action"/> after a delay, as long as <paramref name="target"/> is still present.</summary>
     internal void ScheduleAction(GameObject target, float delay, Action action) =>
-        Add(new Item { Target = target, Due = Now + Math.Max(0f, delay), Action = action });
+        Add(new Item { Target = target, Due = Now + WaitOf(delay), Action = action });
+
+    // A wait of no length, a negative one or NaN (a distance over a speed of 0) ends at the next pass.
+    static double WaitOf(float seconds) => seconds > 0f ? seconds : 0.0;
 
     static MethodInfo FindMethod(Type type, string name)
     {
@@ -204,7 +207,7 @@ public sealed class Scheduler
         }
         double wait = co.Routine.Current switch
         {
-            WaitForSeconds w => Math.Max(0f, w.Seconds),
+            WaitForSeconds w => WaitOf(w.Seconds),
             _ => 0.0,
         };
         // A yield always gives up the rest of the frame: a sequence started in Update that yields null resumes in

@@ -84,6 +84,26 @@ public sealed class SchedulerTests
         Assert.Equal([$"begin@{framesBefore}", $"end@{framesBefore + 6}"], caller.Calls);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void WaitsOfNoLength_OrNotANumber_EndInTheNextFrame(float seconds)
+    {
+        var (game, caller) = Setup();
+        using var _ = game;
+        GameObject doomed = game.Scene.CreateObject("doomed");
+        caller.Invoke("Hit", seconds);
+        caller.StartCoroutine(caller.Wait(seconds));
+        caller.Destroy(doomed, seconds);
+
+        game.Step();
+
+        Assert.Equal(["begin@0", "Hit@1", "end@1"], caller.Calls);
+        Assert.False(doomed.IsAlive());
+        Assert.Equal(0, game.Engine.Scheduler.PendingCount);
+    }
+
     [Fact]
     public void DueInTheSameFrame_RunByDueTime_ThenBySchedulingOrder()
     {

@@ -113,6 +113,35 @@ public sealed class TransformMathTests
         Near(Vector3.Transform(Vector3.UnitX, before), child.TransformPoint(Vector3.UnitX));
     }
 
+    [Theory]
+    [InlineData("set the world position", 0f, 0f, 0f)]
+    [InlineData("set the world position", 0f, 2f, 2f)]
+    [InlineData("move under it keeping the pose", 0f, 0f, 0f)]
+    [InlineData("move under it keeping the pose", 0f, 2f, 2f)]
+    public void UnderAParentScaledToNothing_TheChildLandsOnItsFlattenedAxes_NotOnNaN(string how, float sx, float sy, float sz)
+    {
+        using var game = new EngineFixture();
+        Transform parent = game.Create("parent").Transform;
+        parent.LocalPosition = new Vector3(10f, 0f, 5f);
+        parent.LocalScale = new Vector3(sx, sy, sz);
+        Transform child = game.Create("child").Transform;
+        var target = new Vector3(1f, 2f, 3f);
+        if (how == "set the world position")
+        {
+            child.SetParent(parent, worldPositionStays: false);
+            child.Position = target;
+        }
+        else
+        {
+            child.Position = target;
+            child.SetParent(parent);
+        }
+
+        // Each axis the parent keeps reaches the target; a flattened axis collapses onto the parent.
+        Near(new Vector3(sx == 0 ? 10f : 1f, sy == 0 ? 0f : 2f, sz == 0 ? 5f : 3f), child.Position);
+        Near(new Vector3(0f, sy == 0 ? 0f : 1f, sz == 0 ? 0f : -1f), child.LocalPosition);
+    }
+
     [Fact]
     public void SetParent_NotKeepingWorldPose_KeepsTheLocalValues()
     {

@@ -108,6 +108,20 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void FileSavedByAnEditorWithAByteOrderMark_LoadsAsItStands()
+    {
+        Directory.CreateDirectory(SaveFolder);
+        File.WriteAllText(SaveFile, """{"level":4,"coins":230}""", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = new SaveStore(_dataDir, _log);
+
+        Assert.Equal(["level", "coins"], store.Keys);
+        Assert.Equal(230, store.GetInt("coins"));
+        Assert.Empty(Directory.GetFiles(SaveFolder, "progress.damaged-*.json"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void ValueOfTheWrongKind_CountsAsMissing_TheRestLoads_AndACopyIsKeptAside()
     {
         Directory.CreateDirectory(SaveFolder);

@@ -13,6 +13,9 @@ public sealed class SpriteAndLineTests
     [InlineData(3, 3, 10, 10, 1)]
     [InlineData(4, 0, 2, 2, 0)]
     [InlineData(1, 1, 0, 3, 0)]
+    [InlineData(10, 0, 5, 4, 0)]
+    [InlineData(3, 0, -3, 4, 0)]
+    [InlineData(0, 10, 4, 4, 0)]
     public void FillRect_PaintsOnlyThePartInsideThePicture(int x, int y, int width, int height, int painted)
     {
         var sprite = new Sprite("flag", 4, 4);

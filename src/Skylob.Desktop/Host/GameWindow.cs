@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Skylob.Desktop.Rendering;
+using Skylob.Platform;
+using Skylob.Platform.Input;
+using Skylob.Platform.Rendering;
+
+namespace Skylob.Desktop.Host;
+
+/// <summary>The game's window: opens it, feeds its input and focus into the engine, and runs one drawn frame at a time.</summary>
+/// <remarks>
+/// One frame: window keys; input sampled into the engine; the engine's update; drawing; the engine's end of
+/// frame. While minimised nothing is drawn or updated and the loop sleeps; while unfocused it runs slowly.
+/// After any pause the frame clock restarts, so the game never jumps ahead. Re-test hide/show, F11 and
+/// screenshots after changing the order here.
+/// </remarks>
+internal sealed class GameWindow : IDisposable
+{
+    const int FocusedFps = 60;
+    const int UnfocusedFps = 15;
+    const float FirstFrameTime = 1f / 60f;
+
+    readonly WindowConfig config;
+    readonly Stopwatch clock = new();
+    readonly bool[] keys = new bool[(int)Key.Backquote + 1];
+    readonly DevOverlay overlay = new();
+    bool restartClock = true;
+    bool? shown;
+    int targetFps;
+    string? pendingScreenshot;
+    int builtInScreenshots;
+    (int X, int Y, int W, int H) windowedRect;
+
+    GameWindow(WindowConfig config)
+    {
+        this.config = config;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (config.FrameCap) flags |= ConfigFlags.VSyncHint;
+        if (config.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(config.Width, config.Height, "Skylob");
+        if (!Raylib.IsWindowReady()) throw new IOException("the game window could not be opened");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        // A minimised window would otherwise block inside the frame swap until it is restored.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        PlaceWindow();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (config.Fullscreen) ToggleFullscreen();
+        SetTargetFps(config.FrameCap ? FocusedFps : 0);
+        if (config.ScreenshotDir is not null) RedirectBuiltInScreenshots(config.ScreenshotDir);
+        Renderer = new SceneRenderer();
+        Renderer.Warmup();
+    }
+
+    public static GameWindow Open(WindowConfig config) => new(config);
+
+    public SceneRenderer Renderer { get; }
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public Vector2 Position => Raylib.GetWindowPosition();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Called with false when the window is minimised or loses focus, and true when it is back.</summary>
+    public Action<bool>? VisibilityChanged { get; set; }
+
+    /// <summary>The last size and place of the window in its windowed mode, and whether it is full screen now.</summary>
+    public WindowSettings CurrentSettings()
+    {
+        if (!IsFullscreen) RememberWindowedRect();
+        return new WindowSettings
+        {
+            Width = windowedRect.W,
+            Height = windowedRect.H,
+            X = windowedRect.X,
+            Y = windowedRect.Y,
+            Fullscreen = IsFullscreen,
+            Multisampling = config.Multisampling,
+        };
+    }
+
+    /// <summary>Runs one frame; <paramref name="captureTo"/> saves what this frame drew as a PNG.</summary>
+    public void Frame(Engine engine, string? captureTo = null)
+    {
+        HandleWindowKeys();
+        bool minimised = Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused();
+        ReportVisibility(!minimised && focused);
+        if (minimised)
+        {
+            Raylib.PollInputEvents();
+            Thread.Sleep(50);
+            restartClock = true;
+            return;
+        }
+        if (config.FrameCap) SetTargetFps(focused ? FocusedFps : UnfocusedFps);
+
+        float dt = restartClock ? FirstFrameTime : (float)clock.Elapsed.TotalSeconds;
+        clock.Restart();
+        restartClock = false;
+        overlay.Record(dt);
+
+        int w = Width, h = Height;
+        SampleInput(engine.Input, w, h);
+        CameraFit.Apply(engine.ActiveScene?.MainCamera, w, h);
+        Gizmos.Enabled = overlay.Visible;
+        engine.UpdateFrame(dt);
+
+        Renderer.Prepare(engine);
+        Raylib.BeginDrawing();
+        Renderer.ShowDebug = overlay.Visible;
+        Renderer.Draw(engine, w, h);
+        overlay.Draw(Renderer.Font, engine, Renderer.Stats, w);
+        if (captureTo is not null) SaveFrame(captureTo);
+        if (pendingScreenshot is not null)
+        {
+            SaveFrame(pendingScreenshot);
+            pendingScreenshot = null;
+        }
+        Raylib.EndDrawing();
+        Gizmos.Clear();
+        engine.EndFrame();
+    }
+
+    void SampleInput(InputState input, int w, int h)
+    {
+        input.SetScreenSize(w, h);
+        Vector2 m = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.SetPointer(new Vector2(m.X / w, 1f - m.Y / h), down);
+        Array.Clear(keys);
+        foreach (var (key, code) in KeyMap.Pairs)
+            keys[(int)key] |= Raylib.IsKeyDown(code);
+        for (int k = 1; k < keys.Length; k++) input.SetKey((Key)k, keys[k]);
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) OnScreenshotKey();
+    }
+
+    void ToggleFullscreen()
+    {
+        if (!IsFullscreen) RememberWindowedRect();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    void RememberWindowedRect()
+    {
+        Vector2 p = Raylib.GetWindowPosition();
+        windowedRect = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    void PlaceWindow()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        (int w, int h) = config.ExactSize ? (config.Width, config.Height) : WindowSettings.Fit(config.Width, config.Height, mw, mh);
+        Raylib.SetWindowSize(w, h);
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        int x = config.X ?? (int)origin.X + Math.Max(0, (mw - w) / 2);
+        int y = config.Y ?? (int)origin.Y + Math.Max(0, (mh - h) / 2);
+        // A remembered place on a monitor that is gone would leave the window out of sight.
+        if (mw > 0 && mh > 0 && (x + w / 2 < origin.X || x + w / 2 > origin.X + mw || y < origin.Y - 20 || y > origin.Y + mh - 40))
+        {
+            x = (int)origin.X + Math.Max(0, (mw - w) / 2);
+            y = (int)origin.Y + Math.Max(0, (mh - h) / 2);
+        }
+        Raylib.SetWindowPosition(x, y);
+        windowedRect = (x, y, w, h);
+    }
+
+    void SetTargetFps(int fps)
+    {
+        if (fps == targetFps) return;
+        targetFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    void ReportVisibility(bool visible)
+    {
+        if (shown == visible) return;
+        bool first = shown is null;
+        shown = visible;
+        if (visible) restartClock = true;
+        // The game starts shown; only changes are news to it.
+        if (!first || !visible) VisibilityChanged?.Invoke(visible);
+    }
+
+    /// <summary>Points the library's own F12 picture at the game's screenshot folder instead of the working directory.</summary>
+    /// <remarks>
+    /// The library saves F12 pictures inside its frame swap, under the folder it read as the working directory
+    /// when the window opened, and it keeps that name in the same buffer its working-directory query fills.
+    /// Asking that query once from inside the screenshot folder moves its pictures there; the process's own
+    /// working directory is put back at once. If a library version copies the name instead, its picture stays
+    /// where it was and the game takes its own.
+    /// </remarks>
+    void RedirectBuiltInScreenshots(string dir)
+    {
+        string previous = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(dir);
+            Directory.SetCurrentDirectory(dir);
+            _ = Raylib.GetWorkingDirectoryString();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Screenshots are a convenience: the game runs on without the redirect.
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+    }
+
+    void OnScreenshotKey()
+    {
+        if (config.ScreenshotDir is not { } dir) return;
+        // The library has just written its numbered picture; give it a name that later runs will not overwrite.
+        string builtIn = Path.Combine(dir, $"screenshot{builtInScreenshots:000}.png");
+        builtInScreenshots++;
+        string target = Path.Combine(dir, "skylob-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+        try
+        {
+            if (File.Exists(builtIn))
+            {
+                File.Move(builtIn, target);
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+        pendingScreenshot = target;
+    }
+
+    /// <summary>Saves what has been drawn so far this frame; call between BeginDrawing and EndDrawing.</summary>
+    public static void SaveFrame(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Image shot = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(shot, path);
+        Raylib.UnloadImage(shot);
+        if (!ok) throw new IOException($"could not write the screenshot {path}");
+    }
+
+    public void Dispose()
+    {
+        Gizmos.Enabled = false;
+        Gizmos.Clear();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,24 @@
+using Skylob.Desktop.Rendering;
+
+namespace Skylob.Desktop.Host;
+
+/// <summary>Runs the game without a window: a fixed 1/60 s per frame, so a seed and an input file give the same run.</summary>
+internal static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(HostOptions options)
+    {
+        using GameSession session = GameSession.Start(options);
+        var engine = session.Engine;
+        int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
+        for (int i = 0; i < frames; i++)
+        {
+            // The same camera fitting as the window at its default portrait shape, so picks land where they would.
+            CameraFit.Apply(engine.ActiveScene?.MainCamera, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
+            engine.RunFrame(FrameTime);
+        }
+        session.Finish();
+        return 0;
+    }
+}

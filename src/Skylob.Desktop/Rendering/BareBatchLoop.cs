@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Skylob.Platform.Rendering;
+
+namespace Skylob.Desktop.Rendering;
+
+/// <summary>The speed ceiling for the renderer: a loop that does nothing but draw the last frame's instance batches.</summary>
+/// <remarks>No scene walk, no UI, no engine update: what is left is the cost of the GPU calls themselves.</remarks>
+internal static unsafe class BareBatchLoop
+{
+    /// <summary>Frame times in seconds of <paramref name="frames"/> bare frames drawing what <paramref name="renderer"/> drew last.</summary>
+    public static double[] Run(SceneRenderer renderer, Camera camera, int frames)
+    {
+        var batches = renderer.Batches.Snapshot();
+        GpuResources gpu = renderer.Gpu;
+        var background = RaylibColor.From(camera.BackgroundColor);
+        var times = new double[frames];
+        var clock = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(background);
+            gpu.SetViewPosition(camera.Transform.Position);
+            WorldView.Begin(camera);
+            foreach (var (kind, lit, packed) in batches)
+            {
+                gpu.SetLit(lit);
+                fixed (Matrix4x4* p = packed) Raylib.DrawMeshInstanced(gpu[kind], gpu.Material, p, packed.Length);
+            }
+            WorldView.End();
+            Raylib.EndDrawing();
+            times[f] = clock.Elapsed.TotalSeconds;
+            clock.Restart();
+        }
+        gpu.SetLit(true);
+        return times;
+    }
+}

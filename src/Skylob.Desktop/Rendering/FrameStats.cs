@@ -1,0 +1,18 @@
+namespace Skylob.Desktop.Rendering;
+
+/// <summary>What the last frame cost: draw calls and triangles sent, objects seen; shown in the developer overlay.</summary>
+internal sealed class FrameStats
+{
+    public int DrawCalls;
+    public int Triangles;
+    public int Objects;
+    public int Renderers;
+
+    public void Reset()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        Objects = 0;
+        Renderers = 0;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using Skylob.Platform.Rendering;
+using Color = Skylob.Platform.Rendering.Color;
+
+namespace Skylob.Desktop.Rendering;
+
+/// <summary>Collects the world's instances by mesh, then draws them: opaque ones, ground shadows, then transparent ones far to near.</summary>
+/// <remarks>
+/// Opaque instances of one mesh go out in one call whatever their colours, since the colour rides in the
+/// matrix. Transparent ones are drawn without depth writes after everything opaque; neighbours in the
+/// far-to-near order that share a mesh still share a call.
+/// </remarks>
+internal sealed unsafe class InstanceBatches
+{
+    static readonly int KindCount = Enum.GetValues<MeshKind>().Length;
+    readonly InstanceList[] lit = NewLists();
+    readonly InstanceList[] unlit = NewLists();
+    readonly InstanceList shadows = new();
+    readonly List<TransparentItem> transparent = new();
+    readonly InstanceList run = new();
+
+    readonly record struct TransparentItem(float DistanceSq, long Order, MeshKind Kind, bool Lit, Matrix4x4 Packed);
+
+    static InstanceList[] NewLists()
+    {
+        var lists = new InstanceList[KindCount];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new InstanceList();
+        return lists;
+    }
+
+    /// <summary>World matrix with the colour packed into its spare row, transposed into the layout the GPU reads.</summary>
+    public static Matrix4x4 Pack(Matrix4x4 world, Color c)
+    {
+        world.M14 = c.R;
+        world.M24 = c.G;
+        world.M34 = c.B;
+        world.M44 = c.A;
+        return Matrix4x4.Transpose(world);
+    }
+
+    public void Add(MeshKind kind, in Matrix4x4 world, Color color, bool isLit, Vector3 eye)
+    {
+        if (color.A <= 0f) return;
+        Matrix4x4 packed = Pack(world, color);
+        if (color.A < 1f)
+        {
+            var centre = new Vector3(world.M41, world.M42, world.M43);
+            transparent.Add(new TransparentItem(Vector3.DistanceSquared(centre, eye), transparent.Count, kind, isLit, packed));
+            return;
+        }
+        (isLit ? lit : unlit)[(int)kind].Add(packed);
+    }
+
+    /// <summary>A soft dark disc on the ground under a shadow caster.</summary>
+    public void AddShadow(Vector3 ground, float diameter, float alpha)
+    {
+        if (diameter <= 0f || alpha <= 0f) return;
+        Matrix4x4 world = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(ground);
+        shadows.Add(Pack(world, new Color(0.05f, 0.06f, 0.1f, alpha)));
+    }
+
+    /// <summary>Copies of the opaque and shadow batches as they stand, for measuring a bare loop that draws the same.</summary>
+    public List<(MeshKind Kind, bool Lit, Matrix4x4[] Packed)> Snapshot()
+    {
+        var list = new List<(MeshKind, bool, Matrix4x4[])>();
+        for (int i = 0; i < KindCount; i++)
+        {
+            if (lit[i].Count > 0) list.Add(((MeshKind)i, true, lit[i].Items[..lit[i].Count]));
+            if (unlit[i].Count > 0) list.Add(((MeshKind)i, false, unlit[i].Items[..unlit[i].Count]));
+        }
+        if (shadows.Count > 0) list.Add((MeshKind.Disc, false, shadows.Items[..shadows.Count]));
+        return list;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < KindCount; i++)
+        {
+            lit[i].Clear();
+            unlit[i].Clear();
+        }
+        shadows.Clear();
+        transparent.Clear();
+    }
+
+    public void Draw(GpuResources gpu, FrameStats stats)
+    {
+        gpu.SetLit(true);
+        for (int i = 0; i < KindCount; i++) Submit(gpu, (MeshKind)i, lit[i], stats);
+        gpu.SetLit(false);
+        for (int i = 0; i < KindCount; i++) Submit(gpu, (MeshKind)i, unlit[i], stats);
+
+        Rlgl.DisableDepthMask();
+        Submit(gpu, MeshKind.Disc, shadows, stats);
+        // Far to near; equal distances keep the order they were added in, so the picture does not flicker.
+        transparent.Sort(static (a, b) => a.DistanceSq != b.DistanceSq ? b.DistanceSq.CompareTo(a.DistanceSq) : a.Order.CompareTo(b.Order));
+        for (int i = 0; i < transparent.Count;)
+        {
+            TransparentItem first = transparent[i];
+            run.Clear();
+            while (i < transparent.Count && transparent[i].Kind == first.Kind && transparent[i].Lit == first.Lit)
+                run.Add(transparent[i++].Packed);
+            gpu.SetLit(first.Lit);
+            Submit(gpu, first.Kind, run, stats);
+        }
+        Rlgl.EnableDepthMask();
+        gpu.SetLit(true);
+    }
+
+    static void Submit(GpuResources gpu, MeshKind kind, InstanceList list, FrameStats stats)
+    {
+        if (list.Count == 0) return;
+        fixed (Matrix4x4* p = list.Items)
+            Raylib.DrawMeshInstanced(gpu[kind], gpu.Material, p, list.Count);
+        stats.DrawCalls++;
+        stats.Triangles += gpu.TrianglesOf(kind) * list.Count;
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Raylib_cs;
+using Skylob.Platform;
+using Skylob.Platform.Physics;
+using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
+using Camera = Skylob.Platform.Rendering.Camera;
+using Color = Skylob.Platform.Rendering.Color;
+
+namespace Skylob.Desktop.Rendering;
+
+/// <summary>Draws one frame of a scene: the world through its main camera, 3D labels, then the UI on top.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly GpuResources gpu = new();
+    readonly InstanceBatches batches = new();
+    readonly TextureCache textures = new();
+    readonly UiFont font = new();
+    readonly UiRenderer ui;
+    readonly List<SpriteRenderer> sprites = new();
+    readonly List<TextMesh> labels = new();
+    readonly List<Collider> colliders = new();
+    readonly Vector3[] trailPoints = new Vector3[256];
+
+    readonly ModelPictures pictures;
+
+    public SceneRenderer()
+    {
+        ui = new UiRenderer(font, textures);
+        pictures = new ModelPictures(gpu, textures);
+    }
+
+    /// <summary>Work that must happen before the frame's drawing begins: pictures of models are rendered off screen.</summary>
+    public void Prepare(Engine engine)
+    {
+        if (engine.ActiveScene is { } scene) pictures.Prepare(scene);
+    }
+
+    public FrameStats Stats { get; } = new();
+    internal GpuResources Gpu => gpu;
+    internal InstanceBatches Batches => batches;
+    public UiFont Font => font;
+
+    /// <summary>Draws collider outlines and gizmo lines in the world pass.</summary>
+    public bool ShowDebug { get; set; }
+
+    /// <summary>Draws the frame between the host's BeginDrawing and EndDrawing.</summary>
+    public void Draw(Engine engine, int screenWidth, int screenHeight)
+    {
+        Stats.Reset();
+        batches.Clear();
+        Scene? scene = engine.ActiveScene;
+        Camera? camera = scene?.MainCamera;
+        Raylib.ClearBackground(RaylibColor.From(camera?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
+        if (scene is null) return;
+        if (camera is not null)
+        {
+            CameraFit.Apply(camera, screenWidth, screenHeight);
+            DrawWorld(scene, camera);
+            DrawLabels(camera, screenWidth, screenHeight);
+        }
+        engine.Ui.Layout(scene, screenWidth, screenHeight);
+        ui.Draw(engine.Ui.DrawList, screenWidth, screenHeight, Stats);
+        textures.EndFrame();
+    }
+
+    void DrawWorld(Scene scene, Camera camera)
+    {
+        Vector3 eye = camera.Transform.Position;
+        Collect(scene, eye);
+        gpu.SetViewPosition(eye);
+        WorldView.Begin(camera);
+        batches.Draw(gpu, Stats);
+        DrawSprites(camera);
+        if (ShowDebug) DrawDebugLines();
+        WorldView.End();
+    }
+
+    void Collect(Scene scene, Vector3 eye)
+    {
+        sprites.Clear();
+        labels.Clear();
+        colliders.Clear();
+        Stats.Objects = scene.AllObjects.Count;
+        IReadOnlyList<Component> all = scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Component c = all[i];
+            if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer mr:
+                    AddMesh(mr, eye);
+                    break;
+                case LineRenderer line:
+                    AddLine(line, eye);
+                    break;
+                case TrailRenderer trail:
+                    AddTrail(trail, eye);
+                    break;
+                case ParticleBurst burst:
+                    AddParticles(burst, eye);
+                    break;
+                case SpriteRenderer sprite when sprite.Sprite is not null:
+                    sprites.Add(sprite);
+                    break;
+                case TextMesh text:
+                    labels.Add(text);
+                    break;
+                case Collider collider when ShowDebug:
+                    colliders.Add(collider);
+                    break;
+                default:
+                    continue;
+            }
+            Stats.Renderers++;
+        }
+    }
+
+    void AddMesh(MeshRenderer mr, Vector3 eye)
+    {
+        Matrix4x4 world = mr.Transform.LocalToWorldMatrix;
+        batches.Add(ToKind(mr.Shape), world, mr.Color, !mr.Unlit, eye);
+        if (!mr.CastShadow) return;
+        var at = new Vector3(world.M41, world.M42, world.M43);
+        // The shadow is as wide as the object's footprint and fades as it rises off the ground.
+        float height = at.Y;
+        if (height < -0.05f) return;
+        float width = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length());
+        float alpha = 0.32f * Math.Clamp(1f - height / 6f, 0f, 1f);
+        batches.AddShadow(new Vector3(at.X, 0.015f, at.Z), width * 1.1f, alpha);
+    }
+
+    internal static MeshKind ToKind(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => MeshKind.Box,
+        PrimitiveShape.Sphere => MeshKind.Sphere,
+        PrimitiveShape.Cylinder => MeshKind.Cylinder,
+        PrimitiveShape.Capsule => MeshKind.Capsule,
+        PrimitiveShape.Cone => MeshKind.Cone,
+        PrimitiveShape.Disc => MeshKind.Disc,
+        PrimitiveShape.Plane => MeshKind.Plane,
+        _ => MeshKind.Box,
+    };
+
+    void AddLine(LineRenderer line, Vector3 eye)
+    {
+        int n = line.PositionCount;
+        if (n < 2) return;
+        int segments = line.Loop ? n : n - 1;
+        for (int i = 0; i < segments; i++)
+            AddSegment(line.GetWorldPosition(i), line.GetWorldPosition((i + 1) % n), line.Width, line.Color, eye);
+    }
+
+    void AddTrail(TrailRenderer trail, Vector3 eye)
+    {
+        int n = trail.CopyPoints(trailPoints);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            // Oldest first: narrow and faint at the tail, full at the head.
+            float life = 1f - trail.GetPointAge(i + 1);
+            Color c = trail.Color.WithAlpha(trail.Color.A * life * 0.9f);
+            AddSegment(trailPoints[i], trailPoints[i + 1], trail.Width * MathF.Max(0.15f, life), c, eye);
+        }
+    }
+
+    void AddSegment(Vector3 a, Vector3 b, float width, Color color, Vector3 eye)
+    {
+        Vector3 d = b - a;
+        float length = d.Length();
+        if (length < 1e-5f || width <= 0f) return;
+        Quaternion turn = RotationFromUp(d / length);
+        Matrix4x4 world = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
+        batches.Add(MeshKind.Cylinder, world, color, isLit: false, eye);
+    }
+
+    static Quaternion RotationFromUp(Vector3 dir)
+    {
+        float dot = Vector3.Dot(Vector3.UnitY, dir);
+        if (dot > 0.9999f) return Quaternion.Identity;
+        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    void AddParticles(ParticleBurst burst, Vector3 eye)
+    {
+        foreach (ref readonly Particle p in burst.Particles)
+        {
+            if (p.Size <= 0f) continue;
+            Matrix4x4 world = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position);
+            batches.Add(MeshKind.Particle, world, p.Color, isLit: true, eye);
+        }
+    }
+
+    void DrawSprites(Camera camera)
+    {
+        if (sprites.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Vector3 camRight = camera.Transform.Right, camUp = camera.Transform.Up;
+        foreach (SpriteRenderer s in sprites)
+        {
+            Texture2D tex = textures.Get(s.Sprite!);
+            Matrix4x4 world = s.Transform.LocalToWorldMatrix;
+            Vector3 centre = new(world.M41, world.M42, world.M43);
+            Vector3 right, up;
+            if (s.Billboard)
+            {
+                Vector3 scale = s.Transform.LossyScale;
+                right = camRight * (s.Size.X * scale.X * 0.5f);
+                up = camUp * (s.Size.Y * scale.Y * 0.5f);
+            }
+            else
+            {
+                right = new Vector3(world.M11, world.M12, world.M13) * (s.Size.X * 0.5f);
+                up = new Vector3(world.M21, world.M22, world.M23) * (s.Size.Y * 0.5f);
+            }
+            Raylib_cs.Color tint = RaylibColor.From(s.Color);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            // Row 0 of a picture is its top: the top edge takes v = 0.
+            Corner(centre - right + up, 0, 0);
+            Corner(centre - right - up, 0, 1);
+            Corner(centre + right - up, 1, 1);
+            Corner(centre + right + up, 1, 0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Stats.DrawCalls++;
+            Stats.Triangles += 2;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Corner(Vector3 p, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    void DrawLabels(Camera camera, int screenWidth, int screenHeight)
+    {
+        foreach (TextMesh label in labels)
+        {
+            IReadOnlyList<TextRun> runs = label.Runs;
+            if (runs.Count == 0) continue;
+            if (WorldView.ToScreen(camera, label.Transform.Position, screenWidth, screenHeight) is not Vector3 at) continue;
+            float size = label.CharacterSize * label.Transform.LossyScale.Y * WorldView.PixelsPerUnit(camera, at.Z, screenHeight);
+            if (size < 2f) continue;
+            ui.DrawRuns(runs, new Vector2(at.X, at.Y), size, label.Anchor);
+        }
+    }
+
+    void DrawDebugLines()
+    {
+        var outline = new Color(0.2f, 1f, 0.4f);
+        var trigger = new Color(1f, 0.8f, 0.2f);
+        foreach (Collider c in colliders)
+        {
+            ColliderOutline.Add(c, c.IsTrigger ? trigger : outline);
+        }
+        foreach (GizmoLine line in Gizmos.Lines)
+            Raylib.DrawLine3D(line.From, line.To, RaylibColor.From(line.Color));
+    }
+
+    /// <summary>
+    /// Draws every mesh, a picture and some text once into a small off-screen target, so that the software
+    /// renderer compiles its shaders now rather than in the first frame of play.
+    /// </summary>
+    public void Warmup()
+    {
+        RenderTexture2D target = Raylib.LoadRenderTexture(64, 64);
+        var camera = new Camera3D(new Vector3(0, 2, -4), Vector3.Zero, Vector3.UnitY, 50f, CameraProjection.Perspective);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginMode3D(camera);
+        foreach (MeshKind kind in Enum.GetValues<MeshKind>())
+        {
+            batches.Add(kind, Matrix4x4.Identity, new Color(1f, 1f, 1f), isLit: true, camera.Position);
+            batches.Add(kind, Matrix4x4.Identity, new Color(1f, 1f, 1f, 0.5f), isLit: false, camera.Position);
+        }
+        batches.Draw(gpu, Stats);
+        batches.Clear();
+        Raylib.EndMode3D();
+        font.Draw("Skylob 0123", new Vector2(0, 0), 20f, Raylib_cs.Color.White);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
+        Stats.Reset();
+    }
+
+    public void Dispose()
+    {
+        font.Dispose();
+        textures.Dispose();
+        gpu.Dispose();
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Raylib_cs;
+using Skylob.Platform.Rendering;
+using Skylob.Platform.UI;
+using Color = Skylob.Platform.Rendering.Color;
+using Image = Skylob.Platform.UI.Image;
+
+namespace Skylob.Desktop.Rendering;
+
+/// <summary>Draws the laid-out UI over the world: panels and pictures with their fills, labels, pressed buttons, clipped lists.</summary>
+internal sealed class UiRenderer
+{
+    /// <summary>How much a held button shrinks toward its centre, so a press is felt before the release.</summary>
+    const float PressedScale = 0.95f;
+
+    readonly UiFont font;
+    readonly TextureCache textures;
+    readonly List<TextRun> runs = new();
+    readonly List<string> lines = new();
+
+    public UiRenderer(UiFont font, TextureCache textures)
+    {
+        this.font = font;
+        this.textures = textures;
+    }
+
+    public void Draw(IReadOnlyList<UiDrawItem> items, int screenWidth, int screenHeight, FrameStats stats)
+    {
+        var screen = new UiRect(0, 0, screenWidth, screenHeight);
+        UiRect? scissor = null;
+        foreach (UiDrawItem item in items)
+        {
+            if (item.Rect.Width <= 0f || item.Rect.Height <= 0f || item.Color.A <= 0f) continue;
+            UiRect clip = item.Clip;
+            bool clipped = clip.Left > screen.Left || clip.Top > screen.Top || clip.Right < screen.Right || clip.Bottom < screen.Bottom;
+            if (clipped && clip.Width <= 0f || clipped && clip.Height <= 0f) continue;
+            UiRect? want = clipped ? clip : null;
+            if (want != scissor)
+            {
+                if (scissor is not null) Raylib.EndScissorMode();
+                if (want is UiRect w) Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)MathF.Ceiling(w.Width), (int)MathF.Ceiling(w.Height));
+                scissor = want;
+            }
+            UiRect rect = PressedRect(item);
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, rect, item.Color, item.Scale);
+                    break;
+                case Text text:
+                    DrawText(text, rect, item.Color, item.Scale);
+                    break;
+            }
+            stats.DrawCalls++;
+        }
+        if (scissor is not null) Raylib.EndScissorMode();
+    }
+
+    static UiRect PressedRect(UiDrawItem item)
+    {
+        if (item.Button is not { Pressed: true } button) return item.Rect;
+        UiRect face = button.GetComponent<RectTransform>()?.Rect ?? item.Rect;
+        Vector2 c = face.Center;
+        UiRect r = item.Rect;
+        return new UiRect(c.X + (r.X - c.X) * PressedScale, c.Y + (r.Y - c.Y) * PressedScale, r.Width * PressedScale, r.Height * PressedScale);
+    }
+
+    void DrawImage(Image image, UiRect rect, Color color, Vector2 scale)
+    {
+        Raylib_cs.Color tint = RaylibColor.From(color);
+        float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f) return;
+        Texture2D? tex = image.Sprite is { } sprite ? textures.Get(sprite) : null;
+        if (image.FillMethod == FillMethod.Radial && fill < 1f)
+        {
+            DrawRadial(rect, fill, tex, tint);
+            return;
+        }
+        var dest = new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
+        if (tex is Texture2D t)
+        {
+            var source = new Rectangle(0, 0, t.Width * fill, t.Height);
+            Raylib.DrawTexturePro(t, source, dest, Vector2.Zero, 0f, tint);
+            return;
+        }
+        float radius = image.Rounded * MathF.Min(scale.X, scale.Y);
+        float shortSide = MathF.Min(dest.Width, dest.Height);
+        if (radius > 0.5f && shortSide > 1f)
+            Raylib.DrawRectangleRounded(dest, Math.Clamp(2f * radius / shortSide, 0f, 1f), 8, tint);
+        else
+            Raylib.DrawRectangleRec(dest, tint);
+    }
+
+    /// <summary>A pie cut of the rectangle, clockwise from twelve o'clock, as a fan of triangles with matching texture coordinates.</summary>
+    static void DrawRadial(UiRect rect, float fill, Texture2D? tex, Raylib_cs.Color tint)
+    {
+        const int steps = 48;
+        Vector2 c = rect.Center;
+        Vector2 half = rect.Size / 2f;
+        int n = Math.Max(1, (int)MathF.Ceiling(steps * fill));
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vector2 prev = Edge(0f);
+        for (int i = 1; i <= n; i++)
+        {
+            Vector2 next = Edge(MathF.Min(fill, i / (float)steps));
+            // Screen y points down, so these corners run counter-clockwise as the batch expects.
+            Vertex(c);
+            Vertex(next);
+            Vertex(prev);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        Vector2 Edge(float t)
+        {
+            float a = t * MathF.Tau;
+            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+            // Stretch the unit direction until it meets the rectangle's border.
+            float k = 1f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+            return c + d * k * half;
+        }
+
+        void Vertex(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    void DrawText(Text text, UiRect rect, Color color, Vector2 scale)
+    {
+        if (text.Value.Length == 0) return;
+        float size = text.FontSize * scale.Y;
+        if (size < 1f) return;
+        lines.Clear();
+        lines.AddRange(text.Value.Split('\n'));
+        float lineHeight = size;
+        float blockHeight = lineHeight * lines.Count;
+        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float top = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) / 2f,
+            _ => rect.Bottom - blockHeight,
+        };
+        for (int i = 0; i < lines.Count; i++)
+        {
+            runs.Clear();
+            ColorMarkup.Parse(lines[i], color, runs);
+            float width = RunsWidth(runs, size);
+            float left = col switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - width) / 2f,
+                _ => rect.Right - width,
+            };
+            DrawRunsAt(runs, new Vector2(left, top + i * lineHeight), size);
+        }
+    }
+
+    /// <summary>Runs of coloured text with their block's anchor point at <paramref name="anchorAt"/> (3D labels).</summary>
+    public void DrawRuns(IReadOnlyList<TextRun> textRuns, Vector2 anchorAt, float size, TextAnchor anchor)
+    {
+        float width = RunsWidth(textRuns, size);
+        int col = (int)anchor % 3, row = (int)anchor / 3;
+        float left = anchorAt.X - width * col / 2f;
+        float top = anchorAt.Y - size * row / 2f;
+        DrawRunsAt(textRuns, new Vector2(left, top), size);
+    }
+
+    float RunsWidth(IReadOnlyList<TextRun> textRuns, float size)
+    {
+        float w = 0f;
+        foreach (TextRun r in textRuns) w += font.Measure(r.Text, size).X;
+        return w;
+    }
+
+    void DrawRunsAt(IReadOnlyList<TextRun> textRuns, Vector2 at, float size)
+    {
+        // A soft drop shadow keeps light text readable over a bright field.
+        float drop = MathF.Max(1f, size * 0.05f);
+        Vector2 p = at;
+        foreach (TextRun r in textRuns)
+        {
+            var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(r.Color.A * 90f));
+            font.Draw(r.Text, p + new Vector2(drop, drop), size, shadow);
+            p.X += font.Measure(r.Text, size).X;
+        }
+        p = at;
+        foreach (TextRun r in textRuns)
+        {
+            font.Draw(r.Text, p, size, RaylibColor.From(r.Color));
+            p.X += font.Measure(r.Text, size).X;
+        }
+    }
+}

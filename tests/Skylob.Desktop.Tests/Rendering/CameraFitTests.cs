@@ -1,0 +1,61 @@
+using System.Numerics;
+using Skylob.Desktop.Rendering;
+using Skylob.Platform;
+using Skylob.Platform.Maths;
+using Skylob.Platform.Rendering;
+
+namespace Skylob.Desktop.Tests.Rendering;
+
+public sealed class CameraFitTests : IDisposable
+{
+    readonly Engine engine = new();
+    readonly Camera camera;
+
+    public CameraFitTests()
+    {
+        var scene = engine.Scenes.LoadEmpty();
+        var go = scene.CreateObject("Camera");
+        go.Transform.Position = new Vector3(0f, 18f, -22f);
+        go.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0f, 0f) - go.Transform.Position);
+        camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(540, 960)]
+    [InlineData(300, 1000)]
+    [InlineData(1920, 1080)]
+    public void BothEndsOfTheCentreLine_AreInSight(int width, int height)
+    {
+        CameraFit.Apply(camera, width, height);
+        foreach (float x in (float[])[-CameraFit.FieldHalfWidth, CameraFit.FieldHalfWidth])
+        {
+            Vector3 v = camera.WorldToViewportPoint(new Vector3(x, 0f, 0f));
+            Assert.InRange(v.X, 0f, 1f);
+        }
+        Assert.Equal(width / (float)height, camera.Aspect, 1e-5f);
+    }
+
+    [Fact]
+    public void WideWindow_KeepsTheGamesAngle_AndNarrowingThenWideningComesBack()
+    {
+        CameraFit.Apply(camera, 1920, 1080);
+        Assert.Equal(40f, camera.FieldOfView);
+        CameraFit.Apply(camera, 300, 1000);
+        Assert.True(camera.FieldOfView > 40f);
+        CameraFit.Apply(camera, 1920, 1080);
+        Assert.Equal(40f, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void AngleSetByTheGame_BecomesTheNewBase()
+    {
+        CameraFit.Apply(camera, 300, 1000);
+        camera.FieldOfView = 70f;
+        CameraFit.Apply(camera, 1920, 1080);
+        Assert.Equal(70f, camera.FieldOfView);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skylob.Desktop.Host;
+using Skylob.Platform;
+using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
+using Skylob.Platform.UI;
+
+namespace Skylob.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    const int Width = 540, Height = 960;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "skylob-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    static GameWindow OpenWindow(string? screenshotDir = null) => GameWindow.Open(new WindowConfig
+    {
+        Width = Width,
+        Height = Height,
+        X = 0,
+        Y = 0,
+        ExactSize = true,
+        FrameCap = false,
+        ScreenshotDir = screenshotDir,
+    });
+
+    [WindowFact]
+    public void FixtureScene_ShowsGroundAndBothFigures_WithPlusXOnTheRight()
+    {
+        using Engine engine = FixtureScene.Create();
+        string shot = Path.Combine(dir, "fixture.png");
+        using (GameWindow window = OpenWindow())
+        {
+            for (int i = 0; i < 59; i++) window.Frame(engine);
+            window.Frame(engine, captureTo: shot);
+        }
+
+        Camera camera = engine.ActiveScene!.MainCamera!;
+        using CapturedImage image = CapturedImage.Load(shot);
+        {
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+            Vector2 left = PixelOf(camera, FixtureScene.LeftAt), right = PixelOf(camera, FixtureScene.RightAt);
+            Assert.True(left.X < Width / 2f && right.X > Width / 2f, $"figures at {left} and {right}: game +x must be on the right");
+            AssertColour(image, left, FixtureScene.Left, "left figure");
+            AssertColour(image, right, FixtureScene.Right, "right figure");
+            // Ground between the figures and in the near middle, away from their shadows.
+            AssertColour(image, PixelOf(camera, new Vector3(0f, 0f, -8f)), FixtureScene.Ground, "ground near the camera");
+            AssertColour(image, PixelOf(camera, new Vector3(0f, 0f, 6f)), FixtureScene.Ground, "ground across the centre line");
+        }
+    }
+
+    [WindowFact]
+    public void ButtonPressedThroughTheRealPointer_Clicks()
+    {
+        Func<int>? clicks = null;
+        Button? button = null;
+        using Engine engine = FixtureScene.Create(scene => clicks = FixtureScene.AddButton(scene, out button));
+        using GameWindow window = OpenWindow();
+        for (int i = 0; i < 5; i++) window.Frame(engine);
+        UiRect rect = button!.GetComponent<RectTransform>()!.Rect;
+        Vector2 at = window.Position + rect.Center;
+
+        XDo("mousemove", "--sync", ((int)at.X).ToString(), ((int)at.Y).ToString());
+        for (int i = 0; i < 3; i++) window.Frame(engine);
+        XDo("mousedown", "1");
+        bool sawPressed = false;
+        for (int i = 0; i < 5; i++)
+        {
+            window.Frame(engine);
+            sawPressed |= button.Pressed;
+        }
+        Assert.Equal(0, clicks!());
+        XDo("mouseup", "1");
+        for (int i = 0; i < 5; i++) window.Frame(engine);
+
+        Assert.True(sawPressed, "the button never showed as pressed while held");
+        Assert.Equal(1, clicks());
+    }
+
+    [WindowFact]
+    public void ScreenshotKey_SavesIntoTheScreenshotFolder_NotTheWorkingDirectory()
+    {
+        string shots = Path.Combine(dir, "screenshots");
+        string workingDir = Directory.GetCurrentDirectory();
+        var before = Directory.GetFiles(workingDir, "screenshot*.png").ToHashSet();
+        using Engine engine = FixtureScene.Create();
+        using (GameWindow window = OpenWindow(shots))
+        {
+            for (int i = 0; i < 3; i++) window.Frame(engine);
+            XDo("mousemove", "--sync", "100", "100");
+            XDo("keydown", "F12");
+            for (int i = 0; i < 4; i++) window.Frame(engine);
+            XDo("keyup", "F12");
+            for (int i = 0; i < 3; i++) window.Frame(engine);
+        }
+
+        Assert.Single(Directory.GetFiles(shots, "skylob-*.png"));
+        Assert.Empty(Directory.GetFiles(shots, "screenshot*.png"));
+        Assert.Equal(before, Directory.GetFiles(workingDir, "screenshot*.png").ToHashSet());
+    }
+
+    [WindowFact]
+    public void PictureOfAModel_ShowsTheModel_WithoutWakingIt()
+    {
+        var model = new Template("RedHat", root =>
+        {
+            root.AddComponent<AwakeProbe>();
+            GameObject crown = root.Scene.CreateObject("Crown", root);
+            crown.Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
+            MeshRenderer mr = crown.AddComponent<MeshRenderer>();
+            mr.Shape = PrimitiveShape.Cylinder;
+            mr.Color = FixtureScene.Left;
+        });
+        Sprite picture = Sprite.FromModel("hat", model);
+        picture.Fill(new Color(1f, 1f, 1f));
+        UiRect rect = default;
+        using Engine engine = FixtureScene.Create(scene =>
+        {
+            GameObject canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            GameObject icon = scene.CreateObject("Icon", canvas);
+            icon.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 400f));
+            icon.AddComponent<Image>().Sprite = picture;
+        });
+        string shot = Path.Combine(dir, "picture.png");
+        AwakeProbe.Woken = 0;
+        using (GameWindow window = OpenWindow())
+        {
+            for (int i = 0; i < 3; i++) window.Frame(engine);
+            window.Frame(engine, captureTo: shot);
+            rect = engine.ActiveScene!.Find("Icon")!.GetComponent<RectTransform>()!.Rect;
+        }
+
+        Assert.Equal(0, AwakeProbe.Woken);
+        Assert.Null(engine.ActiveScene!.Find("RedHat"));
+        using CapturedImage image = CapturedImage.Load(shot);
+        var centre = image.Pixel((int)rect.Center.X, (int)rect.Center.Y);
+        var corner = image.Pixel((int)rect.X + 4, (int)rect.Y + 4);
+        Assert.True(centre.R > 120 && centre.G < 90 && centre.B < 90, $"model not drawn: centre pixel {centre}");
+        Assert.True(corner.R > 200 && corner.G > 200 && corner.B > 200, $"picture background lost: corner pixel {corner}");
+    }
+
+    sealed class AwakeProbe : Component
+    {
+        public static int Woken;
+
+        protected override void Awake() => Woken++;
+    }
+
+    static Vector2 PixelOf(Camera camera, Vector3 world)
+    {
+        Vector3 v = camera.WorldToViewportPoint(world);
+        return new Vector2(v.X * Width, (1f - v.Y) * Height);
+    }
+
+    /// <summary>The pixels around a point must be nearer the expected colour's hue than the other fixture colours' (shading changes brightness).</summary>
+    static void AssertColour(CapturedImage image, Vector2 at, Color expected, string what)
+    {
+        Color[] palette = [FixtureScene.Ground, FixtureScene.Left, FixtureScene.Right];
+        for (int dy = -2; dy <= 2; dy += 2)
+        {
+            for (int dx = -2; dx <= 2; dx += 2)
+            {
+                var px = image.Pixel((int)at.X + dx, (int)at.Y + dy);
+                Color nearest = palette.MinBy(c => HueDistance(c, px));
+                Assert.True(nearest == expected, $"{what} at {at}: pixel ({px.R}, {px.G}, {px.B}) is not its colour");
+            }
+        }
+    }
+
+    static float HueDistance(Color c, (byte R, byte G, byte B) px)
+    {
+        var a = Vector3.Normalize(new Vector3(c.R, c.G, c.B));
+        var b = Vector3.Normalize(new Vector3(px.R, px.G, px.B) + new Vector3(1e-3f));
+        return Vector3.Distance(a, b);
+    }
+
+    static void XDo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in args) psi.ArgumentList.Add(a);
+        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
+    }
+}
