@@ -21,6 +21,7 @@ public static class GameSetup
         engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
         engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        options.DumpState ??= WriteState;
         Autopilot? autopilot = null;
         if (options.Autoplay)
         {
@@ -46,13 +47,7 @@ public static class GameSetup
         writer.WriteNumber("frame", engine.Time.FrameCount);
 
         writer.WriteStartObject("state");
-        writer.WriteNumber("level", PublicParams.level);
-        writer.WriteNumber("coins", PublicParams.coins);
-        writer.WriteNumber("flag_id", PublicParams.flag_id);
-        writer.WriteNumber("hat_id", PublicParams.hat_id);
-        writer.WriteNumber("ball_id", PublicParams.ball_id);
-        WriteList(writer, "hat_price", PublicParams.hat_price);
-        WriteList(writer, "balls_price", PublicParams.balls_price);
+        WriteState(writer);
         writer.WriteEndObject();
 
         writer.WriteStartArray("objects");
@@ -77,6 +72,19 @@ public static class GameSetup
         }
         writer.WriteEndArray();
         writer.WriteEndObject();
+    }
+
+    /// <summary>The static game state as properties of the JSON object the writer has open: level, coins, ids, price lists.</summary>
+    public static void WriteState(Utf8JsonWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.WriteNumber("level", PublicParams.level);
+        writer.WriteNumber("coins", PublicParams.coins);
+        writer.WriteNumber("flag_id", PublicParams.flag_id);
+        writer.WriteNumber("hat_id", PublicParams.hat_id);
+        writer.WriteNumber("ball_id", PublicParams.ball_id);
+        WriteList(writer, "hat_price", PublicParams.hat_price);
+        WriteList(writer, "balls_price", PublicParams.balls_price);
     }
 
     static string? LabelOf(GameObject go)

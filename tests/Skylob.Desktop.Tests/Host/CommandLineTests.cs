@@ -71,7 +71,6 @@ public sealed class CommandLineTests : IDisposable
         string firstEvent = File.ReadLines(events).First();
         Assert.Contains("\"kind\":\"scene\"", firstEvent);
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(state));
-        // The start-up scene hands over to the first match on its first frame.
         Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt64());
         Assert.Equal(JsonValueKind.Array, doc.RootElement.GetProperty("objects").ValueKind);
