@@ -1,15 +1,104 @@
+using System.Text.Json;
+using Skylob.Game.Autoplay;
+using Skylob.Game.Levels;
+using Skylob.Game.State;
 using Skylob.Platform;
+using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
+using Skylob.Platform.UI;
 
 namespace Skylob.Game;
 
-/// <summary>The game's single entry point for hosts: registers the scenes and opens the first one.</summary>
+/// <summary>The game's single entry point for hosts: registers the scenes, installs the autopilot and opens the first scene.</summary>
 public static class GameSetup
 {
-    public static void Configure(Engine engine, GameOptions options)
+    /// <summary>Registers "Loader", "Level" and "Menu", installs the autopilot when asked, and loads the first scene at once.</summary>
+    /// <returns>The autopilot when one was installed.</returns>
+    public static Autopilot? Configure(Engine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        engine.Scenes.Register("Loader", static _ => { });
+        engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
+        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        options.DumpState ??= WriteState;
+        Autopilot? autopilot = null;
+        if (options.Autoplay)
+        {
+            autopilot = new Autopilot(engine, engine.InputSource);
+            engine.InputSource = autopilot;
+        }
         engine.Scenes.LoadNow(options.FirstScene);
+        return autopilot;
+    }
+
+    /// <summary>Writes the game state and what the screen shows as one JSON object: for tools that check a run from outside.</summary>
+    /// <remarks>
+    /// Members: "scene" (the active scene's name), "frame", "state" (level, coins, the chosen ids and both price
+    /// lists) and "objects": every active object in creation order with its path, tag, layer, world position and,
+    /// where it carries a label, the label's plain text.
+    /// </remarks>
+    public static void DumpState(Engine engine, Utf8JsonWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.WriteStartObject();
+        writer.WriteString("scene", engine.Scenes.ActiveName);
+        writer.WriteNumber("frame", engine.Time.FrameCount);
+
+        writer.WriteStartObject("state");
+        WriteState(writer);
+        writer.WriteEndObject();
+
+        writer.WriteStartArray("objects");
+        if (engine.ActiveScene is Scene scene)
+        {
+            foreach (GameObject go in scene.AllObjects)
+            {
+                if (!go.IsAlive() || !go.ActiveInHierarchy) continue;
+                writer.WriteStartObject();
+                writer.WriteString("path", go.Path);
+                writer.WriteString("tag", go.Tag);
+                writer.WriteNumber("layer", go.Layer);
+                var p = go.Transform.Position;
+                writer.WriteStartArray("position");
+                writer.WriteNumberValue(p.X);
+                writer.WriteNumberValue(p.Y);
+                writer.WriteNumberValue(p.Z);
+                writer.WriteEndArray();
+                if (LabelOf(go) is string text) writer.WriteString("text", text);
+                writer.WriteEndObject();
+            }
+        }
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    /// <summary>The static game state as properties of the JSON object the writer has open: level, coins, ids, price lists.</summary>
+    public static void WriteState(Utf8JsonWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.WriteNumber("level", PublicParams.level);
+        writer.WriteNumber("coins", PublicParams.coins);
+        writer.WriteNumber("flag_id", PublicParams.flag_id);
+        writer.WriteNumber("hat_id", PublicParams.hat_id);
+        writer.WriteNumber("ball_id", PublicParams.ball_id);
+        WriteList(writer, "hat_price", PublicParams.hat_price);
+        WriteList(writer, "balls_price", PublicParams.balls_price);
+    }
+
+    static string? LabelOf(GameObject go)
+    {
+        if (go.GetComponent<Text>() is Text ui) return ui.Value;
+        if (go.GetComponent<TextMesh>() is TextMesh mesh) return mesh.PlainText;
+        return null;
+    }
+
+    static void WriteList(Utf8JsonWriter writer, string name, List<int>? values)
+    {
+        writer.WriteStartArray(name);
+        if (values is not null)
+            foreach (int v in values) writer.WriteNumberValue(v);
+        writer.WriteEndArray();
     }
 }

@@ -23,7 +23,7 @@ public sealed class SocialStartup : Behaviour
         if (engine.Social.IsInitialized)
             engine.Social.ActivateApp();
         else
-            engine.Social.Initialize(InitCallback, OnHideUnity);
+            engine.Social.Initialize(InitCallback, OnVisibilityChanged);
     }
 
     void InitCallback()
@@ -34,7 +34,7 @@ public sealed class SocialStartup : Behaviour
             engine.Log.Info("social: failed to initialise");
     }
 
-    void OnHideUnity(bool isGameShown)
+    void OnVisibilityChanged(bool isGameShown)
     {
         // A repeated hide must not remember the 0 it set itself, and a show without a hide has nothing to restore.
         if (!isGameShown)

@@ -31,11 +31,13 @@ public sealed class BezierSpline : Component
     }
 
     /// <summary>Appends a point (level data may instead put the points on child objects, taken in sibling order).</summary>
+    /// <remarks>A point on a child is already taken by the first collection, so adding it as well leaves it listed once.</remarks>
     public void Add(BezierPoint point)
     {
         ArgumentNullException.ThrowIfNull(point);
         EnsureCollected();
-        _points.Add(point);
+        if (!_points.Contains(point))
+            _points.Add(point);
     }
 
     /// <summary>Takes the points again from the direct children, in sibling order.</summary>

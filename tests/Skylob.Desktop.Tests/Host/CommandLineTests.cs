@@ -71,7 +71,7 @@ public sealed class CommandLineTests : IDisposable
         string firstEvent = File.ReadLines(events).First();
         Assert.Contains("\"kind\":\"scene\"", firstEvent);
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(state));
-        Assert.Equal("Loader", doc.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("Level", doc.RootElement.GetProperty("scene").GetString());
         Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt64());
         Assert.Equal(JsonValueKind.Array, doc.RootElement.GetProperty("objects").ValueKind);
     }

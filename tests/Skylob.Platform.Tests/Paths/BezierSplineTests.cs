@@ -40,6 +40,24 @@ public class BezierSplineTests
     }
 
     [Fact]
+    public void Add_OfPointsOnChildren_ListsEachPointOnce_InTheOrderAdded()
+    {
+        using var world = new TestWorld();
+        GameObject root = world.Spawn("spline");
+        var spline = root.AddComponent<BezierSpline>();
+        var points = new List<BezierPoint>();
+        for (int i = 0; i < 3; i++)
+        {
+            BezierPoint point = Point(world, root, new Vector3(i, 0, i));
+            points.Add(point);
+            spline.Add(point);
+        }
+
+        Assert.Equal(3, spline.Count);
+        Assert.Equal(points, [spline[0], spline[1], spline[2]]);
+    }
+
+    [Fact]
     public void MovingAPoint_CarriesItsControlPoints()
     {
         using var world = new TestWorld();

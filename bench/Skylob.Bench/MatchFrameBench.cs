@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
+using Skylob.Game.Match;
+using Skylob.Platform;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Bench;
+
+/// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split into physics and the rest.</summary>
+/// <remarks>
+/// The frame is stepped phase by phase in the engine's own order so that the time spent inside the fixed steps
+/// (FixedUpdate, the physics step, the trigger calls) can be told apart from everything else. Between timed
+/// frames the crowds are topped up to 90 again and a decided match is restarted, untimed, so every timed frame
+/// is one of a running match with full crowds.
+/// </remarks>
+public sealed class MatchFrameBench : IBenchCase
+{
+    const int Units = 90;
+
+    public string Name => "match-frame";
+
+    public void Run(string[] args)
+    {
+        int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        using Engine engine = MatchRunner.Start(seed: 7, level: 50, autoplay: true, out string dataDir);
+        try
+        {
+            Scene scene = Prepare(engine);
+            var total = new double[iterations];
+            var physics = new double[iterations];
+            long allocated = 0;
+            int fixedSteps = 0;
+            int restarts = 0;
+            int playerUnits = 0, botUnits = 0;
+
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed.TotalSeconds < 1.0) Frame(engine, scene, out _, out _, out _);
+
+            for (int i = 0; i < iterations; i++)
+            {
+                if (i % 30 == 0 || !Running(engine, scene))
+                {
+                    if (!Running(engine, scene))
+                    {
+                        scene = Prepare(engine);
+                        restarts++;
+                    }
+                    TopUp(scene);
+                    Frame(engine, scene, out _, out _, out _);
+                    Count(scene, out playerUnits, out botUnits);
+                }
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame(engine, scene, out double frameMicros, out double physicsMicros, out int steps);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                total[i] = frameMicros;
+                physics[i] = physicsMicros;
+                fixedSteps += steps;
+            }
+
+            double[] rest = total.Zip(physics, (t, p) => t - p).ToArray();
+            Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts");
+            Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
+            Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(physics):F1} µs");
+            Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(rest):F1} µs");
+        }
+        finally
+        {
+            MatchRunner.Delete(dataDir);
+        }
+    }
+
+    // Loads the match (from "Loader" the first time, afresh after a decided one) and lets it pass its opening second.
+    static Scene Prepare(Engine engine)
+    {
+        if (engine.Scenes.ActiveName == LevelScene.Name) engine.Scenes.LoadNow(LevelScene.Name);
+        for (int i = 0; i < 600 && engine.Scenes.ActiveName != LevelScene.Name; i++) engine.RunFrame(MatchRunner.FrameTime);
+        if (engine.Scenes.ActiveName != LevelScene.Name) engine.Scenes.LoadNow(LevelScene.Name);
+        Scene scene = engine.ActiveScene!;
+        engine.RunFrames(60, MatchRunner.FrameTime);
+        TopUp(scene);
+        engine.RunFrames(60, MatchRunner.FrameTime);
+        return scene;
+    }
+
+    static bool Running(Engine engine, Scene scene) =>
+        ReferenceEquals(engine.ActiveScene, scene) && scene.FindObjectOfType<UI_script>() is { IsDecided: false };
+
+    static void TopUp(Scene scene)
+    {
+        Count(scene, out int player, out int bot);
+        if (scene.FindObjectOfType<PlayerScript>() is PlayerScript p && player < Units) p.CreatePlayers(Units - player);
+        if (scene.FindObjectOfType<BotsScript>() is BotsScript b && bot < Units) b.CreateBot(Units - bot);
+    }
+
+    static void Count(Scene scene, out int player, out int bot)
+    {
+        player = scene.FindObjectOfType<PlayerScript>()?.units_real_container.Transform.ChildCount ?? 0;
+        bot = scene.FindObjectOfType<BotsScript>()?.units_real_container.Transform.ChildCount ?? 0;
+    }
+
+    // The engine's frame (Engine.UpdateFrame, then EndFrame), phase by phase, with a clock around the fixed steps.
+    static void Frame(Engine engine, Scene scene, out double totalMicros, out double physicsMicros, out int steps)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        engine.MakeCurrent();
+        steps = engine.Time.BeginFrame(MatchRunner.FrameTime);
+        engine.InputSource?.Apply(engine.Time.FrameCount, engine.Input);
+        engine.Ui.ProcessInput(scene, engine.Input);
+        long p0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < steps; i++)
+        {
+            engine.Time.InFixedStep = true;
+            scene.RunFixedUpdate();
+            scene.Physics.Step(engine.Time.FixedDeltaTime);
+            scene.Physics.DeliverTriggers();
+            engine.Time.InFixedStep = false;
+        }
+        long p1 = Stopwatch.GetTimestamp();
+        scene.RunStart(engine.Time.FrameCount);
+        scene.RunUpdate();
+        engine.Scheduler.RunDue();
+        engine.Tweens.Advance();
+        scene.RunLateUpdate();
+        engine.EndFrame();
+        long t1 = Stopwatch.GetTimestamp();
+        totalMicros = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
+        physicsMicros = Stopwatch.GetElapsedTime(p0, p1).TotalMicroseconds;
+    }
+
+    static double Median(double[] values) => Percentile(values, 0.5);
+
+    static double Percentile(double[] values, double q)
+    {
+        double[] sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
+    }
+}

@@ -1,0 +1,311 @@
+using System.Numerics;
+using Skylob.Game.Crowds;
+using Skylob.Game.Match;
+using Skylob.Game.Rally;
+using Skylob.Platform;
+using Skylob.Platform.Input;
+using Skylob.Platform.Physics;
+using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
+using Skylob.Platform.UI;
+
+namespace Skylob.Game.Autoplay;
+
+/// <summary>Plays the game through the pointer as a person would: drags the crowd under the ball, serves, harvests, taps "Play".</summary>
+/// <remarks>
+/// It never moves an object itself: it reads the scene at the start of each frame and sets the pointer, so the
+/// drag, the UI and the menu's pick see exactly what a finger would give them. It is deliberately imperfect
+/// (a reaction delay, a capped finger speed and an aim error drawn from the game's own random source) so that
+/// matches are won and lost, and a run stays repeatable for a seed.
+/// </remarks>
+public sealed class Autopilot : IInputSource
+{
+    // The drag's mapping from viewport units to world units, and its clamps.
+    public const float DragScaleX = 40f;
+    public const float DragScaleZ = 60f;
+    public const float MinX = -7.5f, MaxX = 7.5f, MinZ = -24f, MaxZ = 0f;
+
+    static readonly Vector2 ServeSpot = new(0f, -14.4f);
+    static readonly Vector2 ReadySpot = new(0f, -11f);
+    static readonly Vector2[] PressPoints = [new(0.5f, 0.45f), new(0.5f, 0.3f), new(0.35f, 0.55f)];
+
+    readonly Engine engine;
+    readonly IInputSource? inner;
+
+    Scene? scene;
+    double sceneStart;
+    Traectory_Ball? referee;
+    ControllerUsers? drag;
+    UI_script? match;
+    GameObject? ball;
+    GameObject? playButton;
+    double nextPlayLookup;
+
+    bool held;
+    bool pressedLastFrame;
+    int pressPointIndex;
+    Vector2 pointer = new(0.5f, 0.5f);
+    Vector2 pressPoint;
+    Vector2 dragStart;
+
+    Vector2 seen;
+    bool hasSeen;
+    double seenSince;
+    float reactionDelay;
+    bool fresh;
+    Vector2 aimError;
+    Vector2 goal;
+    bool hasGoal;
+
+    double nextTap;
+    bool releaseTapNext;
+
+    public Autopilot(Engine engine, IInputSource? inner = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
+        this.inner = inner;
+    }
+
+    /// <summary>Seconds between seeing a new target and starting to move toward it (drawn per target, both bounds included).</summary>
+    public float MinReaction { get; set; } = 0.35f;
+    public float MaxReaction { get; set; } = 0.75f;
+
+    /// <summary>Fastest finger movement, in viewport units per second.</summary>
+    public float PointerSpeed { get; set; } = 0.16f;
+
+    /// <summary>Largest aim error on each axis, in world units, drawn per target.</summary>
+    public float AimError { get; set; } = 2.2f;
+
+    /// <summary>Where the crowd's front should stand relative to a target: a little past it, so the first rows cover it.</summary>
+    public float FrontOffset { get; set; } = 0.45f;
+
+    /// <summary>The world spot (x, z) the autopilot is steering the formation's front to; none while it has no target yet.</summary>
+    public Vector2? Goal => hasGoal ? goal : null;
+
+    /// <summary>What the autopilot is doing this frame, for logs and tests.</summary>
+    public AutopilotActivity Activity { get; private set; }
+
+    public bool PointerHeld => held;
+    public Vector2 Pointer => pointer;
+
+    public void Apply(long frame, InputState input)
+    {
+        inner?.Apply(frame, input);
+        Scene? active = engine.ActiveScene;
+        if (!ReferenceEquals(active, scene)) Enter(active, input);
+        if (active is null) return;
+        if (engine.Time.TimeScale <= 0f) return;
+
+        if (drag.IsAlive()) PlayMatch(input);
+        else PlayMenu(active, input);
+    }
+
+    void Enter(Scene? active, InputState input)
+    {
+        scene = active;
+        sceneStart = engine.Time.UnscaledClock;
+        referee = active?.FindObjectOfType<Traectory_Ball>();
+        drag = active?.FindObjectOfType<ControllerUsers>();
+        match = active?.FindObjectOfType<UI_script>();
+        ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball : active?.Find("Ball");
+        playButton = null;
+        nextPlayLookup = 0;
+        hasSeen = false;
+        hasGoal = false;
+        pressPointIndex = 0;
+        releaseTapNext = false;
+        nextTap = sceneStart + 1.0;
+        Release(input);
+    }
+
+    // --- the match ---
+
+    void PlayMatch(InputState input)
+    {
+        ControllerUsers controller = drag!;
+        if (!controller.IsActiveAndEnabled || !controller.stopControll)
+        {
+            Activity = AutopilotActivity.Idle;
+            Release(input);
+            return;
+        }
+
+        if (held && pressedLastFrame && input.PointerOwnedByUi)
+        {
+            // The press landed on a button or a blocking panel: lift the finger and press somewhere else.
+            pressPointIndex = (pressPointIndex + 1) % PressPoints.Length;
+            Release(input);
+            return;
+        }
+        pressedLastFrame = false;
+
+        Vector2 formation = Flat(controller.Transform.Position);
+        Vector2 target = ChooseTarget(formation);
+        Track(target);
+        if (!hasGoal) return;
+
+        if (!held)
+        {
+            pressPoint = PressPoints[pressPointIndex];
+            pointer = pressPoint;
+            dragStart = formation;
+            held = true;
+            pressedLastFrame = true;
+            input.SetPointer(pointer, true);
+            return;
+        }
+
+        Vector2 aim = new(Math.Clamp(goal.X, MinX, MaxX), Math.Clamp(goal.Y, MinZ, MaxZ));
+        Vector2 wanted = pressPoint + new Vector2((aim.X - dragStart.X) / DragScaleX, (aim.Y - dragStart.Y) / DragScaleZ);
+        float maxStep = PointerSpeed * engine.Time.UnscaledDeltaTime;
+        Vector2 delta = wanted - pointer;
+        float length = delta.Length();
+        pointer = length <= maxStep || length < 1e-6f ? wanted : pointer + (delta * (maxStep / length));
+        pointer = Vector2.Clamp(pointer, new Vector2(0.01f), new Vector2(0.99f));
+        input.SetPointer(pointer, true);
+    }
+
+    Vector2 ChooseTarget(Vector2 formation)
+    {
+        if (match.IsAlive() && match!.IsHarvesting)
+        {
+            Activity = AutopilotActivity.Harvest;
+            return NearestCoin(formation) is Vector2 coin ? Front(coin) : ReadySpot;
+        }
+
+        if (referee.IsAlive())
+        {
+            BezierWalkerWithSpeed walker = referee!.pathFollower;
+            if (walker.fly && !walker.isGoingForward && referee.playerPosMarker.IsAlive())
+            {
+                Activity = AutopilotActivity.Receive;
+                return Front(Flat(referee.playerPosMarker.Transform.Position));
+            }
+            if (!walker.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy)
+            {
+                Activity = AutopilotActivity.Serve;
+                return ServeSpot;
+            }
+        }
+        else if (ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f)
+        {
+            // A rally without the referee: follow the ball itself while it is over the player's half.
+            Activity = AutopilotActivity.Receive;
+            return Front(Flat(ball.Transform.Position));
+        }
+
+        Activity = AutopilotActivity.Ready;
+        return ReadySpot;
+    }
+
+    Vector2 Front(Vector2 spot) => new(spot.X, spot.Y + FrontOffset);
+
+    Vector2? NearestCoin(Vector2 formation)
+    {
+        GameObject? container = match!.CoinsContainer;
+        if (!container.IsAlive()) return null;
+        Transform t = container!.Transform;
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            GameObject coin = t.GetChild(i)!.GameObject;
+            if (!coin.IsAlive() || !coin.ActiveInHierarchy) continue;
+            Vector2 at = Flat(coin.Transform.Position);
+            float d = Vector2.DistanceSquared(at, formation);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = at;
+            }
+        }
+        return best;
+    }
+
+    // A person takes a moment to react to something new, and never aims exactly; small drifts of a target
+    // they already follow (a sinking coin) are followed at once, with the same aim error.
+    void Track(Vector2 target)
+    {
+        double now = engine.Time.UnscaledClock;
+        if (!hasSeen || Vector2.Distance(target, seen) > 0.75f)
+        {
+            hasSeen = true;
+            fresh = true;
+            seenSince = now;
+            reactionDelay = engine.Random.Range(MinReaction, MaxReaction);
+        }
+        seen = target;
+        if (fresh)
+        {
+            if (now - seenSince < reactionDelay) return;
+            fresh = false;
+            // The serve trigger and the harvest's coins wait for the crowd: a person steers onto them with care.
+            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest ? AimError * 0.25f : AimError;
+            aimError = error > 0f
+                ? new Vector2(engine.Random.Range(-error, error), engine.Random.Range(-error, error))
+                : Vector2.Zero;
+        }
+        goal = seen + aimError;
+        hasGoal = true;
+    }
+
+    // --- the menu ---
+
+    void PlayMenu(Scene active, InputState input)
+    {
+        Activity = AutopilotActivity.Menu;
+        if (releaseTapNext)
+        {
+            releaseTapNext = false;
+            Release(input);
+            return;
+        }
+
+        double now = engine.Time.UnscaledClock;
+        if (!playButton.IsAlive() && now >= nextPlayLookup)
+        {
+            playButton = active.Find("Play");
+            nextPlayLookup = now + 0.5;
+        }
+        if (!playButton.IsAlive() || !playButton!.ActiveInHierarchy || now < nextTap) return;
+        if (PlayPoint(active, playButton) is not Vector2 at) return;
+
+        pointer = at;
+        held = true;
+        releaseTapNext = true;
+        nextTap = now + 1.5;
+        input.SetPointer(at, true);
+    }
+
+    /// <summary>The viewport point at which a finger would touch the object named "Play": its UI rect or its 3D collider.</summary>
+    public Vector2? PlayPoint(Scene active, GameObject play)
+    {
+        ArgumentNullException.ThrowIfNull(active);
+        ArgumentNullException.ThrowIfNull(play);
+        InputState input = engine.Input;
+        if (play.GetComponent<RectTransform>() is { LayoutPass: > 0 } rect)
+        {
+            Vector2 c = rect.Rect.Center;
+            return new Vector2(c.X / input.ScreenWidth, 1f - (c.Y / input.ScreenHeight));
+        }
+
+        Camera? camera = active.MainCamera;
+        if (camera is null) return null;
+        Vector3 centre = play.GetComponent<Collider>() is Collider collider
+            ? play.Transform.TransformPoint(collider.Center)
+            : play.Transform.Position;
+        Vector3 v = camera.WorldToViewportPoint(centre);
+        if (v.Z <= 0f || v.X is < 0f or > 1f || v.Y is < 0f or > 1f) return null;
+        return new Vector2(v.X, v.Y);
+    }
+
+    void Release(InputState input)
+    {
+        if (held) input.SetPointer(pointer, false);
+        held = false;
+        pressedLastFrame = false;
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

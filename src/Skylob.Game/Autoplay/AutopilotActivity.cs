@@ -1,0 +1,12 @@
+namespace Skylob.Game.Autoplay;
+
+/// <summary>What the autopilot is busy with in the current frame.</summary>
+public enum AutopilotActivity
+{
+    Idle,
+    Ready,
+    Serve,
+    Receive,
+    Harvest,
+    Menu,
+}
