@@ -68,6 +68,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Called with false when the window is minimised or loses focus, and true when it is back.</summary>
     public Action<bool>? VisibilityChanged { get; set; }
 
+    /// <summary>A replay or the autopilot drives the game: the real mouse and keyboard then stay out of it,
+    /// or an idle mouse would release every press the script makes.</summary>
+    public bool InputScripted { get; set; }
+
     /// <summary>The last size and place of the window in its windowed mode, and whether it is full screen now.</summary>
     public WindowSettings CurrentSettings()
     {
@@ -129,6 +133,7 @@ internal sealed class GameWindow : IDisposable
     void SampleInput(InputState input, int w, int h)
     {
         input.SetScreenSize(w, h);
+        if (InputScripted) return;
         Vector2 m = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.SetPointer(new Vector2(m.X / w, 1f - m.Y / h), down);

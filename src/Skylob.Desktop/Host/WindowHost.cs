@@ -25,6 +25,7 @@ internal static class WindowHost
         using GameSession session = GameSession.Start(options);
         using var window = GameWindow.Open(config);
         window.VisibilityChanged = session.Engine.Social.ReportVisibility;
+        window.InputScripted = options.ReplayFile is not null || options.Autoplay;
         int frame = 0;
         while (!window.CloseRequested)
         {
