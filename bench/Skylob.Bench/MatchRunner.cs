@@ -18,13 +18,7 @@ public static class MatchRunner
 
     public static Engine Start(int seed, int level, bool autoplay, out string dataDir, out Autopilot? autopilot)
     {
-        PublicParams.level = 0;
-        PublicParams.coins = 0;
-        PublicParams.hat_id = 0;
-        PublicParams.ball_id = 0;
-        PublicParams.flag_id = 0;
-        PublicParams.hat_price = new List<int>(PublicParams.DefaultHatPrices);
-        PublicParams.balls_price = new List<int>(PublicParams.DefaultBallPrices);
+        PublicParams.RestoreProgramStart();
 
         dataDir = Path.Combine(Path.GetTempPath(), "skylob-bench-" + Guid.NewGuid().ToString("N"));
         using (var writer = new Engine(seed, dataDir))

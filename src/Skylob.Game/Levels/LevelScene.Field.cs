@@ -18,16 +18,10 @@ public static partial class LevelScene
 
     static FieldRig BuildField(Scene scene)
     {
-        GameObject cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = "MainCamera";
         // High enough to show the player's whole reach (the crowd's front row goes back to z = -24) and the top
         // of a high arc below the score bar.
-        cameraObject.Transform.Position = new Vector3(0, 30, -42);
-        cameraObject.Transform.LookAt(new Vector3(0, 0, -2));
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        camera.BackgroundColor = Palette.Sky;
-        Animator cameraAnimator = cameraObject.AddComponent<Animator>();
+        Camera camera = SceneCamera.Create(scene, new Vector3(0, 30, -42), new Vector3(0, 0, -2), Palette.Sky);
+        Animator cameraAnimator = camera.GameObject.AddComponent<Animator>();
         // The pull back and up at the end of a match, from the camera's place in play.
         cameraAnimator.AddState(new AnimationClip("CameraOut", 1f)
             .Track("", AnimatedProperty.LocalPositionY, AnimationCurve.Flat((0f, 30f), (1f, 37f)))

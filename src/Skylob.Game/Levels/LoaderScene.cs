@@ -13,11 +13,7 @@ public static class LoaderScene
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        GameObject cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0, 10, -10);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Palette.Sky;
+        SceneCamera.Create(scene, new Vector3(0, 10, -10), Vector3.Zero, Palette.Sky);
 
         GameObject state = scene.CreateObject("PublicParams");
         PublicParams p = state.AddComponent<PublicParams>();

@@ -15,12 +15,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        GameObject cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Tag = "MainCamera";
-        cameraObject.Transform.Position = new Vector3(0, 3, -8);
-        cameraObject.Transform.LookAt(new Vector3(0, 1, 0));
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.56f, 0.82f, 0.99f);
+        SceneCamera.Create(scene, new Vector3(0, 3, -8), new Vector3(0, 1, 0), new Color(0.56f, 0.82f, 0.99f));
 
         GameObject canvas = UiBuild.Canvas(scene);
         UiBuild.Label(canvas, "Title", "SKYLOB", 150f, UiBuild.TopCentre, new Vector2(1000, 220), new Vector2(0, -200), Palette.Banner);

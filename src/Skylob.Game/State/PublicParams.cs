@@ -138,13 +138,25 @@ public sealed class PublicParams : Behaviour
     {
         Engine engine = Engine.Current;
         engine.Save.DeleteAll();
+        ResetProgress();
+        engine.Scenes.LoadScene("Loader");
+    }
+
+    /// <summary>Puts the progress back to what a fresh program starts with; the curves and tables stay.</summary>
+    internal static void RestoreProgramStart()
+    {
+        ResetProgress();
+        flag_id = 0;
+    }
+
+    static void ResetProgress()
+    {
         level = 0;
         coins = 0;
         hat_id = 0;
         ball_id = 0;
         hat_price = new List<int>(DefaultHatPrices);
         balls_price = new List<int>(DefaultBallPrices);
-        engine.Scenes.LoadScene("Loader");
     }
 
     static int LoadInt(SaveStore store, string key, int current)

@@ -32,13 +32,8 @@ public sealed class GameRun : IDisposable
     /// <summary>The game's static state as a fresh program has it, with the level given.</summary>
     public static void ResetState(int level = 0)
     {
+        PublicParams.RestoreProgramStart();
         PublicParams.level = level;
-        PublicParams.coins = 0;
-        PublicParams.hat_id = 0;
-        PublicParams.ball_id = 0;
-        PublicParams.flag_id = 0;
-        PublicParams.hat_price = new List<int>(PublicParams.DefaultHatPrices);
-        PublicParams.balls_price = new List<int>(PublicParams.DefaultBallPrices);
     }
 
     // The game loads its progress at start-up, so a level other than 0 has to stand in the save file.

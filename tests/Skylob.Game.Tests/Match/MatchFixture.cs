@@ -23,12 +23,10 @@ public sealed class MatchFixture : IDisposable
 
     public MatchFixture(int players = 5, int bots = 5, int level = 0, int coins = 0, int seed = 1)
     {
+        PublicParams.RestoreProgramStart();
         PublicParams.level = level;
         PublicParams.coins = coins;
-        PublicParams.flag_id = 0;
         PublicParams.flags = [Sprite.Solid(Color.White, name: "flag0")];
-        PublicParams.hat_price = new(PublicParams.DefaultHatPrices);
-        PublicParams.balls_price = new(PublicParams.DefaultBallPrices);
 
         dataDir = Path.Combine(Path.GetTempPath(), "skylob-match-" + Guid.NewGuid().ToString("N"));
         Engine = new Engine(seed, dataDir);

@@ -24,13 +24,7 @@ internal sealed class SaveTestGame : IDisposable
 
     public static void ResetStatics()
     {
-        PublicParams.level = 0;
-        PublicParams.coins = 0;
-        PublicParams.hat_id = 0;
-        PublicParams.ball_id = 0;
-        PublicParams.flag_id = 0;
-        PublicParams.hat_price = new List<int>(PublicParams.DefaultHatPrices);
-        PublicParams.balls_price = new List<int>(PublicParams.DefaultBallPrices);
+        PublicParams.RestoreProgramStart();
         PublicParams.hats = Templates(20);
         PublicParams.hats_images = Sprites(20);
         PublicParams.balls = Templates(4);
