@@ -14,6 +14,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     readonly GpuResources gpu = new();
     readonly InstanceBatches batches = new();
+    readonly RibbonBatch ribbons = new();
+    readonly RibbonMesh ribbonMesh;
     readonly TextureCache textures = new();
     readonly UiFont font = new();
     readonly UiRenderer ui;
@@ -28,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ui = new UiRenderer(font, textures);
         pictures = new ModelPictures(gpu, textures);
+        ribbonMesh = new RibbonMesh(ribbons);
     }
 
     /// <summary>Work that must happen before the frame's drawing begins: pictures of models are rendered off screen.</summary>
@@ -39,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public FrameStats Stats { get; } = new();
     internal GpuResources Gpu => gpu;
     internal InstanceBatches Batches => batches;
+    internal RibbonBatch Ribbons => ribbons;
     public UiFont Font => font;
 
     /// <summary>Draws collider outlines and gizmo lines in the world pass.</summary>
@@ -67,11 +71,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawWorld(Scene scene, Camera camera)
     {
         Vector3 eye = camera.Transform.Position;
+        ribbons.Clear(eye, camera.Transform.Right);
         Collect(scene, eye);
         gpu.SetViewPosition(eye);
         WorldView.Begin(camera);
         batches.Draw(gpu, Stats);
         DrawSprites(camera);
+        ribbonMesh.Draw(ribbons, Stats);
         if (ShowDebug) DrawDebugLines();
         WorldView.End();
     }
@@ -93,10 +99,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     AddMesh(mr, eye);
                     break;
                 case LineRenderer line:
-                    AddLine(line, eye);
+                    AddLine(line);
                     break;
                 case TrailRenderer trail:
-                    AddTrail(trail, eye);
+                    AddTrail(trail);
                     break;
                 case ParticleBurst burst:
                     AddParticles(burst, eye);
@@ -143,44 +149,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _ => MeshKind.Box,
     };
 
-    void AddLine(LineRenderer line, Vector3 eye)
+    void AddLine(LineRenderer line)
     {
         int n = line.PositionCount;
         if (n < 2) return;
-        int segments = line.Loop ? n : n - 1;
-        for (int i = 0; i < segments; i++)
-            AddSegment(line.GetWorldPosition(i), line.GetWorldPosition((i + 1) % n), line.Width, line.Color, eye);
+        ribbons.BeginStrip();
+        for (int i = 0; i < n; i++) ribbons.Add(line.GetWorldPosition(i), line.Width, line.Color);
+        if (line.Loop) ribbons.Add(line.GetWorldPosition(0), line.Width, line.Color);
+        ribbons.EndStrip();
     }
 
-    void AddTrail(TrailRenderer trail, Vector3 eye)
+    void AddTrail(TrailRenderer trail)
     {
         int n = trail.CopyPoints(trailPoints);
-        for (int i = 0; i + 1 < n; i++)
+        if (n < 2) return;
+        ribbons.BeginStrip();
+        for (int i = 0; i < n; i++)
         {
-            // Oldest first: narrow and faint at the tail, full at the head.
-            float life = 1f - trail.GetPointAge(i + 1);
-            Color c = trail.Color.WithAlpha(trail.Color.A * life * 0.9f);
-            AddSegment(trailPoints[i], trailPoints[i + 1], trail.Width * MathF.Max(0.15f, life), c, eye);
+            // Oldest first: the streak narrows to a point and fades out toward its tail.
+            float life = 1f - trail.GetPointAge(i);
+            Color c = trail.Color.WithAlpha(trail.Color.A * life * life);
+            ribbons.Add(trailPoints[i], trail.Width * life, c);
         }
-    }
-
-    void AddSegment(Vector3 a, Vector3 b, float width, Color color, Vector3 eye)
-    {
-        Vector3 d = b - a;
-        float length = d.Length();
-        if (length < 1e-5f || width <= 0f) return;
-        Quaternion turn = RotationFromUp(d / length);
-        Matrix4x4 world = Matrix4x4.CreateScale(width, length, width) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
-        batches.Add(MeshKind.Cylinder, world, color, isLit: false, eye);
-    }
-
-    static Quaternion RotationFromUp(Vector3 dir)
-    {
-        float dot = Vector3.Dot(Vector3.UnitY, dir);
-        if (dot > 0.9999f) return Quaternion.Identity;
-        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+        ribbons.EndStrip();
     }
 
     void AddParticles(ParticleBurst burst, Vector3 eye)
@@ -282,6 +273,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         batches.Draw(gpu, Stats);
         batches.Clear();
+        ribbons.Clear(camera.Position, Vector3.UnitX);
+        ribbons.BeginStrip();
+        ribbons.Add(new Vector3(-1f, 0f, 0f), 0.2f, new Color(1f, 1f, 1f, 0.5f));
+        ribbons.Add(new Vector3(1f, 0f, 0f), 0.2f, new Color(1f, 1f, 1f, 0.5f));
+        ribbons.EndStrip();
+        ribbonMesh.Draw(ribbons, Stats);
+        ribbons.Clear(camera.Position, Vector3.UnitX);
         Raylib.EndMode3D();
         font.Draw("Skylob 0123", new Vector2(0, 0), 20f, Raylib_cs.Color.White);
         Raylib.EndTextureMode();
@@ -292,6 +290,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         font.Dispose();
+        ribbonMesh.Dispose();
         textures.Dispose();
         gpu.Dispose();
     }

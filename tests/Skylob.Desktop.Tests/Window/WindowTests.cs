@@ -145,6 +145,87 @@ public sealed class WindowTests : IDisposable
         Assert.True(corner.R > 200 && corner.G > 200 && corner.B > 200, $"picture background lost: corner pixel {corner}");
     }
 
+    [WindowFact]
+    public void TrailAndArcLine_DrawEvenUnbrokenStreaks_BetweenTheirPoints()
+    {
+        // A trail swept across the far field and an arc over the near field, both translucent white over the green.
+        Vector3 sweepFrom = new(-6f, 0.5f, 6f), sweepTo = new(6f, 0.5f, 6f);
+        TrailRenderer? trail = null;
+        var arc = new Vector3[24];
+        for (int i = 0; i < arc.Length; i++)
+        {
+            float t = i / (arc.Length - 1f);
+            arc[i] = new Vector3(-6f + 12f * t, 0.5f + 3f * MathF.Sin(MathF.PI * t), -7f);
+        }
+        using Engine engine = FixtureScene.Create(scene =>
+        {
+            GameObject ball = scene.CreateObject("Ball");
+            ball.Transform.Position = sweepFrom;
+            ball.AddComponent<Sweep>().Set(sweepFrom, sweepTo, frames: 40);
+            trail = ball.AddComponent<TrailRenderer>();
+            trail.Width = 0.8f;
+            trail.Time = 1000f;
+            trail.Color = new Color(1f, 1f, 1f, 0.6f);
+
+            LineRenderer line = scene.CreateObject("Arc").AddComponent<LineRenderer>();
+            line.Width = 0.4f;
+            line.Color = new Color(1f, 1f, 1f, 0.6f);
+            line.SetPositions(arc);
+        });
+        string shot = Path.Combine(dir, "streaks.png");
+        using (GameWindow window = OpenWindow())
+        {
+            for (int i = 0; i < 49; i++) window.Frame(engine);
+            window.Frame(engine, captureTo: shot);
+        }
+
+        Camera camera = engine.ActiveScene!.MainCamera!;
+        using CapturedImage image = CapturedImage.Load(shot);
+        Assert.True(trail!.PointCount > 10, $"the trail kept only {trail.PointCount} points");
+        // The middle of the trail, clear of its tapered tail and of the head.
+        AssertEvenStreak(image, camera, [trail.GetPoint(trail.PointCount / 4), trail.GetPoint(trail.PointCount * 3 / 4)], "trail");
+        AssertEvenStreak(image, camera, arc[2..^2], "arc line");
+    }
+
+    /// <summary>Every pixel along the polyline is lighter than the ground, and evenly so: no gaps, no doubled-up joints.</summary>
+    static void AssertEvenStreak(CapturedImage image, Camera camera, Vector3[] points, string what)
+    {
+        var ground = image.Pixel((int)PixelOf(camera, new Vector3(0f, 0f, 0f)).X, (int)PixelOf(camera, new Vector3(0f, 0f, 0f)).Y);
+        var samples = new List<(Vector2 At, int Blue)>();
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            Vector2 a = PixelOf(camera, points[i]), b = PixelOf(camera, points[i + 1]);
+            int steps = Math.Max(1, (int)Vector2.Distance(a, b));
+            for (int k = 0; k < steps; k++)
+            {
+                Vector2 at = Vector2.Lerp(a, b, k / (float)steps);
+                samples.Add((at, image.Pixel((int)MathF.Round(at.X), (int)MathF.Round(at.Y)).B));
+            }
+        }
+        Assert.True(samples.Count > 50, $"{what}: only {samples.Count} pixels to look at");
+        // The ground has little blue; a white streak over it brings in plenty.
+        var gap = samples.FirstOrDefault(s => s.Blue < ground.B + 60);
+        Assert.True(gap == default, $"{what}: broken at {gap.At} (blue {gap.Blue}, ground {ground.B})");
+        int median = samples.Select(s => s.Blue).Order().ElementAt(samples.Count / 2);
+        var uneven = samples.FirstOrDefault(s => Math.Abs(s.Blue - median) > 25);
+        Assert.True(uneven == default, $"{what}: uneven at {uneven.At} (blue {uneven.Blue}, median {median})");
+    }
+
+    sealed class Sweep : Component
+    {
+        Vector3 from, to;
+        int frames, frame;
+
+        public void Set(Vector3 start, Vector3 end, int frames)
+        {
+            from = start;
+            to = end;
+            this.frames = frames;
+        }
+
+        protected override void Update() => Transform.Position = Vector3.Lerp(from, to, Math.Min(1f, frame++ / (float)frames));
+    }
+
     sealed class AwakeProbe : Component
     {
         public static int Woken;
