@@ -168,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // Oldest first: the streak narrows to a point and fades out toward its tail.
             float life = 1f - trail.GetPointAge(i);
-            Color c = trail.Color.WithAlpha(trail.Color.A * life * life);
+            Color c = trail.Color.WithAlpha(trail.Color.A * life);
             ribbons.Add(trailPoints[i], trail.Width * life, c);
         }
         ribbons.EndStrip();
