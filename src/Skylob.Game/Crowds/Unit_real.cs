@@ -138,6 +138,7 @@ public sealed class Unit_real : Behaviour
         }
 
         // About every 10 ms of play, and never two frames running: the state is not re-applied each frame.
+        // A unit that struck this frame keeps its attack: the run state must not replace it.
         if (timerChangeAnimation < 1f)
         {
             timerChangeAnimation += dt * 100f;
@@ -145,7 +146,7 @@ public sealed class Unit_real : Behaviour
         else
         {
             timerChangeAnimation = 0f;
-            PlayAnimation(setAnimation);
+            if (!dieOn) PlayAnimation(setAnimation);
         }
 
         saveSpeed = Transform.Position;
