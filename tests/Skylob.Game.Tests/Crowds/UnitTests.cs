@@ -282,6 +282,28 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(0f, Model(near).LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData(nameof(Unit_real.Die))]
+    [InlineData(nameof(Unit_real.DieFast))]
+    [InlineData("switched off")]
+    public void Hop_OfTheNeighbours_EndsOnTheGround_WhenTheTouchedUnitGoesMidHop(string how)
+    {
+        Crowd crowd = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 0, withScript: false);
+        Unit_real touched = Spawn(crowd, new Vector3(0, 0, -8));
+        Unit_real near = Spawn(crowd, new Vector3(1, 0, -8));
+        Unit_real nearer = Spawn(crowd, new Vector3(0.5f, 0, -8));
+        world.Step();
+
+        touched.Jump();
+        world.StepSeconds(0.05f);
+        if (how == "switched off") touched.Enabled = false;
+        else Kill(touched, how);
+        world.StepSeconds(0.5f);
+
+        Assert.Equal(0f, Model(near).LocalPosition.Y);
+        Assert.Equal(0f, Model(nearer).LocalPosition.Y);
+    }
+
     Unit_real Spawn(Crowd crowd, Vector3 at)
     {
         Unit_real unit = world.Scene.Instantiate(CrowdWorld.UnitTemplate(false), at, Quaternion.Identity, crowd.Units.Transform)
