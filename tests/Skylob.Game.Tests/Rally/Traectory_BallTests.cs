@@ -253,6 +253,27 @@ public sealed class Traectory_BallTests : IDisposable
         Assert.Equal((playerGoals, botGoals), (rally.Ui.PlayerScore, rally.Ui.BotScore));
     }
 
+    // The level hides the rally with the decision, the referee among it, so the goal that decided the match
+    // never brings the ball back to a serve during the harvest.
+    [Fact]
+    public void DecidingGoal_WithTheRallyHidden_ServesNoMore()
+    {
+        rally.Ui.hideObjects = [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.ServeTrigger, rally.Referee.GameObject];
+        rally.Step();
+        rally.Ui.AddScore(true);
+        rally.Ui.AddScore(true);
+
+        rally.Referee.CreatePath(true, true);
+        rally.Engine.RunSeconds(0.98f / rally.Walker.speed + 0.05f, RallyFixture.Frame);
+        Assert.True(rally.Ui.IsDecided);
+        rally.Engine.RunSeconds(1.5f, RallyFixture.Frame);
+
+        Assert.False(rally.ServeTrigger.ActiveSelf);
+        Assert.False(rally.Ball.ActiveSelf);
+        Assert.False(rally.Glow.ActiveSelf);
+        Assert.Same(rally.Ui.botsPlace, Assert.Single(rally.Bots.target_list));
+    }
+
     [Fact]
     public void ServedFlight_KeepsTheColliderOpen_SoAUnitTouchingItEarlySendsItAgain()
     {
