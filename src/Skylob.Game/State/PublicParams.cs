@@ -128,7 +128,8 @@ public sealed class PublicParams : Behaviour
 
     public static void AddLevel()
     {
-        level = MathUtil.Clamp(level + 1, 0, 100);
+        // In long arithmetic, so a stored level at the top of the int range still gives 100, not 0.
+        level = (int)Math.Clamp((long)level + 1, 0, 100);
         SaveGame();
     }
 
