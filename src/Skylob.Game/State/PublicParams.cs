@@ -1,6 +1,5 @@
 using Skylob.Platform;
 using Skylob.Platform.Curves;
-using Skylob.Platform.Maths;
 using Skylob.Platform.Persistence;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
