@@ -31,6 +31,7 @@ public sealed class Unit_real : Behaviour
     public GameObject? myPlace;
     public bool fight;
     Tween? jmp;
+    GameObject? jmpModel;
     Vector3 saveSpeed;
     string? currentAnimation;
     string setAnimation = "idle_1";
@@ -138,6 +139,7 @@ public sealed class Unit_real : Behaviour
         }
 
         // About every 10 ms of play, and never two frames running: the state is not re-applied each frame.
+        // A unit that struck this frame keeps its attack: the run state must not replace it.
         if (timerChangeAnimation < 1f)
         {
             timerChangeAnimation += dt * 100f;
@@ -145,7 +147,7 @@ public sealed class Unit_real : Behaviour
         else
         {
             timerChangeAnimation = 0f;
-            PlayAnimation(setAnimation);
+            if (!dieOn) PlayAnimation(setAnimation);
         }
 
         saveSpeed = Transform.Position;
@@ -236,7 +238,7 @@ public sealed class Unit_real : Behaviour
     void Perish(bool destroyPartner, bool toDefaultLayer)
     {
         dieOn = true;
-        jmp?.Kill();
+        KillHop();
         // A charging bot unit holds a player unit, not its proxy: its death must not take that unit along.
         if (destroyPartner && !(bot && fight) && myPlace.IsAlive()) Destroy(myPlace);
         // At once, so that a search for units later in this frame no longer finds this one.
@@ -271,6 +273,7 @@ public sealed class Unit_real : Behaviour
             if (!model.IsAlive()) break;
             float height = 4f - Vector3.Distance(model!.Transform.Position, centre);
             jmp = model.Transform.TweenLocalMoveY(height, 0.1f).SetEase(Ease.OutFlash).OnComplete(() => JumpBack(model));
+            jmpModel = model;
         }
 
         nearby.Clear();
@@ -280,6 +283,14 @@ public sealed class Unit_real : Behaviour
     {
         if (!mesh_jump_back.IsAlive()) return;
         jmp = mesh_jump_back.Transform.TweenLocalMoveY(0f, 0.3f).SetEase(Ease.InFlash);
+        jmpModel = mesh_jump_back;
+    }
+
+    // The last hop started may be a neighbour's: stopping it would leave that figure in the air for good, so only
+    // a hop of this unit's own model is stopped when it goes.
+    void KillHop()
+    {
+        if (jmp is not null && ReferenceEquals(jmpModel, Transform.GetChild(0)?.GameObject)) jmp.Kill();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -309,7 +320,7 @@ public sealed class Unit_real : Behaviour
         }
     }
 
-    protected override void OnDisable() => jmp?.Kill();
+    protected override void OnDisable() => KillHop();
 
-    protected override void OnDestroy() => jmp?.Kill();
+    protected override void OnDestroy() => KillHop();
 }

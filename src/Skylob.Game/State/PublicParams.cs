@@ -1,6 +1,5 @@
 using Skylob.Platform;
 using Skylob.Platform.Curves;
-using Skylob.Platform.Maths;
 using Skylob.Platform.Persistence;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -128,7 +127,8 @@ public sealed class PublicParams : Behaviour
 
     public static void AddLevel()
     {
-        level = MathUtil.Clamp(level + 1, 0, 100);
+        // In long arithmetic, so a stored level at the top of the int range still gives 100, not 0.
+        level = (int)Math.Clamp((long)level + 1, 0, 100);
         SaveGame();
     }
 

@@ -140,6 +140,23 @@ public sealed class BotTargetListTests : IDisposable
     }
 
     [Fact]
+    public void LandingMarkerPlacedAnew_IsFollowedToItsNewSpot()
+    {
+        bots.speed = 10f;
+        GameObject marker = world.Object("pos_bot", new Vector3(6, 0, 16));
+        bots.AddTarget(marker);
+        world.Step();
+        marker.Transform.Position = new Vector3(-4, 0, 10);
+        world.StepSeconds(0.5f);
+
+        bots.AddTarget(marker);
+        world.StepSeconds(3f);
+
+        Assert.Equal(new Vector3(-4, 0, 9.5f), bots.player_places_container.Transform.Position);
+        Assert.Equal(10f, bots.speed);
+    }
+
+    [Fact]
     public void RefreshOfTheSameGate_StartsAFreshMove_ButAddsNoSpeed()
     {
         GameObject gate = world.Object("Add_units", new Vector3(2, 0, 12));

@@ -210,6 +210,30 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(1, world.Count(CrowdWorld.KillParticlesName));
     }
 
+    // The starting gaps put the strike on either phase of the animation tick, which fires every other frame.
+    [Theory]
+    [InlineData(-2f, 2f)]
+    [InlineData(-2.3f, 2f)]
+    [InlineData(-2f, 2.7f)]
+    [InlineData(-3f, 3f)]
+    public void Strike_ShowsTheAttack_WhateverFrameItFallsOn(float playerZ, float botZ)
+    {
+        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, playerZ), units: 1);
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, botZ), units: 1);
+        world.Step();
+        Unit_real bot = bots.Unit(0);
+        bot.FightMode();
+        bot.myPlace = player.Unit(0).GameObject;
+        player.Player!.Enabled = false;
+        bots.Bots!.Enabled = false;
+
+        world.RunUntil(() => bot.IsDying, 300);
+        world.Step(5);
+
+        Assert.Equal("attack_1", bot.CurrentAnimation);
+        Assert.Equal("attack_1", bot.animator.CurrentState);
+    }
+
     [Fact]
     public void ChargingBotUnit_WithoutOpponent_TakesTheFirstPlayerUnitLeft_OrFallsWithoutCoins()
     {
@@ -256,6 +280,28 @@ public sealed class UnitTests : IDisposable
         world.StepSeconds(0.3f + 1f / 60f);
         Assert.Equal(0f, Model(touched).LocalPosition.Y);
         Assert.Equal(0f, Model(near).LocalPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(nameof(Unit_real.Die))]
+    [InlineData(nameof(Unit_real.DieFast))]
+    [InlineData("switched off")]
+    public void Hop_OfTheNeighbours_EndsOnTheGround_WhenTheTouchedUnitGoesMidHop(string how)
+    {
+        Crowd crowd = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 0, withScript: false);
+        Unit_real touched = Spawn(crowd, new Vector3(0, 0, -8));
+        Unit_real near = Spawn(crowd, new Vector3(1, 0, -8));
+        Unit_real nearer = Spawn(crowd, new Vector3(0.5f, 0, -8));
+        world.Step();
+
+        touched.Jump();
+        world.StepSeconds(0.05f);
+        if (how == "switched off") touched.Enabled = false;
+        else Kill(touched, how);
+        world.StepSeconds(0.5f);
+
+        Assert.Equal(0f, Model(near).LocalPosition.Y);
+        Assert.Equal(0f, Model(nearer).LocalPosition.Y);
     }
 
     Unit_real Spawn(Crowd crowd, Vector3 at)

@@ -195,6 +195,33 @@ public sealed class MatchEndTests
         Assert.Equal(levelAfter, m.Engine.Save.GetInt("level"));
     }
 
+    // The winners dance, each with its own draw among the eight dances; the losers are left as they are.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ending_MakesEveryWinnerDanceOneOfTheEightDances(bool knockOut)
+    {
+        using var m = new MatchFixture(players: 80, bots: 80);
+        m.Step();
+        if (knockOut)
+        {
+            MatchFixture.Empty(m.BotsContainer);
+            m.Ui.CheckUnits();
+        }
+        else
+        {
+            for (int i = 0; i < 3; i++) m.Ui.AddScore(false);
+        }
+
+        GameObject winners = knockOut ? m.PlayerContainer : m.BotsContainer;
+        var dances = Enumerable.Range(0, winners.Transform.ChildCount)
+            .Select(i => m.UnitAt(winners, i).CurrentAnimation)
+            .ToList();
+        Assert.All(dances, d => Assert.Matches("^dance_[1-8]$", d));
+        Assert.Equal(8, dances.Distinct().Count());
+        if (!knockOut) Assert.Null(m.UnitAt(m.PlayerContainer, 0).CurrentAnimation);
+    }
+
     [Theory]
     [InlineData(Key.O, 1, 0)]
     [InlineData(Key.P, 0, 1)]

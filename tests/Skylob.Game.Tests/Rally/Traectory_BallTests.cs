@@ -234,6 +234,78 @@ public sealed class Traectory_BallTests : IDisposable
         Assert.Equal(15f, rally.Ball.Transform.Position.Z);
     }
 
+    // The side the ball came down on decides the goal; the scorer serves, and only the bots' serve calls their crowd.
+    [Theory]
+    [InlineData(true, 1, 0, -15f)]
+    [InlineData(false, 0, 1, 15f)]
+    public void FlightThatEnds_ScoresForTheSideItLeft_AndTheScorerServesNext(bool toBots, int playerGoals, int botGoals, float serveZ)
+    {
+        rally.Referee.CreatePath(toBots, true);
+        Assert.Equal(toBots, rally.Bots.target_list.Contains(rally.BotMarker));
+        rally.Engine.RunSeconds(0.98f / rally.Walker.speed + 0.05f, RallyFixture.Frame);
+
+        Assert.Equal((playerGoals, botGoals), (rally.Ui.PlayerScore, rally.Ui.BotScore));
+        rally.Engine.RunSeconds(1.05f, RallyFixture.Frame);
+
+        Assert.Equal(serveZ, rally.Ball.Transform.Position.Z);
+        if (toBots) Assert.DoesNotContain(rally.BotMarker, rally.Bots.target_list);
+        else Assert.Same(rally.BotMarker, rally.Bots.target_list[0]);
+        Assert.Equal((playerGoals, botGoals), (rally.Ui.PlayerScore, rally.Ui.BotScore));
+    }
+
+    // The level hides the rally with the decision, the referee among it, so the goal that decided the match
+    // never brings the ball back to a serve during the harvest.
+    [Fact]
+    public void DecidingGoal_WithTheRallyHidden_ServesNoMore()
+    {
+        rally.Ui.hideObjects = [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.ServeTrigger, rally.Referee.GameObject];
+        rally.Step();
+        rally.Ui.AddScore(true);
+        rally.Ui.AddScore(true);
+
+        rally.Referee.CreatePath(true, true);
+        rally.Engine.RunSeconds(0.98f / rally.Walker.speed + 0.05f, RallyFixture.Frame);
+        Assert.True(rally.Ui.IsDecided);
+        rally.Engine.RunSeconds(1.5f, RallyFixture.Frame);
+
+        Assert.False(rally.ServeTrigger.ActiveSelf);
+        Assert.False(rally.Ball.ActiveSelf);
+        Assert.False(rally.Glow.ActiveSelf);
+        Assert.Same(rally.Ui.botsPlace, Assert.Single(rally.Bots.target_list));
+    }
+
+    [Fact]
+    public void ServedFlight_KeepsTheColliderOpen_SoAUnitTouchingItEarlySendsItAgain()
+    {
+        GameObject unit = rally.Touchable("unit", "Unit", new Vector3(0, 0, -15));
+        rally.Scene.DeliverTriggerEnter(rally.ServeTrigger, unit.GetComponent<Collider>()!);
+        rally.Step(3);
+        Assert.True(rally.Sphere.Enabled);
+        Vector3 firstLanding = rally.Spline[2].Position;
+
+        rally.Touch(unit);
+
+        Assert.True(rally.Walker.fly && rally.Walker.isGoingForward);
+        Assert.Equal(0f, rally.Walker.CurveTime);
+        Assert.NotEqual(firstLanding, rally.Spline[2].Position);
+        Assert.False(rally.Sphere.Enabled);
+        Assert.Equal(1, rally.Referee.BallCounter);
+    }
+
+    [Fact]
+    public void DisablingTheReferee_StopsTheMarkersGrowth()
+    {
+        rally.Referee.CreatePath(false, true);
+        rally.Step(30);
+        float grown = rally.Ring.Transform.LocalScale.X;
+        Assert.InRange(grown, 0.51f, 1.49f);
+
+        rally.Referee.Enabled = false;
+        rally.Step(30);
+
+        Assert.Equal(grown, rally.Ring.Transform.LocalScale.X);
+    }
+
     [Fact]
     public void UnitWalkingIntoTheServeTrigger_Serves_ThroughThePhysics()
     {

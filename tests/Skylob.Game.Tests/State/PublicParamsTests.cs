@@ -48,6 +48,7 @@ public sealed class PublicParamsTests : IDisposable
     [InlineData(99, 100)]
     [InlineData(100, 100)]
     [InlineData(-3, 0)]
+    [InlineData(int.MaxValue, 100)]
     [InlineData(0, 1)]
     public void AddLevel_ClampsToHundred_AndSaves(int before, int after)
     {
