@@ -13,9 +13,6 @@ namespace Skylob.Desktop.Rendering;
 /// </remarks>
 internal static class CameraFit
 {
-    /// <summary>Half the width of the field at the centre line, in world units.</summary>
-    public const float FieldHalfWidth = 12f;
-
     /// <summary>A little room beyond the field's edge so the side lines are not cut.</summary>
     const float Margin = 1.03f;
 
@@ -34,18 +31,19 @@ internal static class CameraFit
         camera.Aspect = aspect;
         FovMemory m = memory.GetOrCreateValue(camera);
         if (camera.FieldOfView != m.Written) m.Base = camera.FieldOfView;
-        float fov = FittedFieldOfView(m.Base, aspect, camera.Transform.Position, camera.Transform.Rotation);
+        float fov = FittedFieldOfView(m.Base, aspect, camera.Transform.Position, camera.Transform.Rotation, camera.KeepInViewHalfWidth);
         camera.FieldOfView = fov;
         m.Written = fov;
     }
 
-    /// <summary>The vertical angle (degrees) that shows both ends of the centre line, and never less than <paramref name="baseFov"/>.</summary>
-    public static float FittedFieldOfView(float baseFov, float aspect, Vector3 cameraPosition, Quaternion cameraRotation)
+    /// <summary>The vertical angle (degrees) that shows both ends of the line z = 0 out to ±<paramref name="halfWidth"/>,
+    /// and never less than <paramref name="baseFov"/>.</summary>
+    public static float FittedFieldOfView(float baseFov, float aspect, Vector3 cameraPosition, Quaternion cameraRotation, float halfWidth)
     {
-        if (aspect <= 0f || !float.IsFinite(aspect)) return baseFov;
+        if (aspect <= 0f || !float.IsFinite(aspect) || !(halfWidth > 0f)) return baseFov;
         Quaternion inverse = Quaternion.Inverse(cameraRotation);
         float neededTan = 0f;
-        foreach (float x in (ReadOnlySpan<float>)[-FieldHalfWidth, FieldHalfWidth])
+        foreach (float x in (ReadOnlySpan<float>)[-halfWidth, halfWidth])
         {
             Vector3 local = Vector3.Transform(new Vector3(x, 0f, 0f) - cameraPosition, inverse);
             if (local.Z <= 0.01f) continue;   // behind the camera: no angle can show it

@@ -21,6 +21,8 @@ public static partial class LevelScene
         // High enough to show the player's whole reach (the crowd's front row goes back to z = -24) and the top
         // of a high arc below the score bar.
         Camera camera = SceneCamera.Create(scene, new Vector3(0, 30, -42), new Vector3(0, 0, -2), Palette.Sky);
+        // The whole width of the field stays in sight however narrow the window.
+        camera.KeepInViewHalfWidth = HalfWidth;
         Animator cameraAnimator = camera.GameObject.AddComponent<Animator>();
         // The pull back and up at the end of a match, from the camera's place in play.
         cameraAnimator.AddState(new AnimationClip("CameraOut", 1f)

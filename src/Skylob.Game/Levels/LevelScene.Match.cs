@@ -38,7 +38,7 @@ public static partial class LevelScene
         UiBuild.Label(bar.GameObject, "PlayerName", "YOU", 40f, new Vector2(0f, 0f), new Vector2(300, 50), new Vector2(30, -45));
 
         Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", UiBuild.TopRight, new Vector2(260, 90), Palette.PanelBack, new Vector2(-30, -290), 40f);
-        UiBuild.Picture(coinPanel.GameObject, "CoinIcon", CoinIcon(), new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(16, 0));
+        UiBuild.Picture(coinPanel.GameObject, "CoinIcon", IconArt.Coin(), new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(16, 0));
         Text coins = UiBuild.Label(coinPanel.GameObject, "Coins", "0", 56f, new Vector2(1f, 0.5f), new Vector2(170, 80), new Vector2(-16, 0), Palette.Gold,
             TextAlignment.MiddleRight);
 
@@ -50,7 +50,7 @@ public static partial class LevelScene
         // The knock-out reward panel.
         Image rewards = UiBuild.Panel(canvas, "FatalRewards", UiBuild.Centre, new Vector2(700, 420), Palette.PanelBack, new Vector2(0, 100), 50f);
         UiBuild.Label(rewards.GameObject, "Caption", "KNOCKOUT BONUS", 64f, UiBuild.TopCentre, new Vector2(680, 120), new Vector2(0, -30));
-        UiBuild.Picture(rewards.GameObject, "CoinIcon", CoinIcon(), UiBuild.Centre, new Vector2(120, 120), new Vector2(-150, -40));
+        UiBuild.Picture(rewards.GameObject, "CoinIcon", IconArt.Coin(), UiBuild.Centre, new Vector2(120, 120), new Vector2(-150, -40));
         Text rewardText = UiBuild.Label(rewards.GameObject, "Amount", "0", 120f, UiBuild.Centre, new Vector2(400, 160), new Vector2(80, -40), Palette.Gold);
         rewards.GameObject.SetActive(false);
 
@@ -146,13 +146,6 @@ public static partial class LevelScene
         Shapes.Part(root, "Face", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1f, 0.12f, 1f), Palette.Gold, new Vector3(90, 0, 0), shadow: true);
         Shapes.Part(root, "Rim", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f), new Color(1f, 0.9f, 0.4f), new Vector3(90, 0, 0));
         root.AddComponent<Coin>();
-    });
-
-    static Sprite CoinIcon() => new("coin_icon", 64, 64, s =>
-    {
-        s.FillCircle(32, 32, 30, Palette.Gold);
-        s.FillCircle(32, 32, 21, new Color(1f, 0.9f, 0.4f));
-        s.FillRect(29, 18, 6, 28, Palette.Gold);
     });
 
     /// <summary>The pause window: a dark backdrop that takes every tap, with a button back to the match.</summary>

@@ -14,6 +14,10 @@ public sealed class Camera : Component
     public float Far { get; set; } = 300f;
     public Color BackgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f);
 
+    /// <summary>Half the width of the stretch of the line z = 0 (y = 0) that must stay in sight on any window: on a
+    /// narrow window the host widens the view until both ends show. 0 keeps the field of view as set.</summary>
+    public float KeepInViewHalfWidth { get; set; }
+
     /// <summary>Width over height of the view; the host keeps it in step with the window.</summary>
     public float Aspect { get; set; } = 9f / 16f;
 

@@ -19,7 +19,10 @@ public sealed class CameraFitTests : IDisposable
         go.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0f, 0f) - go.Transform.Position);
         camera = go.AddComponent<Camera>();
         camera.FieldOfView = 40f;
+        camera.KeepInViewHalfWidth = FieldHalfWidth;
     }
+
+    const float FieldHalfWidth = 12f;
 
     public void Dispose() => engine.Dispose();
 
@@ -31,7 +34,7 @@ public sealed class CameraFitTests : IDisposable
     public void BothEndsOfTheCentreLine_AreInSight(int width, int height)
     {
         CameraFit.Apply(camera, width, height);
-        foreach (float x in (float[])[-CameraFit.FieldHalfWidth, CameraFit.FieldHalfWidth])
+        foreach (float x in (float[])[-FieldHalfWidth, FieldHalfWidth])
         {
             Vector3 v = camera.WorldToViewportPoint(new Vector3(x, 0f, 0f));
             Assert.InRange(v.X, 0f, 1f);
@@ -48,6 +51,15 @@ public sealed class CameraFitTests : IDisposable
         Assert.True(camera.FieldOfView > 40f);
         CameraFit.Apply(camera, 1920, 1080);
         Assert.Equal(40f, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void CameraWithNothingToKeepInSight_KeepsItsAngle_OnANarrowWindow()
+    {
+        camera.KeepInViewHalfWidth = 0f;
+        CameraFit.Apply(camera, 300, 1000);
+        Assert.Equal(40f, camera.FieldOfView);
+        Assert.Equal(0.3f, camera.Aspect, 1e-5f);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ internal static class FixtureScene
             cam.Transform.Rotation = MathUtil.LookRotation(new Vector3(0f, 0f, 2f) - cam.Transform.Position, Vector3.UnitY);
             Camera camera = cam.AddComponent<Camera>();
             camera.FieldOfView = 50f;
+            camera.KeepInViewHalfWidth = 12f;
             camera.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
 
             GameObject ground = scene.CreateObject("Ground");

@@ -21,6 +21,14 @@ public static class IconArt
         return images;
     }
 
+    /// <summary>The coin shown beside every coin counter.</summary>
+    public static Sprite Coin() => new("coin_icon", 64, 64, s =>
+    {
+        s.FillCircle(32, 32, 30, Palette.Gold);
+        s.FillCircle(32, 32, 21, new Color(1f, 0.9f, 0.4f));
+        s.FillRect(29, 18, 6, 28, Palette.Gold);
+    });
+
     /// <summary>A crossed-out circle.</summary>
     static Sprite NoHat() => new("no_hat", 128, 128, s =>
     {
