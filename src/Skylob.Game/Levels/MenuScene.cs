@@ -19,7 +19,7 @@ public static class MenuScene
     public static void Build(Scene scene)
     {
         GameLayers.Define();
-        SceneCamera.Create(scene, new Vector3(0, 2.4f, -6.5f), new Vector3(0, 1.1f, 0), new Color(0.56f, 0.82f, 0.99f));
+        SceneCamera.Create(scene, new Vector3(0, 3.6f, -12f), new Vector3(0, 0.7f, 0), new Color(0.56f, 0.82f, 0.99f), 40f);
         Stage(scene);
 
         GameObject canvas = UiBuild.Canvas(scene);
@@ -61,7 +61,7 @@ public static class MenuScene
         Template[] balls = PublicParams.balls ?? Cosmetics.Balls;
         int ballId = PublicParams.ball_id >= 0 && PublicParams.ball_id < balls.Length ? PublicParams.ball_id : 0;
         GameObject ball = scene.Instantiate(balls[ballId], stage.Transform);
-        ball.Transform.LocalPosition = new Vector3(1.1f, 0.72f, -0.3f);
-        ball.Transform.LocalScale = new Vector3(15f);
+        ball.Transform.LocalPosition = new Vector3(0.95f, 0.62f, -0.45f);
+        ball.Transform.LocalScale = new Vector3(9f);
     }
 }
