@@ -112,13 +112,7 @@ public static partial class LevelScene
         {
             root.Tag = bot ? "Bot" : "Unit";
             root.Layer = GameLayers.Units_real;
-            Rigidbody body = root.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            BoxCollider trigger = root.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(0.7f, 2.0f, 0.7f);
-            trigger.Center = new Vector3(0, 1, 0);
+            Triggers.MovedBox(root, new Vector3(0.7f, 2.0f, 0.7f), new Vector3(0, 1, 0));
             (GameObject model, GameObject head) = FigureArt.Build(root, team);
             Animator animator = model.AddComponent<Animator>();
             foreach (AnimationClip clip in FigureClips.Unit()) animator.AddState(clip);

@@ -137,12 +137,7 @@ public static partial class LevelScene
     static Template HarvestCoin() => new("Coin", root =>
     {
         root.Layer = GameLayers.Pickups;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        SphereCollider sphere = root.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = 0.6f;
+        Triggers.MovedSphere(root, 0.6f);
         Shapes.Part(root, "Face", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1f, 0.12f, 1f), Palette.Gold, new Vector3(90, 0, 0), shadow: true);
         Shapes.Part(root, "Rim", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f), new Color(1f, 0.9f, 0.4f), new Vector3(90, 0, 0));
         root.AddComponent<Coin>();

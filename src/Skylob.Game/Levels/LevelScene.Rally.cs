@@ -98,12 +98,7 @@ public static partial class LevelScene
         ball.Transform.Position = new Vector3(0, 5, -15);
         // The first child is hidden between a goal and the next serve; the chosen ball's art comes after it.
         Shapes.Part(ball, "Glow", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.9f), Palette.Glow);
-        Rigidbody body = ball.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        SphereCollider sphere = ball.AddComponent<SphereCollider>();
-        sphere.IsTrigger = true;
-        sphere.Radius = 0.7f;
+        SphereCollider sphere = Triggers.MovedSphere(ball, 0.7f);
         TrailRenderer trail = ball.AddComponent<TrailRenderer>();
         trail.Width = 0.4f;
         trail.Time = 0.4f;
