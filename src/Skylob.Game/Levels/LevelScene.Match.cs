@@ -61,7 +61,8 @@ public static partial class LevelScene
         GameObject coinBurst = WorldBurst(scene, "CoinBurst", Palette.Gold, new Vector3(0, 3, -10), 60);
         GameObject confetti = WorldBurst(scene, "Confetti", new Color(1f, 0.4f, 0.7f), new Vector3(0, 6, -8), 90);
 
-        GameObject pauseWindow = PauseWindow(canvas);
+        // The pause window has a canvas of its own, above everything else the match shows.
+        GameObject pauseWindow = PauseWindow(UiBuild.Canvas(scene, "PauseCanvas", sortOrder: 10));
         UiBuild.Button(canvas, "PauseButton", "II", UiBuild.TopLeft, new Vector2(120, 120), Palette.PanelBack, ui.Pause, new Vector2(30, -275), 64f);
 
         RandomOpponent reveal = Reveal(canvas, botFlagGame, botNameGame, out Image youFlag);
@@ -143,18 +144,29 @@ public static partial class LevelScene
         root.AddComponent<Coin>();
     });
 
-    /// <summary>The pause window: a dark backdrop that takes every tap, with a button back to the match.</summary>
+    /// <summary>The pause window: a backdrop that darkens and takes every tap, and a panel with the three choices.</summary>
     static GameObject PauseWindow(GameObject canvas)
     {
-        GameObject window = UiBuild.FullScreen(canvas, "PauseWindow");
-        Image backdrop = window.AddComponent<Image>();
-        backdrop.Color = new Color(0, 0, 0, 0.55f);
+        GameObject pause = UiBuild.FullScreen(canvas, "PauseWindow");
+        Image backdrop = pause.AddComponent<Image>();
         backdrop.BlocksPointer = true;
-        UiBuild.Label(window, "Title", "PAUSED", 140f, UiBuild.Centre, new Vector2(900, 220), new Vector2(0, 300));
-        UiBuild.Button(window, "Resume", "RESUME", UiBuild.Centre, new Vector2(560, 170), new Color(0.3f, 0.8f, 0.4f),
-            () => window.SetActive(false), new Vector2(0, 0), 72f);
-        window.SetActive(false);
-        return window;
+        Image panel = UiBuild.Panel(pause, "Panel", UiBuild.Centre, new Vector2(720, 820), Palette.PanelBack.WithAlpha(1f), new Vector2(0, 40), 60f);
+        GameObject p = panel.GameObject;
+        Pause_script script = pause.AddComponent<Pause_script>();
+        UiBuild.Label(p, "Title", "PAUSED", 120f, UiBuild.TopCentre, new Vector2(700, 180), new Vector2(0, -40));
+        UiBuild.Button(p, "Resume", "RESUME", UiBuild.Centre, new Vector2(560, 150), new Color(0.3f, 0.8f, 0.4f), script.ReturnGame,
+            new Vector2(0, 60), 68f);
+        UiBuild.Button(p, "Restart", "RESTART", UiBuild.Centre, new Vector2(560, 150), new Color(0.25f, 0.55f, 0.95f), script.RestartGame,
+            new Vector2(0, -120), 68f);
+        UiBuild.Button(p, "Leave", "MENU", UiBuild.Centre, new Vector2(560, 150), new Color(0.95f, 0.5f, 0.25f), script.ExitGame,
+            new Vector2(0, -300), 68f);
+        script.bg = backdrop;
+        script.window = p;
+        script.start_bg = new Color(0, 0, 0, 0);
+        script.finish_bg = new Color(0, 0, 0, 0.55f);
+        p.SetActive(false);
+        pause.SetActive(false);
+        return pause;
     }
 
     /// <summary>The opponent reveal: the level, the player on the left, the shuffling opponent on the right.</summary>

@@ -92,6 +92,13 @@ public sealed class UI_script : Behaviour
 
     protected override void Update()
     {
+        // Escape is the keyboard's pause button, at any moment of the match; pressed again it goes on.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (!PauseWindow.ActiveSelf) Pause();
+            else PauseWindow.GetComponent<Pause_script>()?.ReturnGame();
+        }
+
         if (!fightmode)
         {
             if (harvestStarted && PlayerContainer.Transform.ChildCount == 0)
