@@ -21,6 +21,10 @@ public sealed class Camera : Component
     /// <summary>Width over height of the view; the host keeps it in step with the window.</summary>
     public float Aspect { get; set; } = 9f / 16f;
 
+    protected internal override void OnEnable() => Scene.CameraEnabled(this);
+
+    protected internal override void OnDisable() => Scene.CameraDisabled(this);
+
     /// <summary>The ray from the camera through a viewport point (0,0 bottom left, 1,1 top right).</summary>
     public Ray ViewportPointToRay(Vector2 viewport)
     {

@@ -210,15 +210,27 @@ public sealed partial class Scene
         return null;
     }
 
+    // The live cameras in creation order; the host asks for the main one several times a frame.
+    readonly List<Camera> cameras = new();
+
+    internal void CameraEnabled(Camera camera)
+    {
+        int i = cameras.Count;
+        while (i > 0 && cameras[i - 1].CreationIndex > camera.CreationIndex) i--;
+        cameras.Insert(i, camera);
+    }
+
+    internal void CameraDisabled(Camera camera) => cameras.Remove(camera);
+
     /// <summary>The camera the scene is seen through: the first live one tagged "MainCamera", else the first live one.</summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? first = null;
-            foreach (Component c in components)
+            foreach (Camera cam in cameras)
             {
-                if (c is not Camera cam || !c.LiveEnabled) continue;
+                if (cam.IsDestroyed) continue;
                 if (cam.GameObject.Tag == "MainCamera") return cam;
                 first ??= cam;
             }
