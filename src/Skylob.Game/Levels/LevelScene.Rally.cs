@@ -15,15 +15,14 @@ public static partial class LevelScene
 {
     sealed record RallyRig(Traectory_Ball Referee, GameObject Ball, GameObject PlayerMarker, GameObject BotMarker, GameObject ServeTrigger);
 
-    static RallyRig BuildRally(Scene scene, CrowdRig crowds)
+    static RallyRig BuildRally(Scene scene, LevelRig level, CrowdRig crowds)
     {
         GameObject refereeObject = scene.CreateObject("Referee");
         Traectory_Ball referee = refereeObject.AddComponent<Traectory_Ball>();
 
         GameObject splineObject = scene.CreateObject("Arc", refereeObject);
         BezierSpline spline = splineObject.AddComponent<BezierSpline>();
-        Vector3[] start = [new(0, 2, -15), new(0, 12, 0), new(0, 2, 15)];
-        foreach (Vector3 at in start)
+        foreach (Vector3 at in FieldLayout.ArcStart)
         {
             GameObject pointObject = scene.CreateObject("Point", splineObject);
             pointObject.Transform.Position = at;
@@ -36,7 +35,7 @@ public static partial class LevelScene
         line.Color = new Color(1f, 1f, 1f, 0.55f);
         line.Enabled = false;
 
-        GameObject ball = BuildBall(scene, spline);
+        GameObject ball = BuildBall(scene, spline, LevelPlan.SplineBallRadius);
         BezierWalkerWithSpeed walker = ball.GetComponent<BezierWalkerWithSpeed>()!;
 
         // The player's landing marker: a light disc with a dot in the player's colour and, as its first child, a
@@ -52,10 +51,10 @@ public static partial class LevelScene
 
         GameObject serve = scene.CreateObject("ServeTrigger");
         serve.Layer = GameLayers.Pickups;
-        serve.Transform.Position = new Vector3(0, 1.5f, -15);
+        serve.Transform.Position = FieldLayout.ServeTrigger;
         BoxCollider serveBox = serve.AddComponent<BoxCollider>();
         serveBox.IsTrigger = true;
-        serveBox.Size = new Vector3(4, 3, 4);
+        serveBox.Size = FieldLayout.ServeTriggerSize;
         serve.AddComponent<StartBallTrigger>().traectoryBall = referee;
         Shapes.Part(serve, "Pad", PrimitiveShape.Disc, new Vector3(0, -1.48f, 0), new Vector3(4.2f, 1, 4.2f), new Color(1f, 1f, 1f, 0.35f));
         Shapes.Part(serve, "PadInner", PrimitiveShape.Disc, new Vector3(0, -1.47f, 0), new Vector3(3.4f, 1, 3.4f), new Color(0.3f, 0.55f, 1f, 0.35f));
@@ -73,6 +72,7 @@ public static partial class LevelScene
         referee.ballSpeedUp = Tuning.ballSpeedUp();
         walker.onPathCompleted.AddListener(referee.FlyComplete);
         walker.onBallTrigger.AddListener(referee.TriggerBall);
+        level.HideAtEnd(ball, playerMarker, botMarker, serve, refereeObject);
         return new RallyRig(referee, ball, playerMarker, botMarker, serve);
     }
 
@@ -91,14 +91,14 @@ public static partial class LevelScene
         }
     }
 
-    static GameObject BuildBall(Scene scene, BezierSpline spline)
+    static GameObject BuildBall(Scene scene, BezierSpline spline, float radius)
     {
         GameObject ball = scene.CreateObject("Ball");
         ball.Layer = GameLayers.Ball;
-        ball.Transform.Position = new Vector3(0, 5, -15);
+        ball.Transform.Position = FieldLayout.BallStart;
         // The first child is hidden between a goal and the next serve; the chosen ball's art comes after it.
         Shapes.Part(ball, "Glow", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.9f), Palette.Glow);
-        SphereCollider sphere = Triggers.MovedSphere(ball, 0.7f);
+        SphereCollider sphere = Triggers.MovedSphere(ball, radius);
         TrailRenderer trail = ball.AddComponent<TrailRenderer>();
         trail.Width = 0.4f;
         trail.Time = 0.4f;
