@@ -23,7 +23,7 @@ public static partial class LevelScene
         GameObject matchObject = scene.CreateObject("Match");
         UI_script ui = matchObject.AddComponent<UI_script>();
         crowds.Player.ui_script = ui;
-        rally.Referee.ui_script = ui;
+        rally.Connect(ui);
 
         GameObject canvas = UiBuild.Canvas(scene, "MatchCanvas");
 
@@ -73,7 +73,9 @@ public static partial class LevelScene
         ui.coins_count = coins;
         ui.playerRandomFlag = youFlag;
         ui.player_flag = playerFlag;
-        ui.hideObjects = [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.ServeTrigger, rally.Referee.GameObject, crowds.DragHint];
+        ui.hideObjects = rally.ServeTrigger is { } serve
+            ? [rally.Ball, rally.PlayerMarker, rally.BotMarker, serve, rally.Referee, crowds.DragHint]
+            : [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.Referee, crowds.DragHint];
         ui.deleteObjects = [];
         ui.PlayerContainer = crowds.PlayerUnits;
         ui.BotsContainer = crowds.BotUnits;

@@ -16,7 +16,7 @@ public static partial class LevelScene
         int level = PublicParams.level;
         FieldRig field = BuildField(scene);
         CrowdRig crowds = BuildCrowds(scene, level);
-        RallyRig rally = BuildRally(scene, crowds);
+        RallyRig rally = UsesPathRally(level) ? BuildPathRally(scene) : BuildRally(scene, crowds);
         BuildMatch(scene, field, crowds, rally);
     }
 
