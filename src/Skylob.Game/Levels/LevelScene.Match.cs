@@ -18,7 +18,7 @@ public static partial class LevelScene
 {
     static readonly Vector2 ScoreBadge = new(300, 150);
 
-    static void BuildMatch(Scene scene, FieldRig field, CrowdRig crowds, RallyRig rally)
+    static void BuildMatch(Scene scene, LevelRig level, FieldRig field, CrowdRig crowds, RallyRig rally)
     {
         GameObject matchObject = scene.CreateObject("Match");
         UI_script ui = matchObject.AddComponent<UI_script>();
@@ -73,10 +73,8 @@ public static partial class LevelScene
         ui.coins_count = coins;
         ui.playerRandomFlag = youFlag;
         ui.player_flag = playerFlag;
-        ui.hideObjects = rally.ServeTrigger is { } serve
-            ? [rally.Ball, rally.PlayerMarker, rally.BotMarker, serve, rally.Referee, crowds.DragHint]
-            : [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.Referee, crowds.DragHint];
-        ui.deleteObjects = [];
+        ui.hideObjects = level.HiddenAtEnd;
+        ui.deleteObjects = level.DeletedAtEnd;
         ui.PlayerContainer = crowds.PlayerUnits;
         ui.BotsContainer = crowds.BotUnits;
         ui.PauseWindow = pauseWindow;

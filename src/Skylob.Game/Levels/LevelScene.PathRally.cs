@@ -15,14 +15,10 @@ namespace Skylob.Game.Levels;
 // the hovering ball.
 public static partial class LevelScene
 {
-    /// <summary>The ball's radius on the path levels: it meets the ground during several physics steps of its last
-    /// unit of fall whatever the frame rate, and still hovers clear of the ground at its serve height of 2.</summary>
-    public const float PathBallRadius = 1.5f;
+    /// <summary>The radius the path levels' ball is drawn with.</summary>
+    const float PathBallLook = 1.2f;
 
-    /// <summary>Whether a level plays its rally on the vertex path: the levels ending in 9.</summary>
-    public static bool UsesPathRally(int level) => level % 10 == 9;
-
-    static RallyRig BuildPathRally(Scene scene)
+    static RallyRig BuildPathRally(Scene scene, LevelRig level)
     {
         GameObject shaperObject = scene.CreateObject("Referee");
         TraectoryNew shaper = shaperObject.AddComponent<TraectoryNew>();
@@ -30,9 +26,10 @@ public static partial class LevelScene
         GameObject pathObject = scene.CreateObject("Path", shaperObject);
         PathCreator path = pathObject.AddComponent<PathCreator>();
         path.VertexSpacing = 0.1f;
-        path.BezierPath = new BezierPath(
-            new Vector3(0, 2, -15), new Vector3(0, 3, -15), new Vector3(0, 12, -7.5f), new Vector3(0, 12, 0),
-            new Vector3(0, 12, 7.5f), new Vector3(0, 3, 15), new Vector3(0, 2, 15));
+        // A first flight over the centre; the shaper reshapes every point of it before the ball flies.
+        Vector3 from = FieldLayout.ServePointPlayer, to = FieldLayout.ServePointBot, top = new(0, 12, 0);
+        path.BezierPath = new BezierPath(from, from + Vector3.UnitY, ((from + top) / 2f) with { Y = top.Y }, top,
+            ((top + to) / 2f) with { Y = top.Y }, to + Vector3.UnitY, to);
 
         GameObject lineObject = scene.CreateObject("FlightLine", shaperObject);
         LineRenderer line = lineObject.AddComponent<LineRenderer>();
@@ -40,17 +37,18 @@ public static partial class LevelScene
         line.Color = new Color(1f, 1f, 1f, 0.55f);
         line.Enabled = false;
 
-        // The ball's look matches its collider, so it rests on the grass where a goal falls.
-        float grow = PathBallRadius / 0.7f;
+        // The ball looks a little smaller than its reach, so it still reads as a ball beside the figures; where a goal
+        // falls it rests a few tenths above the grass.
+        float grow = PathBallLook / LevelPlan.SplineBallRadius;
         GameObject ball = scene.CreateObject("Ball");
         ball.Layer = GameLayers.Ball;
-        ball.Transform.Position = new Vector3(0, 5, -15);
+        ball.Transform.Position = FieldLayout.BallStart;
         // The first child is hidden between a goal and the next serve; the chosen ball's art comes after it.
         Shapes.Part(ball, "Glow", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.9f * grow), Palette.Glow);
         GameObject art = scene.Instantiate(PublicParams.balls[PublicParams.ball_id], ball.Transform);
         art.Transform.LocalScale = new Vector3(21f * grow);
         art.Transform.LocalPosition = Vector3.Zero;
-        Triggers.MovedSphere(ball, PathBallRadius);
+        Triggers.MovedSphere(ball, LevelPlan.PathBallRadius);
         TrailRenderer trail = ball.AddComponent<TrailRenderer>();
         trail.Width = 0.4f * grow;
         trail.Time = 0.4f;
@@ -74,6 +72,7 @@ public static partial class LevelScene
         shaper.ball = ball;
         shaper.playerPosMarker = playerMarker;
         shaper.botPosMarker = botMarker;
-        return new RallyRig(shaperObject, ball, playerMarker, botMarker, null, ui => follower.ui_script = ui);
+        level.HideAtEnd(ball, playerMarker, botMarker, shaperObject);
+        return new RallyRig(ball, ui => follower.ui_script = ui);
     }
 }

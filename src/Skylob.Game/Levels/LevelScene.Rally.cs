@@ -14,19 +14,19 @@ namespace Skylob.Game.Levels;
 // mark and the serve trigger.
 public static partial class LevelScene
 {
-    /// <summary>What the match needs of a rally: the objects it hides at the end, and the hook that hands it the match controller.</summary>
-    sealed record RallyRig(GameObject Referee, GameObject Ball, GameObject PlayerMarker, GameObject BotMarker, GameObject? ServeTrigger,
-        Action<UI_script> Connect);
+    /// <summary>What the match needs of a rally: its ball, and the hook that hands it the match controller.</summary>
+    sealed record RallyRig(GameObject Ball, Action<UI_script> Connect);
 
-    static RallyRig BuildRally(Scene scene, CrowdRig crowds)
+    static RallyRig BuildRally(Scene scene, LevelRig level, CrowdRig crowds)
     {
+        if (level.Plan.PathRally) return BuildPathRally(scene, level);
+
         GameObject refereeObject = scene.CreateObject("Referee");
         Traectory_Ball referee = refereeObject.AddComponent<Traectory_Ball>();
 
         GameObject splineObject = scene.CreateObject("Arc", refereeObject);
         BezierSpline spline = splineObject.AddComponent<BezierSpline>();
-        Vector3[] start = [new(0, 2, -15), new(0, 12, 0), new(0, 2, 15)];
-        foreach (Vector3 at in start)
+        foreach (Vector3 at in FieldLayout.ArcStart)
         {
             GameObject pointObject = scene.CreateObject("Point", splineObject);
             pointObject.Transform.Position = at;
@@ -39,7 +39,7 @@ public static partial class LevelScene
         line.Color = new Color(1f, 1f, 1f, 0.55f);
         line.Enabled = false;
 
-        GameObject ball = BuildBall(scene, spline);
+        GameObject ball = BuildBall(scene, spline, LevelPlan.SplineBallRadius);
         BezierWalkerWithSpeed walker = ball.GetComponent<BezierWalkerWithSpeed>()!;
 
         // The ring grows from scale 0.5 to 1.5 as the ball comes down.
@@ -49,10 +49,10 @@ public static partial class LevelScene
 
         GameObject serve = scene.CreateObject("ServeTrigger");
         serve.Layer = GameLayers.Pickups;
-        serve.Transform.Position = new Vector3(0, 1.5f, -15);
+        serve.Transform.Position = FieldLayout.ServeTrigger;
         BoxCollider serveBox = serve.AddComponent<BoxCollider>();
         serveBox.IsTrigger = true;
-        serveBox.Size = new Vector3(4, 3, 4);
+        serveBox.Size = FieldLayout.ServeTriggerSize;
         serve.AddComponent<StartBallTrigger>().traectoryBall = referee;
         Shapes.Part(serve, "Pad", PrimitiveShape.Disc, new Vector3(0, -1.48f, 0), new Vector3(4.2f, 1, 4.2f), new Color(1f, 1f, 1f, 0.35f));
         Shapes.Part(serve, "PadInner", PrimitiveShape.Disc, new Vector3(0, -1.47f, 0), new Vector3(3.4f, 1, 3.4f), new Color(0.3f, 0.55f, 1f, 0.35f));
@@ -70,7 +70,8 @@ public static partial class LevelScene
         referee.ballSpeedUp = Tuning.ballSpeedUp();
         walker.onPathCompleted.AddListener(referee.FlyComplete);
         walker.onBallTrigger.AddListener(referee.TriggerBall);
-        return new RallyRig(refereeObject, ball, playerMarker, botMarker, serve, ui => referee.ui_script = ui);
+        level.HideAtEnd(ball, playerMarker, botMarker, serve, refereeObject);
+        return new RallyRig(ball, ui => referee.ui_script = ui);
     }
 
     const float MarkerRadius = 1.2f;
@@ -101,14 +102,14 @@ public static partial class LevelScene
         }
     }
 
-    static GameObject BuildBall(Scene scene, BezierSpline spline)
+    static GameObject BuildBall(Scene scene, BezierSpline spline, float radius)
     {
         GameObject ball = scene.CreateObject("Ball");
         ball.Layer = GameLayers.Ball;
-        ball.Transform.Position = new Vector3(0, 5, -15);
+        ball.Transform.Position = FieldLayout.BallStart;
         // The first child is hidden between a goal and the next serve; the chosen ball's art comes after it.
         Shapes.Part(ball, "Glow", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.9f), Palette.Glow);
-        SphereCollider sphere = Triggers.MovedSphere(ball, 0.7f);
+        SphereCollider sphere = Triggers.MovedSphere(ball, radius);
         TrailRenderer trail = ball.AddComponent<TrailRenderer>();
         trail.Width = 0.4f;
         trail.Time = 0.4f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
 using Skylob.Game.State;
 using Skylob.Platform.Paths;
 using Skylob.Platform.Rendering;
@@ -27,8 +28,8 @@ public sealed class TraectoryNew : Behaviour
     int curMovePoint;
     int secondMovePoint;
     float clampRandomZ;
-    Vector3 startPointPlayer = new(0, 2, -15);
-    Vector3 startPointBot = new(0, 2, 15);
+    Vector3 startPointPlayer = FieldLayout.ServePointPlayer;
+    Vector3 startPointBot = FieldLayout.ServePointBot;
     Tween? playerMarkerScale;
     float spacing = 1f;
     const float minSpacing = 0.1f;
@@ -107,14 +108,14 @@ public sealed class TraectoryNew : Behaviour
         if (ballSide)
         {
             // The bot's marker stays among the bot crowd's targets: its crowd keeps to the last landing spot.
-            ball.Transform.Position = startPointPlayer + new Vector3(0f, 3f, 0f);
+            ball.Transform.Position = startPointPlayer + FieldLayout.ServeHover;
             path.SetPoint(0, startPointPlayer);
             playerPosMarker.Transform.Position = startPointPlayer;
         }
         else
         {
             // The bot's crowd runs to the hovering ball and serves it by touching it.
-            ball.Transform.Position = startPointBot + new Vector3(0f, 3f, 0f);
+            ball.Transform.Position = startPointBot + FieldLayout.ServeHover;
             botPosMarker.Transform.Position = startPointBot;
             path.SetPoint(6, startPointBot);
             botScript.AddTarget(botPosMarker);

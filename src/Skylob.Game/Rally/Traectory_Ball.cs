@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
 using Skylob.Game.Match;
 using Skylob.Game.State;
 using Skylob.Platform.Curves;
@@ -35,8 +36,8 @@ public sealed class Traectory_Ball : Behaviour
     float clampRandomZ;
     int firstMovePoint;
     int secondMovePoint;
-    Vector3 startPointPlayer = new(0, 2, -15);
-    Vector3 startPointBot = new(0, 2, 15);
+    Vector3 startPointPlayer = FieldLayout.ServePointPlayer;
+    Vector3 startPointBot = FieldLayout.ServePointBot;
     Tween? playerMarkerScale;
     public AnimationCurve botSpeedDegradation = null!;
     public AnimationCurve ballSpeedUp = null!;
@@ -155,7 +156,7 @@ public sealed class Traectory_Ball : Behaviour
     {
         if (ballSide)
         {
-            ball.Transform.Position = startPointPlayer + new Vector3(0f, 3f, 0f);
+            ball.Transform.Position = startPointPlayer + FieldLayout.ServeHover;
             spline[0].Position = startPointPlayer;
             playerPosMarker.Transform.Position = startPointPlayer;
             botScript.RemoveTarget(botPosMarker);
@@ -164,7 +165,7 @@ public sealed class Traectory_Ball : Behaviour
         else
         {
             // The bot's crowd runs to the hovering ball and serves it by touching it.
-            ball.Transform.Position = startPointBot + new Vector3(0f, 3f, 0f);
+            ball.Transform.Position = startPointBot + FieldLayout.ServeHover;
             botPosMarker.Transform.Position = startPointBot;
             spline[2].Position = startPointBot;
             botScript.RemoveTarget(botPosMarker);

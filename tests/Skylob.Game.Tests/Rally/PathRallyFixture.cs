@@ -51,7 +51,7 @@ internal sealed class PathRallyFixture : IDisposable
         Ball = Scene.CreateObject("Ball");
         Ball.Layer = GameLayers.Ball;
         Glow = Scene.CreateObject("Glow", Ball);
-        Sphere = Triggers.MovedSphere(Ball, LevelScene.PathBallRadius);
+        Sphere = Triggers.MovedSphere(Ball, LevelPlan.PathBallRadius);
         Trail = Ball.AddComponent<TrailRenderer>();
         Follower = Ball.AddComponent<PatchFollower>();
         Follower.curve = AnimationCurve.Identity();
