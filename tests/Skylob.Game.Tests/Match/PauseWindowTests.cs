@@ -12,26 +12,21 @@ namespace Skylob.Game.Tests.Match;
 /// <summary>The pause window freezes the match after its fade, and every way out gives time back first.</summary>
 public sealed class PauseWindowTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "skylob-pause-" + Guid.NewGuid().ToString("N"));
+    readonly EngineFixture game = new(seed: 1, scene: null);
     readonly Engine engine;
     Pause_script pause = null!;
     int builds;
 
     public PauseWindowTests()
     {
-        PublicParams.RestoreProgramStart();
-        engine = new Engine(seed: 1, dataDir: dataDir);
-        engine.Journal.KeepInMemory = true;
+        GameState.Reset();
+        engine = game.Engine;
         engine.Scenes.Register("Menu", static _ => { });
         engine.Scenes.Register("Level", Build);
         engine.Scenes.LoadNow("Level");
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
     void Build(Scene scene)
     {
