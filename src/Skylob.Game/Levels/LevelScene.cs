@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform.Curves;
 using Skylob.Platform.Scenes;
@@ -18,6 +19,7 @@ public static partial class LevelScene
         CrowdRig crowds = BuildCrowds(scene, level);
         RallyRig rally = BuildRally(scene, crowds);
         BuildMatch(scene, field, crowds, rally);
+        MusicCue.Add(scene, Sfx.MatchMusic);
     }
 
     /// <summary>A tuning curve from the game state, or the game's own when the scene runs without the start-up scene.</summary>

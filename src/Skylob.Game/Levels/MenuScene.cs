@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Levels.Art;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Maths;
@@ -21,6 +22,7 @@ public static class MenuScene
         GameLayers.Define();
         SceneCamera.Create(scene, new Vector3(0, 3.6f, -12f), new Vector3(0, 0.7f, 0), new Color(0.56f, 0.82f, 0.99f), 40f);
         Stage(scene);
+        MusicCue.Add(scene, Sfx.MenuMusic);
 
         GameObject canvas = UiBuild.Canvas(scene);
         UiBuild.Label(canvas, "Title", "SKYLOB", 150f, UiBuild.TopCentre, new Vector2(1000, 220), new Vector2(0, -190), Palette.Banner);
