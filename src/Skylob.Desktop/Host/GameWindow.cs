@@ -146,6 +146,7 @@ internal sealed class GameWindow : IDisposable
         Vector2 m = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.SetPointer(new Vector2(m.X / w, 1f - m.Y / h), down);
+        input.AddScrollWheel(Raylib.GetMouseWheelMove());
         Array.Clear(keys);
         foreach (var (key, code) in KeyMap.Pairs)
             keys[(int)key] |= Raylib.IsKeyDown(code);

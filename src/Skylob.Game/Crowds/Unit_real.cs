@@ -88,10 +88,16 @@ public sealed class Unit_real : Behaviour
     {
         int id = PublicParams.hat_id;
         if (id == 0) return;
-        GameObject hat = Instantiate(PublicParams.hats[id], head.Transform);
-        hat.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        hat.Transform.LocalPosition = new Vector3(-0.014f, -0.066f, -0.022f);
-        hat.Transform.LocalEulerAngles = new Vector3(-3.89f, 180f, 0f);
+        FitOnHead(Instantiate(PublicParams.hats[id], head.Transform).Transform);
+    }
+
+    /// <summary>Sits a hat model, just made a child of a figure's head anchor, on that head, brim to the front.</summary>
+    public static void FitOnHead(Transform hat)
+    {
+        ArgumentNullException.ThrowIfNull(hat);
+        hat.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        hat.LocalPosition = new Vector3(-0.014f, -0.066f, -0.022f);
+        hat.LocalEulerAngles = new Vector3(-3.89f, 180f, 0f);
     }
 
     protected override void Update()

@@ -18,12 +18,12 @@ public static partial class LevelScene
 {
     static readonly Vector2 ScoreBadge = new(300, 150);
 
-    static void BuildMatch(Scene scene, FieldRig field, CrowdRig crowds, RallyRig rally)
+    static void BuildMatch(Scene scene, LevelRig level, FieldRig field, CrowdRig crowds, RallyRig rally)
     {
         GameObject matchObject = scene.CreateObject("Match");
         UI_script ui = matchObject.AddComponent<UI_script>();
         crowds.Player.ui_script = ui;
-        rally.Referee.ui_script = ui;
+        rally.Connect(ui);
 
         GameObject canvas = UiBuild.Canvas(scene, "MatchCanvas");
 
@@ -73,8 +73,8 @@ public static partial class LevelScene
         ui.coins_count = coins;
         ui.playerRandomFlag = youFlag;
         ui.player_flag = playerFlag;
-        ui.hideObjects = [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.ServeTrigger, rally.Referee.GameObject, crowds.DragHint];
-        ui.deleteObjects = [];
+        ui.hideObjects = level.HiddenAtEnd;
+        ui.deleteObjects = level.DeletedAtEnd;
         ui.PlayerContainer = crowds.PlayerUnits;
         ui.BotsContainer = crowds.BotUnits;
         ui.PauseWindow = pauseWindow;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
 using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform;
@@ -261,8 +262,9 @@ public sealed class UI_script : Behaviour
         // A harvest ended early (the player's crowd wiped out) owes no more coins: their container is gone.
         if (fightmode) yield break;
 
-        float x = Random.Range(-6f, 6f);
-        float z = Random.Range(-20f, -3f);
+        FieldRect area = FieldLayout.HarvestArea;
+        float x = Random.Range(area.MinX, area.MaxX);
+        float z = Random.Range(area.MinZ, area.MaxZ);
         GameObject copy = Instantiate(coin, coinsContainer!.Transform);
         copy.Name = "Coin";
         copy.Transform.Position = new Vector3(x, 10f, z);

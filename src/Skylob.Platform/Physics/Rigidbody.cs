@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Skylob.Platform.Physics.Internal;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Physics;
@@ -22,12 +23,16 @@ public sealed class Rigidbody : Component
 
     internal Collider? Driven { get; set; }
 
-    /// <summary>The Jitter body while it is simulated; null while unbound or while the object is inactive.</summary>
-    RigidBody? Body => simulating ? Driven?.Body?.Body : null;
+    /// <summary>The Jitter body of a solid collider while it is simulated; null while unbound, while the object is
+    /// inactive, or when the collider is a trigger.</summary>
+    RigidBody? Body => simulating ? (Driven?.Entry as PhysicsBody)?.Body : null;
+
+    /// <summary>The trigger volume it carries while simulated, when its collider is a trigger.</summary>
+    TriggerVolume? Volume => simulating ? Driven?.Entry as TriggerVolume : null;
 
     bool simulating;
 
-    internal bool IsSimulating => simulating && Driven?.Body is not null;
+    internal bool IsSimulating => simulating && Driven?.Entry is not null;
 
     /// <summary>Kinematic bodies move only by their velocity or by code, push dynamic bodies and are never pushed.</summary>
     public bool IsKinematic
@@ -89,10 +94,11 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => Body is { } b ? (Vector3)b.Velocity : pendingVelocity;
+        get => Body is { } b ? (Vector3)b.Velocity : Volume is { } v ? v.Velocity : pendingVelocity;
         set
         {
             if (Body is { } b) b.Velocity = value;
+            else if (Volume is { } v) v.Velocity = Carried(value);
             else pendingVelocity = value;
         }
     }
@@ -150,16 +156,21 @@ public sealed class Rigidbody : Component
 
     void Resume()
     {
-        if (simulating || Driven?.Body is null) return;
+        if (simulating || Driven?.Entry is null) return;
         simulating = true;
         Apply();
-        Body!.Velocity = isKinematic ? Vector3.Zero : pendingVelocity;
+        Velocity = isKinematic ? Vector3.Zero : pendingVelocity;
         pendingVelocity = Vector3.Zero;
     }
 
     void Suspend()
     {
         if (!simulating) return;
+        if (Volume is { } v)
+        {
+            pendingVelocity = v.Velocity;
+            v.Velocity = Vector3.Zero;
+        }
         RigidBody? b = Body;
         simulating = false;
         if (b is null) return;
@@ -172,6 +183,7 @@ public sealed class Rigidbody : Component
 
     internal void Apply()
     {
+        if (Volume is { } v) v.Velocity = Carried(v.Velocity);
         if (Body is not { } b) return;
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = useGravity;
@@ -185,9 +197,20 @@ public sealed class Rigidbody : Component
     /// <summary>Scales the velocity down to <see cref="MaxSpeed"/>; called before each step.</summary>
     internal void ClampSpeed()
     {
-        if (isKinematic || float.IsPositiveInfinity(maxSpeed) || Body is not { } b) return;
-        Vector3 v = b.Velocity;
+        if (isKinematic || float.IsPositiveInfinity(maxSpeed) || !IsSimulating) return;
+        Vector3 v = Velocity;
         float speed = v.Length();
-        if (speed > maxSpeed) b.Velocity = v * (maxSpeed / speed);
+        if (speed > maxSpeed) Velocity = v * (maxSpeed / speed);
     }
+
+    /// <summary>One step of a trigger's motion: nothing touches a trigger, so it flies along its velocity, pulled
+    /// by gravity when dynamic.</summary>
+    internal void Advance(TriggerVolume volume, Vector3 gravity, float dt)
+    {
+        if (!isKinematic && useGravity) volume.Velocity = Carried(volume.Velocity + gravity * dt);
+        volume.Advance(dt);
+    }
+
+    // A body that keeps its height has no vertical speed.
+    Vector3 Carried(Vector3 velocity) => constrainY ? velocity with { Y = 0 } : velocity;
 }
