@@ -21,10 +21,11 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly LayerMatrix layers = new();
     readonly TriggerTracker triggers = new();
     readonly PhysicsQueries queries;
+    readonly PlanarSolver discs = new();
     readonly List<Collider> colliders = new();
     readonly List<PhysicsEntry> entries = new();
     readonly List<PhysicsBody> bodies = new();
-    readonly List<TriggerVolume> volumes = new();
+    readonly List<ShapeVolume> volumes = new();
     readonly List<PhysicsEntry> found = new();
 
     internal PhysicsWorld(Scene scene)
@@ -71,21 +72,24 @@ public sealed partial class PhysicsWorld : IDisposable
         // A scene without colliders (the start-up scene, menus) pays nothing for physics.
         if (colliders.Count == 0) return;
         SyncAll(placing: true);
-        bool simulated = false;
+        bool simulated = false, solids = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
             if (c.Driver is not { IsSimulating: true } rb) continue;
             rb.ClampSpeed();
             c.Entry!.RememberPose();
-            if (c.Entry is TriggerVolume v) rb.Advance(v, world.Gravity, dt);
             simulated = true;
+            if (c.Entry is not ShapeVolume v) solids = true;
+            else if (v.IsDisc) discs.Advance(v, dt);
+            else rb.Advance(v, world.Gravity, dt);
         }
 
         // A world of resting colliders only (a menu's buttons) has nothing to advance.
         if (simulated)
         {
-            world.Step(dt, multiThread: false);
+            if (solids) world.Step(dt, multiThread: false);
+            discs.Solve(volumes, bodies, layers, dt);
             WriteBack();
             // Children of bodies that just moved follow them before the trigger test.
             SyncAll(placing: false);
