@@ -44,9 +44,12 @@ public sealed class GameRun : IDisposable
         engine.Save.Flush();
     }
 
+    /// <summary>The frame time of <see cref="Step"/>: 1/60 s unless a test plays at another frame rate.</summary>
+    public float StepTime { get; set; } = FrameTime;
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Engine.RunFrame(FrameTime);
+        for (int i = 0; i < frames; i++) Engine.RunFrame(StepTime);
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds; fails with the last log lines, never hangs, when it has not.</summary>

@@ -141,6 +141,8 @@ public sealed class PublicParamsTests : IDisposable
         File.WriteAllText(log, "kept");
         Directory.CreateDirectory(notes);
         File.WriteAllText(Path.Combine(notes, "mine.txt"), "kept");
+        game.Engine.Settings.MusicVolume = 0.2f;
+        game.Engine.Settings.ReduceMotion = true;
         PublicParams.level = 42;
         PublicParams.coins = 900;
         PublicParams.hat_id = 3;
@@ -155,6 +157,8 @@ public sealed class PublicParamsTests : IDisposable
 
         Assert.True(File.Exists(log));
         Assert.True(File.Exists(Path.Combine(notes, "mine.txt")));
+        var settings = new Skylob.Platform.Persistence.GameSettings(game.DataDir, game.Engine.Log);
+        Assert.Equal((0.2f, true), (settings.MusicVolume, settings.ReduceMotion));
         Assert.False(File.Exists(game.Engine.Save.FilePath));
         Assert.Empty(game.Engine.Save.Keys);
         Assert.Equal("Loader", game.Engine.Scenes.ActiveName);

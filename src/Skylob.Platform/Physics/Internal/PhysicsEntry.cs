@@ -41,6 +41,9 @@ internal abstract class PhysicsEntry
 
     public Collider? Owner { get; set; }
 
+    /// <summary>Whether a broken state of this entry has already been logged.</summary>
+    public bool NonFiniteLogged { get; set; }
+
     public abstract JVector Position { get; }
 
     public abstract JQuaternion Orientation { get; }

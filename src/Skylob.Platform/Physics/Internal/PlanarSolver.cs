@@ -25,6 +25,10 @@ internal sealed class PlanarSolver
     private readonly List<ShapeVolume> moving = new();
     private readonly List<(ShapeVolume A, ShapeVolume B)> pairs = new();
     private readonly List<(ShapeVolume Disc, PhysicsBody Body)> contacts = new();
+    private readonly List<ShapeVolume> broken = new();
+
+    /// <summary>The discs that the last <see cref="Solve"/> found with a position that is not a number, and put back.</summary>
+    public List<ShapeVolume> Broken => broken;
 
     /// <summary>Moves one simulated disc along its velocity; call for each before <see cref="Solve"/>.</summary>
     public void Advance(ShapeVolume disc, float dt)
@@ -44,11 +48,22 @@ internal sealed class PlanarSolver
             for (int i = 0; i < pairs.Count; i++) Separate(pairs[i].A, pairs[i].B);
             for (int i = 0; i < contacts.Count; i++) PushOut(contacts[i].Disc, contacts[i].Body);
         }
+        broken.Clear();
         foreach (ShapeVolume disc in moving)
         {
-            disc.Place(disc.Position, disc.Orientation);
-            Vector3 covered = disc.Position - disc.RememberedPosition;
+            JVector at = disc.Position;
+            if (!float.IsFinite(at.X) || !float.IsFinite(at.Z))
+            {
+                // A velocity that is not a number leaves the disc as the last sound step did.
+                disc.Place(disc.RememberedPosition, disc.Orientation);
+                disc.Velocity = disc.SoundVelocity;
+                broken.Add(disc);
+                continue;
+            }
+            disc.Place(at, disc.Orientation);
+            Vector3 covered = at - disc.RememberedPosition;
             disc.Velocity = new Vector3(covered.X / dt, 0, covered.Z / dt);
+            disc.SoundVelocity = disc.Velocity;
         }
         moving.Clear();
     }

@@ -43,6 +43,9 @@ internal sealed class ShapeVolume : PhysicsEntry
     /// <summary>The velocity of the rigid body that drives it, while one does.</summary>
     public Vector3 Velocity { get; set; }
 
+    /// <summary>A disc's velocity after its last step that ended with finite numbers.</summary>
+    public Vector3 SoundVelocity { get; set; }
+
     public override void SetInWorld(bool on) => InWorld = on;
 
     public override void SetLayer(int layer) => Layer = layer;
