@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Skylob.Platform;
 using Skylob.Platform.Scenes;
+using Skylob.Testing;
 
 namespace Skylob.Bench;
 
@@ -16,28 +17,22 @@ public sealed class MatchFrameProfileBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
-        using Engine engine = MatchRunner.Start(seed: 7, level: 50, autoplay: true, out string dataDir);
-        try
+        using GameRun run = MatchRunner.Start(seed: 7, level: 50);
+        Engine engine = run.Engine;
+        Scene scene = MatchFrameBench.Prepare(engine);
+        var ticks = new Dictionary<string, long>();
+        for (int i = 0; i < iterations; i++)
         {
-            Scene scene = MatchFrameBench.Prepare(engine);
-            var ticks = new Dictionary<string, long>();
-            for (int i = 0; i < iterations; i++)
+            if (i % 30 == 0 || !MatchFrameBench.Running(engine, scene))
             {
-                if (i % 30 == 0 || !MatchFrameBench.Running(engine, scene))
-                {
-                    if (!MatchFrameBench.Running(engine, scene)) scene = MatchFrameBench.Prepare(engine);
-                    MatchFrameBench.TopUp(scene);
-                }
-                Frame(engine, scene, ticks);
+                if (!MatchFrameBench.Running(engine, scene)) scene = MatchFrameBench.Prepare(engine);
+                MatchFrameBench.TopUp(scene);
             }
-            double total = ticks.Values.Sum();
-            foreach ((string what, long t) in ticks.OrderByDescending(p => p.Value).Take(30))
-                Console.WriteLine($"{what,-48} {t * 1e6 / Stopwatch.Frequency / iterations,8:F1} µs a frame  {100 * t / total,5:F1} %");
+            Frame(engine, scene, ticks);
         }
-        finally
-        {
-            MatchRunner.Delete(dataDir);
-        }
+        double total = ticks.Values.Sum();
+        foreach ((string what, long t) in ticks.OrderByDescending(p => p.Value).Take(30))
+            Console.WriteLine($"{what,-48} {t * 1e6 / Stopwatch.Frequency / iterations,8:F1} µs a frame  {100 * t / total,5:F1} %");
     }
 
     static void Frame(Engine engine, Scene scene, Dictionary<string, long> ticks)
