@@ -11,7 +11,6 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Sound;
 
 /// <summary>The sounds of a match, heard at the very frames of the game events that cause them.</summary>
-[Collection("Game")]
 public sealed class SoundCueTests
 {
     static readonly HashSet<string> RallySounds = [Sfx.Serve, Sfx.Return, Sfx.GoalFor, Sfx.GoalAgainst, Sfx.Victory, Sfx.Defeat, Sfx.Knockout];
@@ -29,7 +28,7 @@ public sealed class SoundCueTests
     public void AnAutoplayedMatch_SoundsEachServeReturnGoalAndEnding_OnItsFrame(int seed)
     {
         using var run = new GameRun(seed);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the first match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         Scene scene = run.Engine.ActiveScene!;
         UI_script match = scene.FindObjectOfType<UI_script>()!;
         BezierWalkerWithSpeed walker = scene.FindObjectOfType<BezierWalkerWithSpeed>()!;
@@ -58,7 +57,7 @@ public sealed class SoundCueTests
     public void AHundredDeathsInOneFrame_MakeOnlyAFewSoftSounds_AndTheVoiceCapHolds()
     {
         using var run = new GameRun(seed: 2, autoplay: false);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the first match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         Scene scene = run.Engine.ActiveScene!;
         PlayerScript player = scene.FindObjectOfType<PlayerScript>()!;
         BotsScript bots = scene.FindObjectOfType<BotsScript>()!;
@@ -84,7 +83,7 @@ public sealed class SoundCueTests
     public void HarvestCoinsPickedInAQuickRun_ClimbInPitch()
     {
         using var run = new GameRun(seed: 2, autoplay: false);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the first match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         PlayerScript player = run.Engine.ActiveScene!.FindObjectOfType<PlayerScript>()!;
 
         var pitches = new List<float>();

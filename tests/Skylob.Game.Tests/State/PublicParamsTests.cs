@@ -2,7 +2,6 @@ using Skylob.Game.State;
 
 namespace Skylob.Game.Tests.State;
 
-[Collection("Game")]
 public sealed class PublicParamsTests : IDisposable
 {
     static readonly string[] KeyOrder = ["level", "coins", "flag_id", "hat_id", "ball_id", "hat_price", "balls_price"];
@@ -88,7 +87,7 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void LoadGame_RejectsHatWithModelButNoPicture()
     {
-        PublicParams.hats_images = SaveTestGame.Sprites(6);
+        PublicParams.hats_images = GameState.Sprites(6);
         game.Engine.Save.SetInt("hat_id", 6);
 
         PublicParams.LoadGame();
@@ -112,8 +111,8 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void LoadGame_PadsToThePictureCount_WhenTheShopHasMorePicturesThanDefaults()
     {
-        PublicParams.balls_images = SaveTestGame.Sprites(6);
-        PublicParams.balls = SaveTestGame.Templates(6);
+        PublicParams.balls_images = GameState.Sprites(6);
+        PublicParams.balls = GameState.Templates(6);
         game.Engine.Save.SetIntList("balls_price", [0, 1000]);
 
         PublicParams.LoadGame();
@@ -190,7 +189,7 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void Awake_SharesTheLevelDataTablesAndCurves()
     {
-        var flags = SaveTestGame.Sprites(3);
+        var flags = GameState.Sprites(3);
         var speed = Skylob.Platform.Curves.AnimationCurve.Constant(0.3f);
         var scene = game.Engine.ActiveScene!;
         scene.BeginBuild();

@@ -9,9 +9,9 @@ public sealed class SoundSystemTests
     static SoundClip Blip(string name, float seconds = 0.1f) =>
         new ClipBuilder(seconds).Tone(0f, seconds, 440f, 440f, Wave.Sine, 0.3f).Build(name);
 
-    static (Engine Engine, TestWorld World) World(params (string Name, SoundRule? Rule)[] sounds)
+    static (Engine Engine, EngineFixture World) World(params (string Name, SoundRule? Rule)[] sounds)
     {
-        var world = new TestWorld();
+        var world = new EngineFixture(seed: 1);
         world.Engine.Journal.KeepInMemory = true;
         foreach (var (name, rule) in sounds) world.Engine.Sound.Bank.Register(name, () => Blip(name), rule);
         return (world.Engine, world);
