@@ -7,7 +7,6 @@ using Skylob.Platform.Input;
 namespace Skylob.Game.Tests.Crowds;
 
 /// <summary>The arrow keys steer the player's crowd by pressing and dragging the pointer, so they move it as a drag does.</summary>
-[Collection("Game")]
 public sealed class KeySteeringTests
 {
     const int From = 120, Frames = 45;
@@ -16,7 +15,7 @@ public sealed class KeySteeringTests
     {
         using var run = new GameRun(seed: 4, autoplay: false);
         run.Engine.InputSource = wrap is null ? input : wrap(run, input);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the first match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         run.Step(From + Frames + 10 - (int)run.Engine.Time.FrameCount);
         return run.Engine.ActiveScene!.FindObjectOfType<ControllerUsers>()!.Transform.Position;
     }
