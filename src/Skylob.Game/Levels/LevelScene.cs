@@ -1,4 +1,5 @@
 using Skylob.Game.Levels.Art;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.Menus;
 using Skylob.Platform.Scenes;
 
@@ -21,6 +22,7 @@ public static partial class LevelScene
         CrowdRig crowds = BuildCrowds(scene, level);
         RallyRig rally = BuildRally(scene, level, crowds);
         BuildMatch(scene, level, field, crowds, rally);
+        MusicCue.Add(scene, Sfx.MatchMusic);
         BuildDecor(scene);
     }
 
