@@ -333,7 +333,7 @@ public sealed class SaveStore
         string what = move ? "the file" : "a copy of the file";
         try
         {
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            string stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
             string aside = Path.Combine(Folder, $"progress.damaged-{stamp}.json");
             for (int n = 2; File.Exists(aside); n++)
                 aside = Path.Combine(Folder, $"progress.damaged-{stamp}-{n}.json");
