@@ -201,7 +201,7 @@ public sealed class Unit_real : Behaviour
         Instantiate(killParticles, myPlace!.Transform.Position, Quaternion.Identity);
         GameObject rising = Instantiate(killCoins, Transform.Position + Vector3.UnitY, Quaternion.Identity);
         rising.Transform.TweenMoveY(15f, 1.5f);
-        PublicParams.coins += StrikeCoins;
+        PublicParams.AddCoins(StrikeCoins);
         Sound.Play(Sfx.Coin, 0.7f);
     }
 
