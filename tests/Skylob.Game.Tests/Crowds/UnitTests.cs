@@ -258,6 +258,69 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(0, PublicParams.coins);
     }
 
+    static void PutOutOfReach(Unit_real unit, string how)
+    {
+        switch (how)
+        {
+            case "not a number":
+                unit.Transform.Position = new Vector3(float.NaN, 0, float.NaN);
+                break;
+            case "infinitely far":
+                unit.Transform.Position = new Vector3(0, 0, float.NegativeInfinity);
+                break;
+            case "switched off":
+                unit.GameObject.SetActive(false);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("not a number")]
+    [InlineData("infinitely far")]
+    [InlineData("switched off")]
+    public void ChargingBotUnit_WhoseOpponentIsOutOfReach_TakesOneItCanReach_OrFalls(string how)
+    {
+        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 3);
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 8), units: 1);
+        world.Step();
+        player.Player!.Enabled = false;
+        bots.Bots!.Enabled = false;
+        Unit_real bot = bots.Unit(0);
+        Unit_real first = player.Unit(0), second = player.Unit(1), third = player.Unit(2);
+        bot.FightMode();
+        bot.myPlace = first.GameObject;
+
+        PutOutOfReach(first, how);
+        world.Step();
+        Assert.Same(second.GameObject, bot.myPlace);
+        Assert.True(MathUtil.IsFinite(bot.Transform.Position));
+
+        PutOutOfReach(second, how);
+        PutOutOfReach(third, how);
+        world.Step(2);
+        Assert.True(bot.IsDestroyed, "with no one in reach the bot unit falls, so the fight can end");
+        Assert.Equal(0, PublicParams.coins);
+    }
+
+    [Fact]
+    public void ChargingBotUnit_ThatIsItselfNowhere_LeavesTheFight_WithoutRemains()
+    {
+        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 1);
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 8), units: 1);
+        world.Step();
+        bots.Bots!.Enabled = false;
+        Unit_real bot = bots.Unit(0);
+        bot.FightMode();
+        bot.myPlace = null;
+        bot.Transform.Position = new Vector3(float.NaN, 0, 0);
+
+        world.Step(2);
+
+        Assert.True(bot.IsDestroyed);
+        Assert.Equal(0, world.Count(CrowdWorld.RemainsName));
+        Assert.False(player.Unit(0).IsDestroyed);
+    }
+
     [Fact]
     public void Hop_LiftsTheTouchedModelAndItsNeighbours_TheNearerTheHigher_ThenSinksBack()
     {
