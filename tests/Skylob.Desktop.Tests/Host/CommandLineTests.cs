@@ -43,6 +43,47 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Usage", output + error);
     }
 
+    [Theory]
+    [InlineData("--data-dir", "", "--data-dir needs a folder")]
+    [InlineData("--events", "", "--events needs a file name")]
+    [InlineData("--dump-state", " ", "--dump-state needs a file name")]
+    [InlineData("--record", "", "--record needs a file name")]
+    [InlineData("--replay", "", "--replay needs a file name")]
+    [InlineData("--screenshot", "", "--screenshot needs a file name")]
+    [InlineData("--frames", "ten", "--frames takes a whole number, not \"ten\"")]
+    [InlineData("--frames", "99999999999", "--frames 99999999999 is out of range: it takes a whole number from 1 to 2147483647")]
+    [InlineData("--seed", "1.5", "--seed takes a whole number, not \"1.5\"")]
+    [InlineData("--seed", "-99999999999", "--seed -99999999999 is out of range")]
+    public void EmptyPathOrBadNumber_IsAUsageErrorInPlainWords_NeverAStackTrace(string option, string value, string says)
+    {
+        string[] args = option switch
+        {
+            "--screenshot" => [option, value],
+            "--data-dir" => ["--headless", option, value],
+            _ => ["--headless", "--data-dir", dir, option, value],
+        };
+
+        var (code, output, error) = Run(args);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(says, error, StringComparison.Ordinal);
+        Assert.Contains("Usage", output + error);
+        foreach (string dotnetWords in (string[])["Exception", "System.", "   at "])
+            Assert.DoesNotContain(dotnetWords, output + error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ReplayLineWithoutAFrame_IsReportedWithItsLineNumber_InPlainWords()
+    {
+        string replay = Path.Combine(dir, "noframe.jsonl");
+        File.WriteAllLines(replay, ["{\"frame\":1,\"kind\":\"key\",\"key\":\"O\",\"down\":true}", "{\"kind\":\"key\",\"key\":\"O\"}"]);
+
+        var (code, _, error) = Run("--headless", "--frames", "5", "--data-dir", dir, "--replay", replay);
+
+        Assert.Equal(1, code);
+        Assert.Contains("noframe.jsonl:2: no \"frame\"", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void MissingReplayFile_FailsBeforeRunning()
     {
