@@ -7,7 +7,6 @@ internal static class WindowHost
 {
     public static int Run(HostOptions options)
     {
-        Directory.CreateDirectory(options.DataDir);
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
         var config = new WindowConfig

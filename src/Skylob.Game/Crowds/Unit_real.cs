@@ -213,7 +213,7 @@ public sealed class Unit_real : Behaviour
         Instantiate(killParticles, myPlace!.Transform.Position, Quaternion.Identity);
         GameObject rising = Instantiate(killCoins, Transform.Position + Vector3.UnitY, Quaternion.Identity);
         rising.Transform.TweenMoveY(15f, 1.5f);
-        PublicParams.coins += StrikeCoins;
+        PublicParams.AddCoins(StrikeCoins);
     }
 
     /// <summary>Takes the proxy with this unit's own index; in the fight the opponent stays.</summary>

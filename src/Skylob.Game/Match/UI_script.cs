@@ -226,7 +226,7 @@ public sealed class UI_script : Behaviour
         FatalRewards.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
         StartCoroutine(ShowMenu(true));
         cameraAnimator.Play("CameraOut");
-        PublicParams.coins += FatalReward;
+        PublicParams.AddCoins(FatalReward);
         PublicParams.SaveGame();
     }
 
@@ -272,7 +272,7 @@ public sealed class UI_script : Behaviour
 
     public void CoinPickUp()
     {
-        PublicParams.coins += CoinValue;
+        PublicParams.AddCoins(CoinValue);
         coinPickUpStart = true;
     }
 

@@ -51,7 +51,7 @@ public sealed class Balls_menu : Behaviour
         }
         ShopEntry.ShowInUse(tapped.bg, green_color, tapped.set_label, tapped.use_label, tapped.lock_label, tapped.price, null);
 
-        PublicParams.coins -= PublicParams.balls_price[i];
+        PublicParams.AddCoins(-PublicParams.balls_price[i]);
         PublicParams.ball_id = i;
         PublicParams.balls_price[i] = 0;
         PublicParams.SaveGame();

@@ -10,6 +10,9 @@ public sealed class GameLog : IDisposable
     /// <summary>Echo lines to standard output (the host turns it on; tests leave it off).</summary>
     public bool EchoToConsole { get; set; }
 
+    /// <summary>Echo lines to standard error instead: where the log goes when its file cannot be opened.</summary>
+    public bool EchoToError { get; set; }
+
     /// <summary>The most recent lines (up to a few thousand), oldest first; tests read them.</summary>
     public IReadOnlyList<string> Lines => lines;
 
@@ -27,7 +30,8 @@ public sealed class GameLog : IDisposable
     {
         if (lines.Count >= KeptLines) lines.RemoveRange(0, KeptLines / 2);
         lines.Add(line);
-        if (EchoToConsole) Console.Out.WriteLine(line);
+        if (EchoToError) Console.Error.WriteLine(line);
+        else if (EchoToConsole) Console.Out.WriteLine(line);
         try
         {
             file?.WriteLine(line);

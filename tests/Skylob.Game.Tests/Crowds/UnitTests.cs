@@ -210,6 +210,24 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(1, world.Count(CrowdWorld.KillParticlesName));
     }
 
+    [Fact]
+    public void Strike_AtTheTopOfTheCoinRange_KeepsTheCoinsThere_NeverWrapsToADebt()
+    {
+        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, -2), units: 1);
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 2), units: 1);
+        world.Step();
+        Unit_real bot = bots.Unit(0);
+        bot.FightMode();
+        bot.myPlace = player.Unit(0).GameObject;
+        player.Player!.Enabled = false;
+        bots.Bots!.Enabled = false;
+        PublicParams.coins = int.MaxValue - 3;
+
+        world.RunUntil(() => bot.IsDying, 300);
+
+        Assert.Equal(int.MaxValue, PublicParams.coins);
+    }
+
     // The starting gaps put the strike on either phase of the animation tick, which fires every other frame.
     [Theory]
     [InlineData(-2f, 2f)]
