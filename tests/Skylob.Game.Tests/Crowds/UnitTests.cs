@@ -182,11 +182,11 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(0, world.Count(CrowdWorld.HoleRemainsName));
     }
 
-    [Fact]
-    public void Strike_HappensOnce_Pays10Coins_AndTheBotFallsHalfASecondLater()
+    /// <summary>One player unit and one charging bot unit facing it across the line, neither crowd steering.</summary>
+    (Unit_real Bot, Unit_real Opponent) Duel(float playerZ = -2f, float botZ = 2f)
     {
-        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, -2), units: 1);
-        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 2), units: 1);
+        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, playerZ), units: 1);
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, botZ), units: 1);
         world.Step();
         Unit_real bot = bots.Unit(0);
         Unit_real opponent = player.Unit(0);
@@ -194,6 +194,13 @@ public sealed class UnitTests : IDisposable
         bot.myPlace = opponent.GameObject;
         player.Player!.Enabled = false;
         bots.Bots!.Enabled = false;
+        return (bot, opponent);
+    }
+
+    [Fact]
+    public void Strike_HappensOnce_Pays10Coins_AndTheBotFallsHalfASecondLater()
+    {
+        var (bot, opponent) = Duel();
 
         world.RunUntil(() => bot.IsDying, 300);
         Assert.Equal(10, PublicParams.coins);
@@ -213,14 +220,7 @@ public sealed class UnitTests : IDisposable
     [Fact]
     public void Strike_AtTheTopOfTheCoinRange_KeepsTheCoinsThere_NeverWrapsToADebt()
     {
-        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, -2), units: 1);
-        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 2), units: 1);
-        world.Step();
-        Unit_real bot = bots.Unit(0);
-        bot.FightMode();
-        bot.myPlace = player.Unit(0).GameObject;
-        player.Player!.Enabled = false;
-        bots.Bots!.Enabled = false;
+        var (bot, _) = Duel();
         PublicParams.coins = int.MaxValue - 3;
 
         world.RunUntil(() => bot.IsDying, 300);
@@ -236,14 +236,7 @@ public sealed class UnitTests : IDisposable
     [InlineData(-3f, 3f)]
     public void Strike_ShowsTheAttack_WhateverFrameItFallsOn(float playerZ, float botZ)
     {
-        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, playerZ), units: 1);
-        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, botZ), units: 1);
-        world.Step();
-        Unit_real bot = bots.Unit(0);
-        bot.FightMode();
-        bot.myPlace = player.Unit(0).GameObject;
-        player.Player!.Enabled = false;
-        bots.Bots!.Enabled = false;
+        var (bot, _) = Duel(playerZ, botZ);
 
         world.RunUntil(() => bot.IsDying, 300);
         world.Step(5);
