@@ -28,7 +28,7 @@ internal sealed class GameSession : IDisposable
         var engine = new Engine(options.Seed, options.DataDir);
         try
         {
-            engine.Log.EchoToConsole = true;
+            engine.Log.Echo = Console.Out;
             // The journal first, so that it has the log's every line, the one about an unwritable folder too.
             if (options.EventsFile is not null) engine.Journal.OpenFile(options.EventsFile);
             OpenLog(engine.Log, options.DataDir);
@@ -59,7 +59,7 @@ internal sealed class GameSession : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.EchoToError = true;
+            log.Echo = Console.Error;
             log.Info($"skylob: the data folder {dataDir} cannot be written ({e.Message}); playing on with the log on the "
                 + "standard error, but progress cannot be saved");
         }

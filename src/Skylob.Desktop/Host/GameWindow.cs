@@ -68,6 +68,18 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Called with false when the window is minimised or loses focus, and true when it is back.</summary>
     public Action<bool>? VisibilityChanged { get; set; }
 
+    /// <summary>The arrow keys' and gamepad's steering, when a person plays; the window feeds it the stick.</summary>
+    public KeySteering? Steering { get; set; }
+
+    /// <summary>Called after the player switched full screen on or off with a key.</summary>
+    public Action<bool>? FullscreenToggled { get; set; }
+
+    /// <summary>Switches to borderless full screen or back to the window, when not there already.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) ToggleFullscreen();
+    }
+
     /// <summary>A replay or the autopilot drives the game: the real mouse and keyboard then stay out of it,
     /// or an idle mouse would release every press the script makes.</summary>
     public bool InputScripted { get; set; }
@@ -142,13 +154,23 @@ internal sealed class GameWindow : IDisposable
         foreach (var (key, code) in KeyMap.Pairs)
             keys[(int)key] |= Raylib.IsKeyDown(code);
         for (int k = 1; k < keys.Length; k++) input.SetKey((Key)k, keys[k]);
+        if (Steering is not null)
+        {
+            Steering.Stick = Raylib.IsGamepadAvailable(0)
+                ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+                : Vector2.Zero;
+        }
     }
 
     void HandleWindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            ToggleFullscreen();
+            FullscreenToggled?.Invoke(IsFullscreen);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) OnScreenshotKey();
     }

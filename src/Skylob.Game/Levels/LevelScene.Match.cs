@@ -5,6 +5,7 @@ using Skylob.Game.Match;
 using Skylob.Game.Menus;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Curves;
+using Skylob.Platform.Persistence;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -144,16 +145,22 @@ public static partial class LevelScene
         root.AddComponent<Coin>();
     });
 
-    /// <summary>The pause window: a backdrop that darkens and takes every tap, and a panel with the three choices.</summary>
+    /// <summary>The pause window: a backdrop that darkens and takes every tap, and a panel with the sound and music
+    /// switches and the three choices.</summary>
     static GameObject PauseWindow(GameObject canvas)
     {
         GameObject pause = UiBuild.FullScreen(canvas, "PauseWindow");
         Image backdrop = pause.AddComponent<Image>();
         backdrop.BlocksPointer = true;
-        Image panel = UiBuild.Panel(pause, "Panel", UiBuild.Centre, new Vector2(720, 820), Palette.PanelBack.WithAlpha(1f), new Vector2(0, 40), 60f);
+        Image panel = UiBuild.Panel(pause, "Panel", UiBuild.Centre, new Vector2(720, 1000), Palette.PanelBack.WithAlpha(1f), new Vector2(0, 40), 60f);
         GameObject p = panel.GameObject;
         Pause_script script = pause.AddComponent<Pause_script>();
         UiBuild.Label(p, "Title", "PAUSED", 120f, UiBuild.TopCentre, new Vector2(700, 180), new Vector2(0, -40));
+        GameSettings settings = canvas.Scene.Engine.Settings;
+        MuteSwitch(p, "Sound", "SOUND", new Vector2(-170, 225), () => settings.SoundVolume > 0f,
+            on => settings.SoundVolume = on ? GameSettings.DefaultSoundVolume : 0f);
+        MuteSwitch(p, "Music", "MUSIC", new Vector2(170, 225), () => settings.MusicVolume > 0f,
+            on => settings.MusicVolume = on ? GameSettings.DefaultMusicVolume : 0f);
         UiBuild.Button(p, "Resume", "RESUME", UiBuild.Centre, new Vector2(560, 150), new Color(0.3f, 0.8f, 0.4f), script.ReturnGame,
             new Vector2(0, 60), 68f);
         UiBuild.Button(p, "Restart", "RESTART", UiBuild.Centre, new Vector2(560, 150), new Color(0.25f, 0.55f, 0.95f), script.RestartGame,
@@ -167,6 +174,20 @@ public static partial class LevelScene
         p.SetActive(false);
         pause.SetActive(false);
         return pause;
+    }
+
+    /// <summary>A switch of the pause window that turns the sound or the music off and back on.</summary>
+    static void MuteSwitch(GameObject panel, string name, string caption, Vector2 offset, Func<bool> read, Action<bool> write)
+    {
+        GameObject holder = UiBuild.Element(panel, name, UiBuild.Centre, new Vector2(310, 110), offset);
+        SettingsToggle toggle = holder.AddComponent<SettingsToggle>();
+        toggle.read = read;
+        toggle.write = write;
+        Button button = UiBuild.Button(holder, "Switch", "", UiBuild.Centre, new Vector2(310, 110), SettingsToggle.OffColor, toggle.Flip);
+        UiBuild.Label(button.GameObject, "Caption", caption, 48f, new Vector2(0f, 0.5f), new Vector2(180, 100), new Vector2(18, 0),
+            alignment: TextAlignment.MiddleLeft);
+        toggle.face = button.GetComponent<Image>()!;
+        toggle.state = UiBuild.Label(button.GameObject, "State", "", 48f, new Vector2(1f, 0.5f), new Vector2(110, 100), new Vector2(-14, 0));
     }
 
     /// <summary>The opponent reveal: the level, the player on the left, the shuffling opponent on the right.</summary>

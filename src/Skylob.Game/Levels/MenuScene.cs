@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylob.Game.Levels.Art;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.Menus;
 using Skylob.Game.State;
 using Skylob.Platform.Animation;
@@ -43,6 +44,7 @@ public static partial class MenuScene
         menu.random_color = Backgrounds;
 
         Floor(scene);
+        MusicCue.Add(scene, Sfx.MenuMusic);
         GameObject head = PlayerFigure(scene, out SpriteRenderer flag);
         menu.playerHead = head;
         menu.flag_image = flag;

@@ -7,7 +7,6 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.EndToEnd;
 
 /// <summary>Quick drags of the player's crowd to the centre line and along it, in the first match.</summary>
-[Collection("Game")]
 public sealed class DragToTheLineTests
 {
     public static TheoryData<string, float[]> Drags => new()
@@ -27,7 +26,7 @@ public sealed class DragToTheLineTests
     public void DragToTheLine_LeavesEveryFigureAndProxyFinite_AndLosesNoUnit(string name, float[] drag)
     {
         using var run = new GameRun(seed: 1, autoplay: false, script: Script(drag, pressAt: 60));
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the first match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         Scene scene = run.Engine.ActiveScene!;
         Transform units = scene.Find("Player")!.Transform.Find("Units")!;
         run.Step(50);

@@ -8,7 +8,6 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Tests.Menus;
 
 /// <summary>The menu's set: picks by press and release, windows that stop the picks, the settings and its guarded reset.</summary>
-[Collection("Game")]
 public sealed class MenuTests : IDisposable
 {
     readonly MenuWorld world = new();
@@ -33,7 +32,7 @@ public sealed class MenuTests : IDisposable
 
         Assert.Equal(opens, OpenWindow());
         Assert.Equal(opens is not null, world.Menu.WindowOpen);
-        Assert.Equal(MenuScene.Name, world.ActiveScene);
+        Assert.Equal(MenuScene.Name, world.SceneName);
     }
 
     [Fact]
@@ -55,7 +54,7 @@ public sealed class MenuTests : IDisposable
     public void PlaySign_LoadsTheMatch()
     {
         world.Tap(world.On("Play"));
-        Assert.Equal(LevelScene.Name, world.ActiveScene);
+        Assert.Equal(LevelScene.Name, world.SceneName);
     }
 
     [Theory]
@@ -69,7 +68,7 @@ public sealed class MenuTests : IDisposable
         world.Tap(world.On(target));
 
         Assert.Equal("HatsWindow", OpenWindow());
-        Assert.Equal(MenuScene.Name, world.ActiveScene);
+        Assert.Equal(MenuScene.Name, world.SceneName);
     }
 
     [Fact]
@@ -123,7 +122,7 @@ public sealed class MenuTests : IDisposable
         world.TapUi(world.Find("WindowsCanvas/SettingsWindow/Panel/Reset"));
         world.TapUi(world.Find("WindowsCanvas/SettingsWindow/Panel/Confirm/Yes"));
 
-        Assert.Equal(LoaderScene.Name, world.ActiveScene);
+        Assert.Equal(LoaderScene.Name, world.SceneName);
         Assert.Equal((0, 0, 0, 0), (PublicParams.level, PublicParams.coins, PublicParams.hat_id, PublicParams.ball_id));
         Assert.Equal(PublicParams.DefaultHatPrices, PublicParams.hat_price);
         Assert.Equal(PublicParams.DefaultBallPrices, PublicParams.balls_price);

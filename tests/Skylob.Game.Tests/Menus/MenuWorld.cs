@@ -12,35 +12,26 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Tests.Menus;
 
 /// <summary>The real menu scene on a fresh data folder, with the game's own cosmetic tables, touched through the pointer.</summary>
-internal sealed class MenuWorld : IDisposable
+internal sealed class MenuWorld : EngineFixture
 {
-    public MenuWorld(int level = 0, int coins = 0)
+    public MenuWorld(int level = 0, int coins = 0) : base(seed: 5, scene: null)
     {
-        EndToEnd.GameRun.ResetState(level);
+        GameRun.ResetState(level);
         PublicParams.coins = coins;
         PublicParams.hats = Cosmetics.Hats;
         PublicParams.hats_images = Cosmetics.HatImages;
         PublicParams.balls = Cosmetics.Balls;
         PublicParams.balls_images = Cosmetics.BallImages;
         PublicParams.flags = Cosmetics.Flags;
-        DataDir = Path.Combine(Path.GetTempPath(), "skylob-menu-" + Guid.NewGuid().ToString("N"));
-        Engine = new Engine(5, DataDir);
         Engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         Engine.Scenes.Register(LevelScene.Name, static _ => { });
         Engine.Scenes.Register(LoaderScene.Name, static _ => { });
         Engine.Scenes.LoadNow(MenuScene.Name);
-        Scene = Engine.ActiveScene!;
         Menu = Scene.FindObjectOfType<Menu>()!;
         Step(40); // every element has popped in
     }
 
-    public Engine Engine { get; }
-    public Scene Scene { get; }
     public Menu Menu { get; }
-    public string DataDir { get; }
-    public string ActiveScene => Engine.Scenes.ActiveName;
-
-    public void Step(int frames = 1) => Engine.RunFrames(frames);
 
     /// <summary>The viewport point at which a finger touches the named object's collider.</summary>
     public Vector2 On(string name)
@@ -114,18 +105,5 @@ internal sealed class MenuWorld : IDisposable
     {
         using var fresh = new Engine(0, DataDir);
         return fresh.Save.GetIntList(key);
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        EndToEnd.GameRun.ResetState();
-        try
-        {
-            Directory.Delete(DataDir, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
     }
 }

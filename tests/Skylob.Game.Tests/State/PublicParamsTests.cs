@@ -2,7 +2,6 @@ using Skylob.Game.State;
 
 namespace Skylob.Game.Tests.State;
 
-[Collection("Game")]
 public sealed class PublicParamsTests : IDisposable
 {
     static readonly string[] KeyOrder = ["level", "coins", "flag_id", "hat_id", "ball_id", "hat_price", "balls_price"];
@@ -61,13 +60,25 @@ public sealed class PublicParamsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, 10, 110)]
+    [InlineData(0, 10, 10)]
     [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 200, int.MaxValue)]
+    public void AddCoins_StopsAtTheTopOfTheRange_InsteadOfTurningNegative(int before, int won, int after)
+    {
+        PublicParams.coins = before;
+
+        PublicParams.AddCoins(won);
+
+        Assert.Equal(after, PublicParams.coins);
+    }
+
+    [Theory]
+    [InlineData(100, -10, 90)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
     [InlineData(50, -100, 0)]
     [InlineData(0, int.MinValue, 0)]
     [InlineData(-7, 10, 3)]
-    public void AddCoins_StaysBetweenZeroAndTheTopOfTheRange_AndThatIsWhatIsSaved(int before, int amount, int after)
+    public void AddCoins_SpentOrWon_NeverGoesBelowZero_AndTheSavedCountIsTheOneKept(int before, int amount, int after)
     {
         PublicParams.coins = before;
 
@@ -119,7 +130,7 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void LoadGame_RejectsHatWithModelButNoPicture()
     {
-        PublicParams.hats_images = SaveTestGame.Sprites(6);
+        PublicParams.hats_images = GameState.Sprites(6);
         game.Engine.Save.SetInt("hat_id", 6);
 
         PublicParams.LoadGame();
@@ -143,8 +154,8 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void LoadGame_PadsToThePictureCount_WhenTheShopHasMorePicturesThanDefaults()
     {
-        PublicParams.balls_images = SaveTestGame.Sprites(6);
-        PublicParams.balls = SaveTestGame.Templates(6);
+        PublicParams.balls_images = GameState.Sprites(6);
+        PublicParams.balls = GameState.Templates(6);
         game.Engine.Save.SetIntList("balls_price", [0, 1000]);
 
         PublicParams.LoadGame();
@@ -172,6 +183,8 @@ public sealed class PublicParamsTests : IDisposable
         File.WriteAllText(log, "kept");
         Directory.CreateDirectory(notes);
         File.WriteAllText(Path.Combine(notes, "mine.txt"), "kept");
+        game.Engine.Settings.MusicVolume = 0.2f;
+        game.Engine.Settings.ReduceMotion = true;
         PublicParams.level = 42;
         PublicParams.coins = 900;
         PublicParams.hat_id = 3;
@@ -186,6 +199,8 @@ public sealed class PublicParamsTests : IDisposable
 
         Assert.True(File.Exists(log));
         Assert.True(File.Exists(Path.Combine(notes, "mine.txt")));
+        var settings = new Skylob.Platform.Persistence.GameSettings(game.DataDir, game.Engine.Log);
+        Assert.Equal((0.2f, true), (settings.MusicVolume, settings.ReduceMotion));
         Assert.False(File.Exists(game.Engine.Save.FilePath));
         Assert.Empty(game.Engine.Save.Keys);
         Assert.Equal("Loader", game.Engine.Scenes.ActiveName);
@@ -217,7 +232,7 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void Awake_SharesTheLevelDataTablesAndCurves()
     {
-        var flags = SaveTestGame.Sprites(3);
+        var flags = GameState.Sprites(3);
         var speed = Skylob.Platform.Curves.AnimationCurve.Constant(0.3f);
         var scene = game.Engine.ActiveScene!;
         scene.BeginBuild();

@@ -59,7 +59,7 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void Engine_WritesTheFileOnceAtTheEndOfAFrameWithChanges_AndJournalsEveryWrite()
     {
-        using var world = new TestWorld(_dataDir);
+        using var world = new EngineFixture(seed: 1, dataDir: _dataDir);
         world.Engine.Journal.KeepInMemory = true;
         SaveStore store = world.Engine.Save;
         int opened = 0;

@@ -142,9 +142,6 @@ internal sealed class PhysicsBody : PhysicsEntry
         Body.ClearContactCache();
     }
 
-    /// <summary>Whether a broken state of this body has already been logged.</summary>
-    public bool NonFiniteLogged { get; set; }
-
     public override void Remove()
     {
         Body.Tag = null;
