@@ -16,6 +16,7 @@ public sealed partial class Engine : IDisposable
     {
         Time = new GameTime();
         Input = new InputState();
+        Seed = seed;
         Random = new GameRandom(seed);
         Log = new GameLog();
         Journal = new EventJournal(this);
@@ -35,6 +36,9 @@ public sealed partial class Engine : IDisposable
     public GameTime Time { get; }
     public InputState Input { get; }
     public GameRandom Random { get; }
+
+    /// <summary>The seed the engine was made with; cosmetic draws that must not shift the game's own random numbers seed their own source from it.</summary>
+    public int Seed { get; }
     public GameLog Log { get; }
     public EventJournal Journal { get; }
     public Scheduler Scheduler { get; }
