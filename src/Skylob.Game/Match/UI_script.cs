@@ -4,6 +4,7 @@ using System.Numerics;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform;
 using Skylob.Platform.Animation;
@@ -141,6 +142,7 @@ public sealed class UI_script : Behaviour
     {
         if (isPlayer) playerScore++;
         else botScore++;
+        Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
 
         Transform label = (isPlayer ? playerS : botS).Transform;
         label.LocalScale = new Vector3(1.5f);
@@ -184,6 +186,7 @@ public sealed class UI_script : Behaviour
     public void PlayVictory()
     {
         victory_label.SetActive(true);
+        Sound.Play(Sfx.Victory);
         Confeti.SetActive(true);
         stopGame = true;
         cuttenAddCoin = 0;
@@ -201,6 +204,7 @@ public sealed class UI_script : Behaviour
     public void PlayFail()
     {
         fail_label.SetActive(true);
+        Sound.Play(Sfx.Defeat);
         stopGame = true;
         StartCoroutine(ShowMenu(false));
         Dance(BotsContainer);
@@ -210,6 +214,7 @@ public sealed class UI_script : Behaviour
     public void PlayFatalVictory()
     {
         victory_fatal_label.SetActive(true);
+        Sound.Play(Sfx.Knockout);
         stopGame = true;
         Invoke(nameof(AddFatalCoins), 1.5f);
         Dance(PlayerContainer);
@@ -220,6 +225,7 @@ public sealed class UI_script : Behaviour
     {
         victory_fatal_label.SetActive(false);
         coinParticles.SetActive(true);
+        Sound.Play(Sfx.Purchase);
         RewardsCoinsText.Value = FatalReward.ToString(CultureInfo.InvariantCulture);
         FatalRewards.SetActive(true);
         FatalRewards.Transform.LocalScale = new Vector3(2f);

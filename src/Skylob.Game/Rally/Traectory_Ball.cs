@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.Match;
 using Skylob.Game.State;
 using Skylob.Platform.Curves;
@@ -126,6 +127,8 @@ public sealed class Traectory_Ball : Behaviour
 
         if (gofly)
         {
+            // A ball already in flight is being sent back; a resting one is being served.
+            Sound.Play(pathFollower.fly ? Sfx.Return : Sfx.Serve);
             ballDrop?.Kill();
             pathFollower.Fly(playerSide, v);
         }

@@ -6,7 +6,6 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.EndToEnd;
 
 /// <summary>Whole matches on a level whose rally runs on the vertex path, played by the autopilot.</summary>
-[Collection("Game")]
 public sealed class PathRallyMatchTests
 {
     const int MatchSeconds = 300;
@@ -18,8 +17,8 @@ public sealed class PathRallyMatchTests
     [InlineData(1, 9, 144)]
     public void AutoplayedPathMatch_EndsInTheMenuByGoals_ScoredByBothSides(int seed, int level, int fps)
     {
-        using var run = new GameRun(seed, level) { StepTime = 1f / fps };
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the first match");
+        using var run = new GameRun(seed, level) { FrameTime = 1f / fps };
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         Assert.NotNull(run.Engine.ActiveScene!.FindObjectOfType<TraectoryNew>());
         Assert.Null(run.Engine.ActiveScene!.FindObjectOfType<Traectory_Ball>());
 
@@ -32,7 +31,7 @@ public sealed class PathRallyMatchTests
                 player = match.PlayerScore;
                 bot = match.BotScore;
             }
-            return run.Scene == MenuScene.Name;
+            return run.SceneName == MenuScene.Name;
         }, MatchSeconds * fps, "the return to the menu");
 
         Assert.True(run.Logged($"level_finish - {level}"));

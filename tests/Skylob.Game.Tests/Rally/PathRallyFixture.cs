@@ -14,18 +14,16 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Rally;
 
 /// <summary>A bare path rally on real physics: shaper, seven-point path, ball of radius 1.5 with its follower, markers, the ground.</summary>
-internal sealed class PathRallyFixture : IDisposable
+internal sealed class PathRallyFixture : EngineFixture
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = DefaultFrameTime;
 
-    public PathRallyFixture(int level = 9, int seed = 11)
+    public PathRallyFixture(int level = 9, int seed = 11) : base(seed: seed)
     {
         PublicParams.level = level;
         PublicParams.Speed_ball = AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
         PublicParams.Speed_bots = AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.0f), (1f, 8.0f));
 
-        Engine = new Engine(seed, System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skylob-path-" + Guid.NewGuid().ToString("N")));
-        Scene = Engine.Scenes.LoadEmpty();
         Scene.BeginBuild();
         GameLayers.ApplyMatrix(Scene.Physics);
 
@@ -74,8 +72,6 @@ internal sealed class PathRallyFixture : IDisposable
         Scene.EndBuild();
     }
 
-    public Engine Engine { get; }
-    public Scene Scene { get; }
     public GameObject Ground { get; }
     public TraectoryNew Shaper { get; }
     public PatchFollower Follower { get; }
@@ -94,7 +90,7 @@ internal sealed class PathRallyFixture : IDisposable
 
     public int Goals => Ui.PlayerScore + Ui.BotScore;
 
-    public void Step(int frames = 1, float frameTime = Frame) => Engine.RunFrames(frames, frameTime);
+    public void Step(int frames, float frameTime) => Engine.RunFrames(frames, frameTime);
 
     /// <summary>An object that the ball can touch, as the physics would report it.</summary>
     public GameObject Touchable(string name, string tag = "Untagged")
@@ -108,11 +104,4 @@ internal sealed class PathRallyFixture : IDisposable
 
     /// <summary>Delivers a contact of <paramref name="other"/> with the ball, as a physics step would.</summary>
     public void Touch(GameObject other) => Scene.DeliverTriggerEnter(Ball, other.GetComponent<Collider>()!);
-
-    public void Dispose()
-    {
-        string dir = Engine.DataDir;
-        Engine.Dispose();
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
 }

@@ -5,7 +5,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Rally;
 
-[Collection("Game")]
 public sealed class PathRallyTests : IDisposable
 {
     const float Eps = 1e-4f;
