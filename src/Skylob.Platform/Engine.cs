@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Skylob.Platform.Input;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.Services;
@@ -50,6 +51,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Sees the sampled input of every frame (a recorder).</summary>
     public InputRecorder? Recorder { get; set; }
 
+    /// <summary>The cost of the last <see cref="UpdateFrame"/>, split into its fixed steps and the rest (the developer overlay's graph).</summary>
+    public FrameTimings LastTimings { get; private set; }
+
     /// <summary>Raised at the very end of each frame, after destroys and a scene load (the save store writes here).</summary>
     public event Action? EndOfFrame;
 
@@ -77,6 +81,7 @@ public sealed partial class Engine : IDisposable
         if (scene is null) return;
         Ui.ProcessInput(scene, Input);
 
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < fixedSteps; i++)
         {
             Time.InFixedStep = true;
@@ -92,11 +97,14 @@ public sealed partial class Engine : IDisposable
             }
         }
 
+        long stepped = Stopwatch.GetTimestamp();
         scene.RunStart(Time.FrameCount);
         scene.RunUpdate();
         Scheduler.RunDue();
         Tweens.Advance();
         scene.RunLateUpdate();
+        LastTimings = new FrameTimings(Stopwatch.GetElapsedTime(started, stepped).TotalSeconds,
+            Stopwatch.GetElapsedTime(stepped).TotalSeconds, fixedSteps);
     }
 
     /// <summary>The end of a frame: deferred destroys, then a pending scene load; then input edges reset.</summary>

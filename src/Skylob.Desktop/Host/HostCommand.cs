@@ -22,6 +22,7 @@ internal static class HostCommand
         var replay = new Option<string>("--replay") { Description = "Play back input recorded by --record", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot steer the player's crowd" };
         var dumpState = new Option<string>("--dump-state") { Description = "After the last frame, write the scene and game state as JSON", HelpName = "FILE" };
+        var devOverlay = new Option<bool>("--dev-overlay") { Description = "Open the window with the developer overlay (F3) shown" };
 
         frames.Validators.Add(r =>
         {
@@ -34,11 +35,12 @@ internal static class HostCommand
 
         var root = new RootCommand("Skylob: a casual 3D crowd game. Without options it opens the game window.")
         {
-            headless, frames, seed, dataDir, screenshot, events, record, replay, autoplay, dumpState,
+            headless, frames, seed, dataDir, screenshot, events, record, replay, autoplay, dumpState, devOverlay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs the window; leave out --headless");
+            if (r.GetValue(headless) && r.GetValue(devOverlay)) r.AddError("--dev-overlay needs the window; leave out --headless");
             if (r.GetValue(replay) is { } file && !File.Exists(file)) r.AddError($"replay file not found: {file}");
         });
 
@@ -58,6 +60,7 @@ internal static class HostCommand
                 ReplayFile = FullPath(parse.GetValue(replay)),
                 Autoplay = parse.GetValue(autoplay),
                 DumpStateFile = FullPath(parse.GetValue(dumpState)),
+                DevOverlay = parse.GetValue(devOverlay),
             };
             try
             {

@@ -11,9 +11,10 @@ namespace Skylob.Game.Levels;
 // levels a launch pad with its target standing in the decor beside the field.
 public static partial class LevelScene
 {
-    /// <summary>Where the decor pad and its target stand: beyond the left wall, clear of the field and the crowds.</summary>
-    public static readonly Vector3 DecorPadAt = new(-FieldLayout.DecorNearX - 3.5f, 0f, -2f);
-    public static readonly Vector3 DecorPadTargetAt = new(-FieldLayout.DecorNearX - 3.5f, 0f, 10f);
+    /// <summary>Where the decor pad and its target stand: beyond the left wall and far enough up the field to be in
+    /// the camera's sight, clear of the field and the crowds.</summary>
+    public static readonly Vector3 DecorPadAt = new(-FieldLayout.DecorNearX - 1.8f, 0f, 21f);
+    public static readonly Vector3 DecorPadTargetAt = new(-FieldLayout.DecorNearX - 1.8f, 0f, 32f);
 
     static void BuildTrajectoryTools(Scene scene, LevelRig level, CrowdRig crowds)
     {
@@ -27,7 +28,9 @@ public static partial class LevelScene
         GameObject aim = scene.CreateObject("AimingLine");
         GameObject from = scene.CreateObject("AimFrom", aim);
         from.Transform.Position = FieldLayout.PlayerStation + new Vector3(0f, 1f, 0f);
+        // The projection moves its line to the throw's start: it stands there already, so opening the view moves nothing.
         GameObject lineObject = scene.CreateObject("Projection", aim);
+        lineObject.Transform.Position = from.Transform.Position;
         LineRenderer line = lineObject.AddComponent<LineRenderer>();
         line.Enabled = false;
         ParabolicProjection projection = lineObject.AddComponent<ParabolicProjection>();
@@ -40,7 +43,7 @@ public static partial class LevelScene
         aiming.target = crowds.BotPlaces.Transform;
     }
 
-    /// <summary>A launch pad with chevrons pointing at its target, a ringed disc twelve units on. Nothing that plays
+    /// <summary>A launch pad with chevrons pointing at its target, a ringed disc eleven units on. Nothing that plays
     /// goes out there, so nothing is ever launched; the developer view shows its arc.</summary>
     static void BuildDecorPad(Scene scene)
     {

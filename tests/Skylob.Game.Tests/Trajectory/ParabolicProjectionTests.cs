@@ -5,7 +5,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Trajectory;
 
-[Collection("Game")]
 public sealed class ParabolicProjectionTests : IDisposable
 {
     const float Dt = 0.02f;

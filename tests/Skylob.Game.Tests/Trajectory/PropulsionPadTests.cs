@@ -6,7 +6,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Trajectory;
 
-[Collection("Game")]
 public sealed class PropulsionPadTests : IDisposable
 {
     readonly TrajectoryWorld world = new(new Vector3(0, -10, 0));

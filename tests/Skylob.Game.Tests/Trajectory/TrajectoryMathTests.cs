@@ -4,7 +4,6 @@ using Skylob.Platform.Rendering;
 
 namespace Skylob.Game.Tests.Trajectory;
 
-[Collection("Game")]
 public sealed class TrajectoryMathTests : IDisposable
 {
     readonly TrajectoryWorld world = new(new Vector3(0, -10, 0));
