@@ -4,6 +4,7 @@ using Skylob.Game.Levels;
 using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform;
+using Skylob.Platform.Input;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.UI;
@@ -32,6 +33,14 @@ public static class GameSetup
         }
         engine.Scenes.LoadNow(options.FirstScene);
         return autopilot;
+    }
+
+    /// <summary>Steering by the arrow keys and a gamepad's stick during a match, through the pointer like a drag.</summary>
+    /// <remarks>For a person at the controls; a replay or the autopilot already drives the pointer itself.</remarks>
+    public static KeySteering Steering(Engine engine, IInputSource? inner = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return new KeySteering(() => engine.Time.DeltaTime, () => engine.Scenes.ActiveName == LevelScene.Name, inner);
     }
 
     /// <summary>Writes the game state and what the screen shows as one JSON object: for tools that check a run from outside.</summary>

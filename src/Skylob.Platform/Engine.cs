@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skylob.Platform.Input;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.Services;
@@ -17,6 +16,7 @@ public sealed partial class Engine : IDisposable
     {
         Time = new GameTime();
         Input = new InputState();
+        Seed = seed;
         Random = new GameRandom(seed);
         Log = new GameLog();
         Journal = new EventJournal(this);
@@ -36,6 +36,9 @@ public sealed partial class Engine : IDisposable
     public GameTime Time { get; }
     public InputState Input { get; }
     public GameRandom Random { get; }
+
+    /// <summary>The seed the engine was made with; cosmetic draws that must not shift the game's own random numbers seed their own source from it.</summary>
+    public int Seed { get; }
     public GameLog Log { get; }
     public EventJournal Journal { get; }
     public Scheduler Scheduler { get; }
@@ -81,7 +84,7 @@ public sealed partial class Engine : IDisposable
         if (scene is null) return;
         Ui.ProcessInput(scene, Input);
 
-        long started = Stopwatch.GetTimestamp();
+        long started = FrameTimer.Now;
         for (int i = 0; i < fixedSteps; i++)
         {
             Time.InFixedStep = true;
@@ -97,14 +100,13 @@ public sealed partial class Engine : IDisposable
             }
         }
 
-        long stepped = Stopwatch.GetTimestamp();
+        long stepped = FrameTimer.Now;
         scene.RunStart(Time.FrameCount);
         scene.RunUpdate();
         Scheduler.RunDue();
         Tweens.Advance();
         scene.RunLateUpdate();
-        LastTimings = new FrameTimings(Stopwatch.GetElapsedTime(started, stepped).TotalSeconds,
-            Stopwatch.GetElapsedTime(stepped).TotalSeconds, fixedSteps);
+        LastTimings = new FrameTimings(FrameTimer.Seconds(started, stepped), FrameTimer.Seconds(stepped, FrameTimer.Now), fixedSteps);
     }
 
     /// <summary>The end of a frame: deferred destroys, then a pending scene load; then input edges reset.</summary>

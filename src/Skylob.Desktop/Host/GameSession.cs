@@ -28,7 +28,7 @@ internal sealed class GameSession : IDisposable
         var engine = new Engine(options.Seed, options.DataDir);
         try
         {
-            engine.Log.EchoToConsole = true;
+            engine.Log.Echo = Console.Out;
             engine.Log.OpenFile(DataPaths.LogFile(options.DataDir));
             if (options.EventsFile is not null) engine.Journal.OpenFile(options.EventsFile);
             if (replay is not null) engine.InputSource = replay;

@@ -69,6 +69,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Called with false when the window is minimised or loses focus, and true when it is back.</summary>
     public Action<bool>? VisibilityChanged { get; set; }
 
+    /// <summary>The arrow keys' and gamepad's steering, when a person plays; the window feeds it the stick.</summary>
+    public KeySteering? Steering { get; set; }
+
     /// <summary>Called after the player switched full screen on or off with a key.</summary>
     public Action<bool>? FullscreenToggled { get; set; }
 
@@ -154,6 +157,12 @@ internal sealed class GameWindow : IDisposable
         foreach (var (key, code) in KeyMap.Pairs)
             keys[(int)key] |= Raylib.IsKeyDown(code);
         for (int k = 1; k < keys.Length; k++) input.SetKey((Key)k, keys[k]);
+        if (Steering is not null)
+        {
+            Steering.Stick = Raylib.IsGamepadAvailable(0)
+                ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+                : Vector2.Zero;
+        }
     }
 
     void HandleWindowKeys()

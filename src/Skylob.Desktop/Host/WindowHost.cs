@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skylob.Desktop.Audio;
+using Skylob.Game;
 using Skylob.Platform.Audio;
 using Skylob.Platform.Persistence;
 
@@ -50,6 +51,11 @@ internal static class WindowHost
         };
         window.FullscreenToggled = on => settings.Fullscreen = on;
         window.InputScripted = options.ReplayFile is not null || options.Autoplay;
+        if (!window.InputScripted)
+        {
+            window.Steering = GameSetup.Steering(session.Engine);
+            session.Engine.InputSource = window.Steering;
+        }
         int frame = 0;
         while (!window.CloseRequested)
         {

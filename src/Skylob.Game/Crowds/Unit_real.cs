@@ -17,6 +17,7 @@ public sealed class Unit_real : Behaviour
     public const float StrikeDistance = 2f;
     public const float HopRadius = 2f;
     public const int StrikeCoins = 10;
+    public const string DancePrefix = "dance_";
 
     public bool bot;
     public GameObject Plases = null!;
@@ -43,6 +44,8 @@ public sealed class Unit_real : Behaviour
     string random_run_animation = "run_1";
     float randomFightSpeed;
     bool dieOn;
+    // A dance (from the match's end) holds like a strike: the unit's own animation tick leaves it be.
+    bool dancing;
 
     readonly List<Collider> nearby = new();
     PlayerScript? opponents;
@@ -65,6 +68,8 @@ public sealed class Unit_real : Behaviour
         }
 
         Transform.Position = myPlace!.Transform.Position;
+        // The last position starts here, not at the world origin, so the first frame turns the figure nowhere.
+        saveSpeed = Transform.Position;
         randomFightSpeed = Random.Range(0.5f, 2f);
         if (!bot) PutOnHat();
         if (first)
@@ -146,7 +151,8 @@ public sealed class Unit_real : Behaviour
         }
 
         // About every 10 ms of play, and never two frames running: the state is not re-applied each frame.
-        // A unit that struck this frame keeps its attack: the run state must not replace it.
+        // A unit that struck this frame keeps its attack, and a dancing one its dance: the run or idle state must
+        // not replace them.
         if (timerChangeAnimation < 1f)
         {
             timerChangeAnimation += dt * 100f;
@@ -154,7 +160,7 @@ public sealed class Unit_real : Behaviour
         else
         {
             timerChangeAnimation = 0f;
-            if (!dieOn) PlayAnimation(setAnimation);
+            if (!dieOn && !dancing) PlayAnimation(setAnimation);
         }
 
         saveSpeed = Transform.Position;
@@ -195,7 +201,7 @@ public sealed class Unit_real : Behaviour
         Instantiate(killParticles, myPlace!.Transform.Position, Quaternion.Identity);
         GameObject rising = Instantiate(killCoins, Transform.Position + Vector3.UnitY, Quaternion.Identity);
         rising.Transform.TweenMoveY(15f, 1.5f);
-        PublicParams.coins += StrikeCoins;
+        PublicParams.AddCoins(StrikeCoins);
         Sound.Play(Sfx.Coin, 0.7f);
     }
 
@@ -258,11 +264,18 @@ public sealed class Unit_real : Behaviour
         Destroy(GameObject);
     }
 
-    public void FightMode() => fight = true;
+    public void FightMode()
+    {
+        fight = true;
+        dancing = false;
+    }
 
     /// <summary>Cross-fades to <paramref name="name"/> unless it is already the state last chosen; never restarts it.</summary>
+    /// <remarks>A dance ("dance_" and a number) then holds until the unit is sent to fight or told to play another state.</remarks>
     public void PlayAnimation(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        dancing = name.StartsWith(DancePrefix, StringComparison.Ordinal);
         if (name == currentAnimation) return;
         animator?.CrossFade(name, 0.1f);
         currentAnimation = name;

@@ -2,9 +2,11 @@ using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels.Art;
 using Skylob.Game.Match;
+using Skylob.Game.State;
 using Skylob.Game.Menus;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Curves;
+using Skylob.Platform.Persistence;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -52,6 +54,8 @@ public static partial class LevelScene
         UiBuild.Label(rewards.GameObject, "Caption", "KNOCKOUT BONUS", 64f, UiBuild.TopCentre, new Vector2(680, 120), new Vector2(0, -30));
         UiBuild.Picture(rewards.GameObject, "CoinIcon", IconArt.Coin(), UiBuild.Centre, new Vector2(120, 120), new Vector2(-150, -40));
         Text rewardText = UiBuild.Label(rewards.GameObject, "Amount", "0", 120f, UiBuild.Centre, new Vector2(400, 160), new Vector2(80, -40), Palette.Gold);
+        // Like every window, it takes the presses that fall on it: a tap on the reward must not drag the crowd.
+        rewards.BlocksPointer = true;
         rewards.GameObject.SetActive(false);
 
         // The goal celebrations: a banner that pops and fades on its side of the screen.
@@ -65,7 +69,7 @@ public static partial class LevelScene
         GameObject pauseWindow = PauseWindow(UiBuild.Canvas(scene, "PauseCanvas", sortOrder: 10));
         UiBuild.Button(canvas, "PauseButton", "II", UiBuild.TopLeft, new Vector2(120, 120), Palette.PanelBack, ui.Pause, new Vector2(30, -275), 64f);
 
-        RandomOpponent reveal = Reveal(canvas, botFlagGame, botNameGame, out Image youFlag);
+        RandomOpponent reveal = Reveal(canvas, level.Plan, botFlagGame, botNameGame, out Image youFlag);
 
         ui.playerS = playerScore.GameObject;
         ui.botS = botScore.GameObject;
@@ -144,16 +148,22 @@ public static partial class LevelScene
         root.AddComponent<Coin>();
     });
 
-    /// <summary>The pause window: a backdrop that darkens and takes every tap, and a panel with the three choices.</summary>
+    /// <summary>The pause window: a backdrop that darkens and takes every tap, and a panel with the sound and music
+    /// switches and the three choices.</summary>
     static GameObject PauseWindow(GameObject canvas)
     {
         GameObject pause = UiBuild.FullScreen(canvas, "PauseWindow");
         Image backdrop = pause.AddComponent<Image>();
         backdrop.BlocksPointer = true;
-        Image panel = UiBuild.Panel(pause, "Panel", UiBuild.Centre, new Vector2(720, 820), Palette.PanelBack.WithAlpha(1f), new Vector2(0, 40), 60f);
+        Image panel = UiBuild.Panel(pause, "Panel", UiBuild.Centre, new Vector2(720, 1000), Palette.PanelBack.WithAlpha(1f), new Vector2(0, 40), 60f);
         GameObject p = panel.GameObject;
         Pause_script script = pause.AddComponent<Pause_script>();
         UiBuild.Label(p, "Title", "PAUSED", 120f, UiBuild.TopCentre, new Vector2(700, 180), new Vector2(0, -40));
+        GameSettings settings = canvas.Scene.Engine.Settings;
+        MuteSwitch(p, "Sound", "SOUND", new Vector2(-170, 225), () => settings.SoundVolume > 0f,
+            on => settings.SoundVolume = on ? GameSettings.DefaultSoundVolume : 0f);
+        MuteSwitch(p, "Music", "MUSIC", new Vector2(170, 225), () => settings.MusicVolume > 0f,
+            on => settings.MusicVolume = on ? GameSettings.DefaultMusicVolume : 0f);
         UiBuild.Button(p, "Resume", "RESUME", UiBuild.Centre, new Vector2(560, 150), new Color(0.3f, 0.8f, 0.4f), script.ReturnGame,
             new Vector2(0, 60), 68f);
         UiBuild.Button(p, "Restart", "RESTART", UiBuild.Centre, new Vector2(560, 150), new Color(0.25f, 0.55f, 0.95f), script.RestartGame,
@@ -169,11 +179,26 @@ public static partial class LevelScene
         return pause;
     }
 
+    /// <summary>A switch of the pause window that turns the sound or the music off and back on.</summary>
+    static void MuteSwitch(GameObject panel, string name, string caption, Vector2 offset, Func<bool> read, Action<bool> write)
+    {
+        GameObject holder = UiBuild.Element(panel, name, UiBuild.Centre, new Vector2(310, 110), offset);
+        SettingsToggle toggle = holder.AddComponent<SettingsToggle>();
+        toggle.read = read;
+        toggle.write = write;
+        Button button = UiBuild.Button(holder, "Switch", "", UiBuild.Centre, new Vector2(310, 110), SettingsToggle.OffColor, toggle.Flip);
+        UiBuild.Label(button.GameObject, "Caption", caption, 48f, new Vector2(0f, 0.5f), new Vector2(180, 100), new Vector2(18, 0),
+            alignment: TextAlignment.MiddleLeft);
+        toggle.face = button.GetComponent<Image>()!;
+        toggle.state = UiBuild.Label(button.GameObject, "State", "", 48f, new Vector2(1f, 0.5f), new Vector2(110, 100), new Vector2(-14, 0));
+    }
+
     /// <summary>The opponent reveal: the level, the player on the left, the shuffling opponent on the right.</summary>
-    static RandomOpponent Reveal(GameObject canvas, Image botFlagGame, Text botNameGame, out Image youFlag)
+    static RandomOpponent Reveal(GameObject canvas, LevelPlan plan, Image botFlagGame, Text botNameGame, out Image youFlag)
     {
         // Three rows: the level on top, the two flags with "VS" between them, the two names under the flags.
-        Image panel = UiBuild.Panel(canvas, "Reveal", UiBuild.Centre, new Vector2(960, 640), Palette.PanelBack, new Vector2(0, 150), 60f);
+        // Opaque: the crowds must not show through while the names shuffle.
+        Image panel = UiBuild.Panel(canvas, "Reveal", UiBuild.Centre, new Vector2(960, 640), Palette.PanelBack.WithAlpha(1f), new Vector2(0, 150), 60f);
         GameObject panelObject = panel.GameObject;
         UiBuild.Label(panelObject, "LevelCaption", "LEVEL", 60f, UiBuild.TopCentre, new Vector2(400, 80), new Vector2(0, -30));
         Text levelNumber = UiBuild.Label(panelObject, "LevelNumber", "0", 100f, UiBuild.TopCentre, new Vector2(400, 120), new Vector2(0, -100), Palette.Banner);
@@ -189,6 +214,14 @@ public static partial class LevelScene
         GameObject bot = UiBuild.Element(panelObject, "Opponent", new Vector2(0.9f, 0.265f), sideSize);
         Image botFlag = UiBuild.Picture(bot, "Flag", null, UiBuild.TopCentre, new Vector2(210, 140));
         Text botName = UiBuild.Label(bot, "Name", "", 60f, UiBuild.BottomCentre, new Vector2(340, 90), default, Palette.BotTeam);
+
+        // The panel and the score bar show an opponent from the first frame, before the shuffle settles on one;
+        // which one changes with the level, without a random draw.
+        Sprite[] flags = Cosmetics.Flags;
+        int flag = plan.Pick(flags.Length);
+        if (flag == PublicParams.flag_id) flag = (flag + 1) % flags.Length; // never the player's own to begin with
+        botFlag.Sprite = botFlagGame.Sprite = flags[flag];
+        botName.Value = botNameGame.Value = Cosmetics.OpponentNames[plan.Pick(Cosmetics.OpponentNames.Length)];
 
         RandomOpponent reveal = panelObject.AddComponent<RandomOpponent>();
         reveal.flags = Cosmetics.Flags;

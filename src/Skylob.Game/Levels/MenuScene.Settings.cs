@@ -1,12 +1,13 @@
 using System.Numerics;
 using Skylob.Game.Menus;
+using Skylob.Platform.Persistence;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.UI;
 
 namespace Skylob.Game.Levels;
 
-/// <summary>The settings window: a column of on/off rows, and the reset of all progress behind a question.</summary>
+/// <summary>The settings window: a column of volume and on/off rows, and the reset of all progress behind a question.</summary>
 /// <remarks>
 /// Settings join the window as rows: add one <see cref="ToggleRow"/> call per setting in <see cref="SettingsRows"/>.
 /// The column scrolls once it holds more rows than the panel shows.
@@ -50,8 +51,32 @@ public static partial class MenuScene
     /// <summary>The settings' rows, top to bottom: one <see cref="ToggleRow"/> per setting.</summary>
     static void SettingsRows(GameObject rows)
     {
-        // One ToggleRow(rows, ...) call per setting goes here, in the order they are to show.
-        _ = rows;
+        GameSettings s = rows.Scene.Engine.Settings;
+        VolumeRow(rows, "SoundVolume", "SOUND", () => s.SoundVolume, v => s.SoundVolume = v);
+        VolumeRow(rows, "MusicVolume", "MUSIC", () => s.MusicVolume, v => s.MusicVolume = v);
+        ToggleRow(rows, "ReduceMotion", "REDUCE MOTION", () => s.ReduceMotion, on => s.ReduceMotion = on);
+        ToggleRow(rows, "ColourBlind", "COLOUR-BLIND SAFE", () => s.ColourBlindPalette, on => s.ColourBlindPalette = on);
+        ToggleRow(rows, "Fullscreen", "FULL SCREEN", () => s.Fullscreen, on => s.Fullscreen = on);
+        // Smoothing is chosen when the window opens, so the switch takes effect at the next start.
+        ToggleRow(rows, "Antialiasing", "SMOOTH EDGES", () => s.Antialiasing, on => s.Antialiasing = on);
+    }
+
+    /// <summary>Adds a volume row to the settings' column: a caption, − and + buttons and the loudness between them.</summary>
+    public static SettingsVolume VolumeRow(GameObject rows, string name, string caption, Func<float> read, Action<float> write)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        Image back = UiBuild.Panel(rows, name, UiBuild.TopCentre, new Vector2(800, 130), new Color(1f, 1f, 1f, 0.08f), default, 30f);
+        UiBuild.Label(back.GameObject, "Caption", caption, 54f, new Vector2(0f, 0.5f), new Vector2(300, 110), new Vector2(30, 0),
+            alignment: TextAlignment.MiddleLeft);
+        SettingsVolume volume = back.GameObject.AddComponent<SettingsVolume>();
+        volume.read = read;
+        volume.write = write;
+        UiBuild.Button(back.GameObject, "Softer", "-", new Vector2(1f, 0.5f), new Vector2(100, 100), SettingsToggle.OffColor, volume.Softer,
+            new Vector2(-320, 0), 64f);
+        volume.value = UiBuild.Label(back.GameObject, "Value", "", 52f, new Vector2(1f, 0.5f), new Vector2(180, 100), new Vector2(-130, 0));
+        UiBuild.Button(back.GameObject, "Louder", "+", new Vector2(1f, 0.5f), new Vector2(100, 100), SettingsToggle.OnColor, volume.Louder,
+            new Vector2(-20, 0), 64f);
+        return volume;
     }
 
     /// <summary>Adds an on/off row to the settings' column: a caption and a switch that flips what <paramref name="read"/> reads.</summary>

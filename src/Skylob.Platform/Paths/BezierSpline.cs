@@ -103,11 +103,11 @@ public sealed class BezierSpline : Component
         EnsureCollected();
         if (_points.Count == 0)
             return;
-        const int Steps = 48;
+        const int steps = 48;
         Vector3 previous = GetPoint(0f);
-        for (int i = 1; i <= Steps; i++)
+        for (int i = 1; i <= steps; i++)
         {
-            Vector3 next = GetPoint(i / (float)Steps);
+            Vector3 next = GetPoint(i / (float)steps);
             Gizmos.DrawLine(previous, next, PathGizmos.Curve);
             previous = next;
         }

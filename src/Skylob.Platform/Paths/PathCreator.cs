@@ -46,13 +46,13 @@ public sealed class PathCreator : Component
     protected internal override void OnDrawGizmos()
     {
         BezierPath path = _bezierPath;
-        const int StepsPerSegment = 24;
+        const int stepsPerSegment = 24;
         for (int s = 0; s < path.NumSegments; s++)
         {
             Vector3 previous = path[s * 3];
-            for (int i = 1; i <= StepsPerSegment; i++)
+            for (int i = 1; i <= stepsPerSegment; i++)
             {
-                Vector3 next = path.Evaluate(s, i / (float)StepsPerSegment);
+                Vector3 next = path.Evaluate(s, i / (float)stepsPerSegment);
                 Gizmos.DrawLine(previous, next, PathGizmos.Curve);
                 previous = next;
             }

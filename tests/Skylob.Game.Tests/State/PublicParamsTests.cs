@@ -60,6 +60,19 @@ public sealed class PublicParamsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 10, 10)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 200, int.MaxValue)]
+    public void AddCoins_StopsAtTheTopOfTheRange_InsteadOfTurningNegative(int before, int won, int after)
+    {
+        PublicParams.coins = before;
+
+        PublicParams.AddCoins(won);
+
+        Assert.Equal(after, PublicParams.coins);
+    }
+
+    [Theory]
     [InlineData("hat_id", 19, 19)]
     [InlineData("hat_id", 20, 0)]
     [InlineData("hat_id", -1, 0)]
