@@ -108,7 +108,14 @@ public sealed class Unit_real : Behaviour
     protected override void Update()
     {
         if (dieOn) return;
-        if (!myPlace.IsAlive() && !(fight && bot && TakeNewOpponent())) return;
+        if (fight && bot)
+        {
+            if (!CanReach(myPlace) && !TakeNewOpponent()) return;
+        }
+        else if (!myPlace.IsAlive())
+        {
+            return;
+        }
 
         float dt = Time.DeltaTime;
         Vector3 place = myPlace!.Transform.Position;
@@ -166,10 +173,17 @@ public sealed class Unit_real : Behaviour
         saveSpeed = Transform.Position;
     }
 
-    // A charging bot unit whose opponent is gone takes the first player unit still standing; with none left it
-    // falls, so the fight always ends.
+    // A charging bot unit whose opponent is gone or out of reach takes the first player unit it can reach; with
+    // none left it falls, so the fight always ends.
     bool TakeNewOpponent()
     {
+        if (!MathUtil.IsFinite(Transform.Position))
+        {
+            // Nowhere on the field itself: it can strike no one, and remains there would be nowhere too.
+            DieFast();
+            return false;
+        }
+
         if (!opponents.IsAlive())
             opponents = Scene.FindWithTag("Places_player")?.GetComponentInParent<PlayerScript>();
         GameObject? partner = null;
@@ -179,7 +193,7 @@ public sealed class Unit_real : Behaviour
             for (int i = 0; i < units.ChildCount && partner is null; i++)
             {
                 GameObject candidate = units.GetChild(i)!.GameObject;
-                if (candidate.IsAlive()) partner = candidate;
+                if (CanReach(candidate)) partner = candidate;
             }
         }
 
@@ -192,6 +206,11 @@ public sealed class Unit_real : Behaviour
         myPlace = partner;
         return true;
     }
+
+    // An opponent the charge can get to: still there, on the field, standing, and at a place that is a number.
+    static bool CanReach(GameObject? opponent) =>
+        opponent.IsAlive() && opponent!.ActiveInHierarchy && MathUtil.IsFinite(opponent.Transform.Position)
+        && opponent.GetComponent<Unit_real>() is not { IsDying: true };
 
     void Strike()
     {
