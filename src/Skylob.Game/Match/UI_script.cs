@@ -142,6 +142,7 @@ public sealed class UI_script : Behaviour
     {
         if (isPlayer) playerScore++;
         else botScore++;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"goal {(isPlayer ? "player" : "bot")} {playerScore}:{botScore}"));
         Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
 
         Transform label = (isPlayer ? playerS : botS).Transform;
