@@ -120,6 +120,7 @@ public sealed class InputScript : IInputSource
         // One stable sort, however the lines are ordered: equal frames keep the order of the file.
         var script = new InputScript();
         script.events.AddRange(read.OrderBy(e => e.Frame));
+        script.times.AddRange(script.events.Where(e => e.IsTime));
         return script;
     }
 
