@@ -16,12 +16,15 @@ public static partial class MenuScene
 {
     public const string ResetQuestion = "Reset all progress?";
 
+    // Tall enough for six rows without scrolling, and the reset below them.
+    static readonly Vector2 SettingsSize = new(900, 1440);
+
     static GameObject SettingsWindow(GameObject canvas, Menu menu)
     {
-        GameObject window = WindowFrame(canvas, "SettingsWindow", "SETTINGS", new Vector2(900, 1240), _ => menu.CloseSettings(), out GameObject panel);
+        GameObject window = WindowFrame(canvas, "SettingsWindow", "SETTINGS", SettingsSize, _ => menu.CloseSettings(), out GameObject panel);
         SettingsPanel settings = window.AddComponent<SettingsPanel>();
 
-        GameObject rows = UiBuild.Element(panel, "Rows", UiBuild.Centre, new Vector2(820, 760), new Vector2(0, 60));
+        GameObject rows = UiBuild.Element(panel, "Rows", UiBuild.Centre, new Vector2(820, 930), new Vector2(0, 40));
         ScrollList column = rows.AddComponent<ScrollList>();
         column.Columns = 1;
         column.CellSize = new Vector2(0, 130);
@@ -33,7 +36,7 @@ public static partial class MenuScene
             new Vector2(0, 60), 60f);
 
         // The question covers the whole panel, so nothing but its two answers can be tapped while it shows.
-        Image confirm = UiBuild.Panel(panel, "Confirm", UiBuild.Centre, new Vector2(900, 1240), new Color(0.1f, 0.12f, 0.2f), default, 56f);
+        Image confirm = UiBuild.Panel(panel, "Confirm", UiBuild.Centre, SettingsSize, new Color(0.1f, 0.12f, 0.2f), default, 56f);
         confirm.BlocksPointer = true;
         UiBuild.Label(confirm.GameObject, "Question", ResetQuestion, 80f, UiBuild.Centre, new Vector2(840, 160), new Vector2(0, 200));
         UiBuild.Label(confirm.GameObject, "Warning", "Level, coins, hats and balls start over.", 44f, UiBuild.Centre, new Vector2(840, 90),

@@ -22,15 +22,15 @@ public static class BallArt
         new("ball_beach", root =>
         {
             Shapes.Part(root, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(D), new Color(0.98f, 0.98f, 0.95f), shadow: true);
-            Shapes.Part(root, "BandRed", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.22f, D * 1.02f), new Color(0.95f, 0.25f, 0.25f), new Vector3(0, 0, 90));
-            Shapes.Part(root, "BandBlue", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.22f, D * 1.02f), new Color(0.2f, 0.5f, 0.95f), new Vector3(90, 0, 0));
-            Shapes.Part(root, "BandYellow", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.22f, D * 1.02f), new Color(1f, 0.85f, 0.2f));
+            Shapes.Part(root, "BandRed", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.05f, D * 0.22f, D * 1.05f), new Color(0.95f, 0.25f, 0.25f), new Vector3(0, 0, 90));
+            Shapes.Part(root, "BandBlue", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.05f, D * 0.22f, D * 1.05f), new Color(0.2f, 0.5f, 0.95f), new Vector3(90, 0, 0));
+            Shapes.Part(root, "BandYellow", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.05f, D * 0.22f, D * 1.05f), new Color(1f, 0.85f, 0.2f));
         }),
         new("ball_basket", root =>
         {
             Shapes.Part(root, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(D), new Color(0.95f, 0.5f, 0.15f), shadow: true);
-            Shapes.Part(root, "SeamA", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.05f, D * 1.02f), Ink, new Vector3(0, 0, 90));
-            Shapes.Part(root, "SeamB", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.05f, D * 1.02f), Ink);
+            Shapes.Part(root, "SeamA", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.04f, D * 0.06f, D * 1.04f), Ink, new Vector3(0, 0, 90));
+            Shapes.Part(root, "SeamB", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.04f, D * 0.06f, D * 1.04f), Ink);
         }),
         new("ball_gold", root =>
         {
