@@ -11,7 +11,6 @@ internal static class WindowHost
 {
     public static int Run(HostOptions options)
     {
-        Directory.CreateDirectory(options.DataDir);
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
         using GameSession session = GameSession.Start(options);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels.Art;
 using Skylob.Game.Match;
+using Skylob.Game.State;
 using Skylob.Game.Menus;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Curves;
@@ -53,6 +54,8 @@ public static partial class LevelScene
         UiBuild.Label(rewards.GameObject, "Caption", "KNOCKOUT BONUS", 64f, UiBuild.TopCentre, new Vector2(680, 120), new Vector2(0, -30));
         UiBuild.Picture(rewards.GameObject, "CoinIcon", IconArt.Coin(), UiBuild.Centre, new Vector2(120, 120), new Vector2(-150, -40));
         Text rewardText = UiBuild.Label(rewards.GameObject, "Amount", "0", 120f, UiBuild.Centre, new Vector2(400, 160), new Vector2(80, -40), Palette.Gold);
+        // Like every window, it takes the presses that fall on it: a tap on the reward must not drag the crowd.
+        rewards.BlocksPointer = true;
         rewards.GameObject.SetActive(false);
 
         // The goal celebrations: a banner that pops and fades on its side of the screen.
@@ -66,7 +69,7 @@ public static partial class LevelScene
         GameObject pauseWindow = PauseWindow(UiBuild.Canvas(scene, "PauseCanvas", sortOrder: 10));
         UiBuild.Button(canvas, "PauseButton", "II", UiBuild.TopLeft, new Vector2(120, 120), Palette.PanelBack, ui.Pause, new Vector2(30, -275), 64f);
 
-        RandomOpponent reveal = Reveal(canvas, botFlagGame, botNameGame, out Image youFlag);
+        RandomOpponent reveal = Reveal(canvas, level.Plan, botFlagGame, botNameGame, out Image youFlag);
 
         ui.playerS = playerScore.GameObject;
         ui.botS = botScore.GameObject;
@@ -191,10 +194,11 @@ public static partial class LevelScene
     }
 
     /// <summary>The opponent reveal: the level, the player on the left, the shuffling opponent on the right.</summary>
-    static RandomOpponent Reveal(GameObject canvas, Image botFlagGame, Text botNameGame, out Image youFlag)
+    static RandomOpponent Reveal(GameObject canvas, LevelPlan plan, Image botFlagGame, Text botNameGame, out Image youFlag)
     {
         // Three rows: the level on top, the two flags with "VS" between them, the two names under the flags.
-        Image panel = UiBuild.Panel(canvas, "Reveal", UiBuild.Centre, new Vector2(960, 640), Palette.PanelBack, new Vector2(0, 150), 60f);
+        // Opaque: the crowds must not show through while the names shuffle.
+        Image panel = UiBuild.Panel(canvas, "Reveal", UiBuild.Centre, new Vector2(960, 640), Palette.PanelBack.WithAlpha(1f), new Vector2(0, 150), 60f);
         GameObject panelObject = panel.GameObject;
         UiBuild.Label(panelObject, "LevelCaption", "LEVEL", 60f, UiBuild.TopCentre, new Vector2(400, 80), new Vector2(0, -30));
         Text levelNumber = UiBuild.Label(panelObject, "LevelNumber", "0", 100f, UiBuild.TopCentre, new Vector2(400, 120), new Vector2(0, -100), Palette.Banner);
@@ -210,6 +214,14 @@ public static partial class LevelScene
         GameObject bot = UiBuild.Element(panelObject, "Opponent", new Vector2(0.9f, 0.265f), sideSize);
         Image botFlag = UiBuild.Picture(bot, "Flag", null, UiBuild.TopCentre, new Vector2(210, 140));
         Text botName = UiBuild.Label(bot, "Name", "", 60f, UiBuild.BottomCentre, new Vector2(340, 90), default, Palette.BotTeam);
+
+        // The panel and the score bar show an opponent from the first frame, before the shuffle settles on one;
+        // which one changes with the level, without a random draw.
+        Sprite[] flags = Cosmetics.Flags;
+        int flag = plan.Pick(flags.Length);
+        if (flag == PublicParams.flag_id) flag = (flag + 1) % flags.Length; // never the player's own to begin with
+        botFlag.Sprite = botFlagGame.Sprite = flags[flag];
+        botName.Value = botNameGame.Value = Cosmetics.OpponentNames[plan.Pick(Cosmetics.OpponentNames.Length)];
 
         RandomOpponent reveal = panelObject.AddComponent<RandomOpponent>();
         reveal.flags = Cosmetics.Flags;

@@ -142,6 +142,7 @@ public sealed class UI_script : Behaviour
     {
         if (isPlayer) playerScore++;
         else botScore++;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"goal {(isPlayer ? "player" : "bot")} {playerScore}:{botScore}"));
         Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
 
         Transform label = (isPlayer ? playerS : botS).Transform;
@@ -232,7 +233,7 @@ public sealed class UI_script : Behaviour
         FatalRewards.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
         StartCoroutine(ShowMenu(true));
         cameraAnimator.Play("CameraOut");
-        PublicParams.coins += FatalReward;
+        PublicParams.AddCoins(FatalReward);
         PublicParams.SaveGame();
     }
 
@@ -278,7 +279,7 @@ public sealed class UI_script : Behaviour
 
     public void CoinPickUp()
     {
-        PublicParams.coins += CoinValue;
+        PublicParams.AddCoins(CoinValue);
         coinPickUpStart = true;
     }
 

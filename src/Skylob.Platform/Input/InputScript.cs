@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 
 namespace Skylob.Platform.Input;
 
@@ -69,9 +68,11 @@ public sealed class InputScript : IInputSource
         }
     }
 
+    /// <summary>Reads a file of input lines; a bad line throws a <see cref="FormatException"/> naming the file
+    /// and the line.</summary>
     public static InputScript Load(string path)
     {
-        var script = new InputScript();
+        var read = new List<InputEvent>();
         int lineNo = 0;
         foreach (string line in File.ReadLines(path))
         {
@@ -79,13 +80,17 @@ public sealed class InputScript : IInputSource
             if (string.IsNullOrWhiteSpace(line)) continue;
             try
             {
-                script.Add(InputEvent.Parse(line));
+                read.Add(InputEvent.Parse(line));
             }
-            catch (Exception ex) when (ex is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            catch (FormatException ex)
             {
                 throw new FormatException($"{path}:{lineNo}: {ex.Message}", ex);
             }
         }
+
+        // One stable sort, however the lines are ordered: equal frames keep the order of the file.
+        var script = new InputScript();
+        script.events.AddRange(read.OrderBy(e => e.Frame));
         return script;
     }
 

@@ -157,7 +157,7 @@ public sealed class SaveStore
         try
         {
             // Through a link the file would land wherever the link points; the store writes only in its own folder.
-            if (new DirectoryInfo(Folder).LinkTarget is not null)
+            if (FolderIsLink())
                 throw new IOException("the save folder is a link, and progress is written only inside the data folder");
             Directory.CreateDirectory(Folder);
             // Whatever stands at the temporary name, a link too, goes first: the write must create a file of its own.
@@ -220,6 +220,16 @@ public sealed class SaveStore
 
     private void Load()
     {
+        // Writes never go through a linked folder, and neither do reads: a damaged file there would be moved aside,
+        // and a leftover temporary file deleted, outside the data folder.
+        if (FolderIsLink())
+        {
+            _log.Info("save: the save folder is a link; progress is read and written only inside the data folder, starting without saved progress");
+            // Said once: the writes that will be refused are not logged again.
+            _writeFailed = true;
+            return;
+        }
+
         // A temporary file left by a write that never finished holds nothing the main file lacks.
         TryDelete(FilePath + ".tmp");
         byte[] bytes;
@@ -268,6 +278,18 @@ public sealed class SaveStore
             // The good values are in use; keep the original for whoever wants to look at what was lost.
             _log.Info($"save: {FileName} holds values of the wrong kind under {string.Join(", ", wrongKind.Select(k => $"\"{k}\""))}; "
                 + $"those keys count as missing; {SetAside(move: false)}");
+        }
+    }
+
+    private bool FolderIsLink()
+    {
+        try
+        {
+            return new DirectoryInfo(Folder).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -8,7 +8,6 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Menus;
 
 /// <summary>The curve probe: one log line per key press, with the curve read at the percentage over 100.</summary>
-[Collection("Game")]
 public sealed class CurveProbeTests : IDisposable
 {
     readonly Engine engine = new(1);

@@ -10,7 +10,6 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Menus;
 
 /// <summary>The match's decor sets: none hides the field or the crowds from the match camera, and key Z draws another.</summary>
-[Collection("Game")]
 public sealed class DecorTests : IDisposable
 {
     readonly Engine engine = new(9);

@@ -10,7 +10,6 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Tests.Menus;
 
 /// <summary>The hats, balls and flags windows of the real menu: locks, prices, buying, choosing, and the saves that follow.</summary>
-[Collection("Game")]
 public sealed class ShopTests : IDisposable
 {
     MenuWorld world = new();

@@ -129,6 +129,52 @@ public sealed class InputTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"kind\":\"key\",\"key\":\"O\"}", "no \"frame\"")]
+    [InlineData("{\"frame\":\"x\",\"kind\":\"key\",\"key\":\"O\"}", "\"frame\" must be a whole number, not \"x\"")]
+    [InlineData("{\"frame\":1.5,\"kind\":\"key\",\"key\":\"O\"}", "\"frame\" must be a whole number, not 1.5")]
+    [InlineData("{\"frame\":1,\"key\":\"O\"}", "no \"kind\"")]
+    [InlineData("{\"frame\":1,\"kind\":7}", "\"kind\" must be text in quotes, not 7")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"\\ud800\"}", "\"key\" is not valid text")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"O\",\"down\":1}", "\"down\" must be true or false")]
+    [InlineData("{\"frame\":1,\"kind\":\"pointer\",\"x\":0.5}", "no \"y\"")]
+    [InlineData("{\"frame\":1,\"kind\":\"pointer\",\"x\":0.5,\"y\":[]}", "\"y\" must be a number, not []")]
+    [InlineData("{\"frame\":1,\"kind\":\"wheel\"}", "no \"notches\"")]
+    [InlineData("[1,2]", "not a JSON object")]
+    [InlineData("{\"frame\":", "not a line of JSON")]
+    public void Script_MalformedLine_SaysWhatIsWrongInPlainWords(string badLine, string says)
+    {
+        string path = Path.Combine(dir, "bad.jsonl");
+        File.WriteAllLines(path, [badLine]);
+
+        var ex = Assert.Throws<FormatException>(() => InputScript.Load(path));
+
+        Assert.Equal($"{path}:1: ", ex.Message[..(path.Length + 4)]);
+        Assert.Contains(says, ex.Message, StringComparison.Ordinal);
+        foreach (string dotnetWords in (string[])["dictionary", "element of type", "System.", "LineNumber"])
+            Assert.DoesNotContain(dotnetWords, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Script_LinesOutOfFrameOrder_PlayByFrame_AndEqualFramesKeepTheirOrderInTheFile()
+    {
+        string path = Path.Combine(dir, "shuffled.jsonl");
+        File.WriteAllLines(path,
+        [
+            "{\"frame\":9,\"kind\":\"key\",\"key\":\"O\",\"down\":false}",
+            "{\"frame\":3,\"kind\":\"pointer\",\"x\":0.1,\"y\":0.1,\"down\":true}",
+            "{\"frame\":5,\"kind\":\"key\",\"key\":\"O\",\"down\":true}",
+            "{\"frame\":3,\"kind\":\"pointer\",\"x\":0.2,\"y\":0.2}",
+            "{\"frame\":1,\"kind\":\"key\",\"key\":\"P\",\"down\":true}",
+            "{\"frame\":3,\"kind\":\"pointer\",\"x\":0.3,\"y\":0.3}",
+        ]);
+
+        IReadOnlyList<InputEvent> events = InputScript.Load(path).Events;
+
+        Assert.Equal([1L, 3, 3, 3, 5, 9], events.Select(e => e.Frame));
+        Assert.Equal([0.1f, 0.2f, 0.3f], events.Where(e => e.Frame == 3).Select(e => e.Position.X));
+    }
+
+    [Theory]
     [InlineData("a", Key.A)]
     [InlineData("Z", Key.Z)]
     [InlineData("7", Key.Alpha7)]
