@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Skylob.Desktop.Host;
 using Skylob.Game.Menus;
@@ -15,7 +14,7 @@ namespace Skylob.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
-    const int Width = 540, Height = 960;
+    const int Width = TestWindow.Width, Height = TestWindow.Height;
     readonly string dir = Path.Combine(Path.GetTempPath(), "skylob-menu-window-" + Guid.NewGuid().ToString("N"));
 
     public MenuWindowTests() => Directory.CreateDirectory(dir);
@@ -30,15 +29,7 @@ public sealed class MenuWindowTests : IDisposable
         PublicParams.level = 1; // hat 1 opens at level 1
         Scene scene = game.LoadMenu();
         Menu menu = scene.FindObjectOfType<Menu>()!;
-        using GameWindow window = GameWindow.Open(new WindowConfig
-        {
-            Width = Width,
-            Height = Height,
-            X = 0,
-            Y = 0,
-            ExactSize = true,
-            FrameCap = false,
-        });
+        using GameWindow window = TestWindow.Open();
         for (int i = 0; i < 50; i++) window.Frame(game.Engine); // the set has popped in
 
         GameObject hatTouch = scene.Find("Hat")!;
@@ -73,7 +64,7 @@ public sealed class MenuWindowTests : IDisposable
         using var game = new GameFixture(seed: 4);
         Scene scene = game.LoadMenu();
         Menu menu = scene.FindObjectOfType<Menu>()!;
-        using GameWindow window = GameWindow.Open(new WindowConfig { Width = Width, Height = Height, X = 0, Y = 0, ExactSize = true, FrameCap = false });
+        using GameWindow window = TestWindow.Open();
         for (int i = 0; i < 5; i++) window.Frame(game.Engine);
         menu.BallsWindow.SetActive(true);
         string shot = Path.Combine(dir, "balls.png");
@@ -108,12 +99,5 @@ public sealed class MenuWindowTests : IDisposable
         for (int i = 0; i < 3; i++) window.Frame(game.Engine);
     }
 
-    static void XDo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-    }
+    static void XDo(params string[] args) => TestWindow.XDo(args);
 }
