@@ -73,9 +73,11 @@ public sealed partial class Engine : IDisposable
     public void UpdateFrame(float deltaTime)
     {
         current = this;
+        // A recording's frame times replace the host's clock, so a window match replays exactly, headless too.
+        if (InputSource is { } source && source.TryGetFrameTime(Time.FrameCount + 1, out float recorded)) deltaTime = recorded;
         int fixedSteps = Time.BeginFrame(deltaTime);
         InputSource?.Apply(Time.FrameCount, Input);
-        Recorder?.Capture(Time.FrameCount, Input);
+        Recorder?.Capture(Time.FrameCount, Input, deltaTime);
 
         Scene? scene = Scenes.Active;
         if (scene is null) return;
