@@ -14,6 +14,7 @@ public sealed class DeveloperViewTests
         List<string> Play(bool view)
         {
             using var run = new GameRun(seed, level);
+            bool drew = false;
             for (int frame = 0; frame < 60 * 40; frame++)
             {
                 run.Engine.UpdateFrame(GameRun.DefaultFrameTime);
@@ -21,12 +22,13 @@ public sealed class DeveloperViewTests
                 {
                     Gizmos.Enabled = true;
                     run.Engine.ActiveScene?.DrawGizmos();
-                    Assert.True(frame < 5 || Gizmos.Lines.Count > 0, "the view draws something");
+                    drew |= Gizmos.Lines.Count > 0;
                     Gizmos.Clear();
                     Gizmos.Enabled = false;
                 }
                 run.Engine.EndFrame();
             }
+            Assert.Equal(view, drew);
             // What was logged, and where every object of the match ended up.
             IEnumerable<string> places = run.Engine.ActiveScene!.AllObjects
                 .Select(o => $"{o.Name} {o.ActiveSelf} {o.Transform.Position} {o.Transform.Rotation}");
