@@ -1,4 +1,5 @@
 using Skylob.Platform.Input;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.Services;
 using Skylob.Platform.Timing;
@@ -45,6 +46,9 @@ public sealed partial class Engine : IDisposable
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The developer shapes of this frame, kept while the overlay shows them.</summary>
+    public GizmoBuffer Gizmos { get; } = new();
     public string DataDir { get; }
     public Scene? ActiveScene => Scenes.Active;
 

@@ -122,7 +122,7 @@ internal sealed class GameWindow : IDisposable
         int w = Width, h = Height;
         SampleInput(engine.Input, w, h);
         CameraFit.Apply(engine.ActiveScene?.MainCamera, w, h);
-        Gizmos.Enabled = overlay.Visible;
+        engine.Gizmos.Enabled = overlay.Visible;
         engine.UpdateFrame(dt);
         // Components draw their developer shapes now, between update and drawing; only while the overlay shows.
         engine.ActiveScene?.DrawGizmos();
@@ -141,7 +141,7 @@ internal sealed class GameWindow : IDisposable
             pendingScreenshot = null;
         }
         Raylib.EndDrawing();
-        Gizmos.Clear();
+        engine.Gizmos.Clear();
         engine.EndFrame();
     }
 
@@ -288,8 +288,6 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        Gizmos.Enabled = false;
-        Gizmos.Clear();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

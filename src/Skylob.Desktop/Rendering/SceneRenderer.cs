@@ -80,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.Draw(gpu, Stats);
         DrawSprites(camera);
         ribbonMesh.Draw(ribbons, Stats);
-        if (ShowDebug) DrawDebugLines();
+        if (ShowDebug) DrawDebugLines(scene.Engine.Gizmos);
         WorldView.End();
     }
 
@@ -251,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Collider outlines in their layer's colour, then the frame's gizmo spheres and lines, over the world.
-    void DrawDebugLines()
+    void DrawDebugLines(GizmoBuffer gizmos)
     {
         foreach (Collider c in colliders)
         {
@@ -259,9 +259,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Stats.ColliderLayers |= 1u << (layer & 31);
             ColliderOutline.Add(c, LayerColors.Of(layer));
         }
-        foreach (GizmoSphere sphere in Gizmos.Spheres)
+        foreach (GizmoSphere sphere in gizmos.Spheres)
             Raylib.DrawSphereEx(sphere.Centre, sphere.Radius, 8, 12, RaylibColor.From(sphere.Color));
-        foreach (GizmoLine line in Gizmos.Lines)
+        foreach (GizmoLine line in gizmos.Lines)
             Raylib.DrawLine3D(line.From, line.To, RaylibColor.From(line.Color));
     }
 
