@@ -47,6 +47,9 @@ public sealed partial class Engine : IDisposable
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
 
+    /// <summary>The names of the layers, which the game's level data defines.</summary>
+    public LayerNames LayerNames { get; } = new();
+
     /// <summary>The developer shapes of this frame, kept while the overlay shows them.</summary>
     public GizmoBuffer Gizmos { get; } = new();
     public string DataDir { get; }
@@ -88,6 +91,7 @@ public sealed partial class Engine : IDisposable
 
         Scene? scene = Scenes.Active;
         if (scene is null) return;
+        scene.MainCamera?.FitTo(Input.ScreenWidth, Input.ScreenHeight);
         Ui.ProcessInput(scene, Input);
 
         long started = FrameTimer.Now;

@@ -121,7 +121,6 @@ internal sealed class GameWindow : IDisposable
         restartClock = false;
         int w = Width, h = Height;
         SampleInput(engine.Input, w, h);
-        CameraFit.Apply(engine.ActiveScene?.MainCamera, w, h);
         engine.Gizmos.Enabled = overlay.Visible;
         engine.UpdateFrame(dt);
         // Components draw their developer shapes now, between update and drawing; only while the overlay shows.

@@ -14,8 +14,6 @@ internal static class HeadlessRunner
         int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
         for (int i = 0; i < frames; i++)
         {
-            // The same camera fitting as the window at its default portrait shape, so picks land where they would.
-            CameraFit.Apply(engine.ActiveScene?.MainCamera, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
             engine.RunFrame(FrameTime);
         }
         session.Finish();

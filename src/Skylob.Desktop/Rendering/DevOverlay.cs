@@ -81,7 +81,7 @@ internal sealed class DevOverlay
         x = Legend(font, $"update {updateMean:F1}", UpdateColor, x, legendTop, size);
         Legend(font, $"draw {drawMean:F1} ms", DrawColor, x, legendTop, size);
         Graph(new Rectangle(14, graphTop, graphWidth, graphHeight));
-        Layers(font, stats.ColliderLayers, screenHeight, size);
+        Layers(font, engine.LayerNames, stats.ColliderLayers, screenHeight, size);
     }
 
     static float Legend(UiFont font, string text, Raylib_cs.Color color, float x, float y, float size)
@@ -121,7 +121,7 @@ internal sealed class DevOverlay
     }
 
     // The collider layers seen this frame, each in the colour its outlines are drawn with, at the bottom left.
-    static void Layers(UiFont font, uint seen, int screenHeight, float size)
+    static void Layers(UiFont font, LayerNames names, uint seen, int screenHeight, float size)
     {
         if (seen == 0) return;
         int count = System.Numerics.BitOperations.PopCount(seen);
@@ -129,17 +129,17 @@ internal sealed class DevOverlay
         float top = screenHeight - 12 - count * row;
         float width = 0f;
         for (int layer = 0; layer < 32; layer++)
-            if ((seen & (1u << layer)) != 0) width = MathF.Max(width, font.Measure(Name(layer), size).X);
+            if ((seen & (1u << layer)) != 0) width = MathF.Max(width, font.Measure(Name(names, layer), size).X);
         Raylib.DrawRectangleRec(new Rectangle(6, top - 6, width + size + 24, count * row + 12), Back);
         float y = top;
         for (int layer = 0; layer < 32; layer++)
         {
             if ((seen & (1u << layer)) == 0) continue;
             Raylib.DrawRectangleRec(new Rectangle(14, y + size * 0.25f, size * 0.6f, size * 0.6f), RaylibColor.From(LayerColors.Of(layer)));
-            font.Draw(Name(layer), new Vector2(14 + size, y), size, Ink);
+            font.Draw(Name(names, layer), new Vector2(14 + size, y), size, Ink);
             y += row;
         }
     }
 
-    static string Name(int layer) => Skylob.Platform.Scenes.Layers.LayerToName(layer) is { Length: > 0 } name ? name : $"layer {layer}";
+    static string Name(LayerNames names, int layer) => names.LayerToName(layer) is { Length: > 0 } name ? name : $"layer {layer}";
 }

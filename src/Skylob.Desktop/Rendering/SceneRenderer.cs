@@ -62,7 +62,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scene is null) return;
         if (camera is not null)
         {
-            CameraFit.Apply(camera, screenWidth, screenHeight);
+            // Again for the drawn size: a scene loaded at the end of the update has not been fitted yet.
+            camera.FitTo(screenWidth, screenHeight);
             gpu.SetLight(light);
             DrawWorld(scene, camera);
             DrawLabels(camera, screenWidth, screenHeight);

@@ -56,6 +56,7 @@ public abstract class Component
     public PhysicsWorld Physics => Scene.Physics;
     public SceneManager Scenes => Engine.Scenes;
     public GizmoBuffer Gizmos => Engine.Gizmos;
+    public LayerNames LayerNames => Engine.LayerNames;
 
     internal void Attach(GameObject owner)
     {

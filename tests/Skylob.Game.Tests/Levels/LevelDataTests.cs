@@ -112,7 +112,7 @@ public sealed class LevelDataTests : IDisposable
         Assert.All(Enumerable.Range(0, units.Transform.ChildCount).Select(i => units.Transform.GetChild(i)!.GameObject), unit =>
         {
             Assert.Equal(tag, unit.Tag);
-            Assert.Equal(Unit_real.UnitsLayerName, Layers.LayerToName(unit.Layer));
+            Assert.Equal(Unit_real.UnitsLayerName, game.Engine.LayerNames.LayerToName(unit.Layer));
         });
     }
 
