@@ -79,6 +79,7 @@ public sealed class InputTests : IDisposable
             .Pointer(6, 0.1f, 0.3333333f, true)
             .Pointer(7, 1e-7f, 1f)
             .Wheel(7, -1.5f)
+            .Wheel(8, 0f)
             .Pointer(8, 0.5f, 0.5f, false);
         string path = Path.Combine(dir, "in.jsonl");
 
