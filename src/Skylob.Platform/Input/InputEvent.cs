@@ -5,12 +5,19 @@ using System.Text.Json;
 namespace Skylob.Platform.Input;
 
 /// <summary>One line of an input file.</summary>
-/// <remarks>A wheel line has no key and no pointer: it carries only <see cref="Wheel"/>, the notches turned that frame.</remarks>
-public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Vector2 Position, bool? Down, float Wheel = 0f)
+/// <remarks>A wheel line has no key and no pointer: it carries only <see cref="Wheel"/>, the notches turned that frame.
+/// A time line carries only <see cref="FrameTime"/>, the length of its frame and of every later one up to the next
+/// time line.</remarks>
+public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Vector2 Position, bool? Down, float Wheel = 0f,
+    float? FrameTime = null)
 {
     public static InputEvent ForWheel(long frame, float notches) => new(frame, false, Key.None, default, null, notches);
 
+    public static InputEvent ForTime(long frame, float seconds) => new(frame, false, Key.None, default, null, 0f, seconds);
+
     public bool IsWheel => !IsPointer && Key == Key.None && Wheel != 0f;
+
+    public bool IsTime => FrameTime is not null;
 
     public static InputEvent ForKey(long frame, Key key, bool down) => new(frame, false, key, default, down);
     public static InputEvent ForPointer(long frame, Vector2 at, bool? down) => new(frame, true, Key.None, at, down);
@@ -56,6 +63,10 @@ public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Ve
                     float notches = Number(root, "notches");
                     if (!float.IsFinite(notches)) throw new FormatException("wheel notches must be finite");
                     return ForWheel(frame, notches);
+                case "time":
+                    float seconds = Number(root, "dt");
+                    if (!float.IsFinite(seconds) || seconds < 0f) throw new FormatException("a frame time must be finite and not negative");
+                    return ForTime(frame, seconds);
                 default:
                     throw new FormatException($"unknown input kind \"{kind}\"");
             }
@@ -105,6 +116,7 @@ public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Ve
     public string ToJson()
     {
         var inv = CultureInfo.InvariantCulture;
+        if (FrameTime is { } dt) return $"{{\"frame\":{Frame},\"kind\":\"time\",\"dt\":{dt.ToString("R", inv)}}}";
         // A wheel line of no notches is still a wheel line: written as a key, it would name no key and never load.
         if (!IsPointer && Key == Key.None) return $"{{\"frame\":{Frame},\"kind\":\"wheel\",\"notches\":{Wheel.ToString("R", inv)}}}";
         if (!IsPointer)

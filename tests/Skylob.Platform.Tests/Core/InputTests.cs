@@ -79,6 +79,7 @@ public sealed class InputTests : IDisposable
             .Pointer(6, 0.1f, 0.3333333f, true)
             .Pointer(7, 1e-7f, 1f)
             .Wheel(7, -1.5f)
+            .Time(7, 1f / 144f)
             .Wheel(8, 0f)
             .Pointer(8, 0.5f, 0.5f, false);
         string path = Path.Combine(dir, "in.jsonl");
@@ -106,6 +107,44 @@ public sealed class InputTests : IDisposable
         Assert.Equal([4L], ups);
     }
 
+    [Fact]
+    public void Recording_KeepsEachFramesTime_SoTheReplayRunsEveryFrameAsLong_WhateverTheHostsClock()
+    {
+        float[] window = [1f / 60f, 1f / 60f, 0.004f, 0.2f, 1f / 15f, 1f / 15f, 0f, 1f / 240f];
+        var recorded = new List<(float Delta, double Clock)>();
+        InputScript recording;
+        using (var game = new EngineFixture())
+        {
+            game.Engine.Recorder = new InputRecorder();
+            foreach (float dt in window)
+            {
+                game.Engine.RunFrame(dt);
+                recorded.Add((game.Engine.Time.UnscaledDeltaTime, game.Engine.Time.Clock));
+            }
+            recording = game.Engine.Recorder.Script;
+        }
+        string path = Path.Combine(dir, "match.jsonl");
+        recording.Save(path);
+        // A time line only where the length changed.
+        Assert.Equal(6, File.ReadLines(path).Count(l => l.Contains("\"kind\":\"time\"", StringComparison.Ordinal)));
+
+        using var replay = new EngineFixture();
+        replay.Engine.InputSource = InputScript.Load(path);
+        var replayed = new List<(float, double)>();
+        foreach (float _ in window)
+        {
+            replay.Engine.RunFrame(1f / 60f);
+            replayed.Add((replay.Engine.Time.UnscaledDeltaTime, replay.Engine.Time.Clock));
+        }
+        Assert.Equal(recorded, replayed);
+
+        // A script without time lines leaves the host's clock in charge.
+        using var plain = new EngineFixture();
+        plain.Engine.InputSource = new InputScript().Key(1, Key.Space, true);
+        plain.Engine.RunFrame(0.03f);
+        Assert.Equal(0.03f, plain.Engine.Time.UnscaledDeltaTime);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]
@@ -119,6 +158,9 @@ public sealed class InputTests : IDisposable
     [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"A, B\"}")]
     [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"O\",\"down\":1}")]
     [InlineData("{\"frame\":1,\"kind\":\"pointer\",\"x\":0.5}")]
+    [InlineData("{\"frame\":1,\"kind\":\"time\"}")]
+    [InlineData("{\"frame\":1,\"kind\":\"time\",\"dt\":-0.5}")]
+    [InlineData("{\"frame\":1,\"kind\":\"time\",\"dt\":\"fast\"}")]
     public void Script_MalformedLine_GivesFormatExceptionWithItsLine(string badLine)
     {
         string path = Path.Combine(dir, "bad.jsonl");
