@@ -243,7 +243,7 @@ public static class DecorArt
             }
         }
         // Beyond the far end only at the corners: a pole behind the far goal line would stand up into the score bar.
-        foreach (float x in (float[])[-20f, -16f, 16f, 20f]) Pennant(root, new Vector3(x, 0, FarClear + 1.5f), n++);
+        foreach (float x in (float[])[-26f, -22f, 22f, 26f]) Pennant(root, new Vector3(x, 0, FarClear + 1.5f), n++);
     }
 
     /// <summary>A tall pole with a flag of two colours.</summary>
