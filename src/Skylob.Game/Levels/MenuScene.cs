@@ -48,7 +48,7 @@ public static partial class MenuScene
         GameObject head = PlayerFigure(scene, out SpriteRenderer flag);
         menu.playerHead = head;
         menu.flag_image = flag;
-        menu.hatContainer = Turntable(scene, "Hat", HatAt, 3.6f, new Color(1f, 0.93f, 0.6f));
+        menu.hatContainer = Turntable(scene, "Hat", HatAt, 2.9f, new Color(1f, 0.93f, 0.6f));
         menu.ballContainer = Turntable(scene, "Ball", BallAt, 0.75f, new Color(0.75f, 0.9f, 1f));
         GameObject levelPlate = LevelPlate(scene, out menu.level_txt);
         GameObject playSign = PlaySign(scene);
@@ -165,7 +165,7 @@ public static partial class MenuScene
     {
         GameObject sign = scene.CreateObject("Play");
         sign.Transform.Position = new Vector3(0, 0.55f, -5.2f);
-        sign.Transform.LocalRotation = MathUtil.Euler(-30f, 0, 0);
+        sign.Transform.LocalRotation = MathUtil.Euler(25f, 0, 0);
         BoxCollider box = sign.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 1.1f, 0.4f);
         Shapes.Part(sign, "Board", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(2.8f, 0.92f, 0.24f),
