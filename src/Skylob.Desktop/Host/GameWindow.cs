@@ -100,9 +100,13 @@ internal sealed class GameWindow : IDisposable
         };
     }
 
+    // The engine the last frame was run for.
+    Engine? drawnEngine;
+
     /// <summary>Runs one frame; <paramref name="captureTo"/> saves what this frame drew as a PNG.</summary>
     public void Frame(Engine engine, string? captureTo = null)
     {
+        drawnEngine = engine;
         HandleWindowKeys();
         bool minimised = Raylib.IsWindowMinimized();
         bool focused = Raylib.IsWindowFocused();
@@ -287,6 +291,9 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        // The overlay closes with the window: the engine it drew keeps no gizmos on.
+        drawnEngine?.Gizmos.Clear();
+        drawnEngine?.Gizmos.Enabled = false;
         Renderer.Dispose();
         Raylib.CloseWindow();
     }
