@@ -25,6 +25,7 @@ internal sealed class DevOverlay
     readonly float[] fixedMs = new float[Frames];
     readonly float[] updateMs = new float[Frames];
     readonly float[] drawMs = new float[Frames];
+    readonly FrameTimings[] phases = new FrameTimings[Frames];
     int next;
     int lastFixedSteps;
 
@@ -35,9 +36,10 @@ internal sealed class DevOverlay
     {
         frameTimes[next] = seconds;
         fixedMs[next] = (float)(update.FixedSteps * 1000.0);
-        updateMs[next] = (float)(update.Update * 1000.0);
+        updateMs[next] = (float)(update.Rest * 1000.0);
         drawMs[next] = (float)(drawing * 1000.0);
         lastFixedSteps = update.FixedStepCount;
+        phases[next] = update;
         next = (next + 1) % Frames;
     }
 
@@ -65,6 +67,7 @@ internal sealed class DevOverlay
             $"scene {engine.Scenes.ActiveName}  objects {stats.Objects}  drawn {stats.Renderers}",
             $"draw calls {stats.DrawCalls}  triangles {stats.Triangles}",
             $"time scale {engine.Time.TimeScale:0.##}  frame {engine.Time.FrameCount}",
+            .. PhaseRows(),
         ];
         float width = 0f;
         foreach (string r in rows) width = MathF.Max(width, font.Measure(r, size).X);
@@ -82,6 +85,30 @@ internal sealed class DevOverlay
         Legend(font, $"draw {drawMean:F1} ms", DrawColor, x, legendTop, size);
         Graph(new Rectangle(14, graphTop, graphWidth, graphHeight));
         Layers(font, engine.LayerNames, stats.ColliderLayers, screenHeight, size);
+    }
+
+    // The engine's phases, each a mean over the graph's frames in milliseconds.
+    string[] PhaseRows()
+    {
+        double input = 0, fixedUpdate = 0, physics = 0, triggers = 0, update = 0, scheduler = 0, tweens = 0, late = 0, end = 0;
+        foreach (FrameTimings p in phases)
+        {
+            input += p.Input;
+            fixedUpdate += p.FixedUpdate;
+            physics += p.Physics;
+            triggers += p.Triggers;
+            update += p.Update;
+            scheduler += p.Scheduler;
+            tweens += p.Tweens;
+            late += p.LateUpdate;
+            end += p.EndOfFrame;
+        }
+        double ms = 1000.0 / Frames;
+        return
+        [
+            $"input {input * ms:F2}  fixed update {fixedUpdate * ms:F2}  physics {physics * ms:F2}  triggers {triggers * ms:F2}",
+            $"update {update * ms:F2}  scheduler {scheduler * ms:F2}  tweens {tweens * ms:F2}  late {late * ms:F2}  end {end * ms:F2} ms",
+        ];
     }
 
     static float Legend(UiFont font, string text, Raylib_cs.Color color, float x, float y, float size)
