@@ -210,14 +210,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib_cs.Color tint = RaylibColor.From(s.Color);
             int n = FillShape.Outline(s.FillMethod, s.FillAmount, fan);
             if (n < 3) continue;
+            // Quads, each a fan triangle with its last corner twice: the batch keeps a texture only across draws
+            // of the same mode, and the pictures' quads come in this mode.
             Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
             // Row 0 of a picture is its top: v = 0 is the top edge, so v grows downward, against up.
             for (int i = 2; i < n; i++)
             {
                 Corner(fan[0]);
                 Corner(fan[i - 1]);
+                Corner(fan[i]);
                 Corner(fan[i]);
             }
             Rlgl.End();

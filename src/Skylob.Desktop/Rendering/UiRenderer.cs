@@ -97,14 +97,17 @@ internal sealed class UiRenderer
     {
         int n = FillShape.Outline(FillMethod.Radial, fill, fan);
         if (n < 3) return;
+        // Quads, each a fan triangle with its last corner twice: the batch drops the texture of a draw that
+        // changes mode, so a textured fan drawn as triangles would come out in plain colour.
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 2; i < n; i++)
         {
             // Screen y points down, so these corners run counter-clockwise as the batch expects.
             Vertex(fan[0]);
             Vertex(fan[i]);
+            Vertex(fan[i - 1]);
             Vertex(fan[i - 1]);
         }
         Rlgl.End();

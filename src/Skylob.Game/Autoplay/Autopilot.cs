@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Match;
 using Skylob.Game.Rally;
@@ -38,6 +39,9 @@ public sealed class Autopilot : IInputSource
     ControllerUsers? drag;
     UI_script? match;
     GameObject? ball;
+    Add_units? gate;
+    SendFly? station;
+    SendFly? botStation;
     GameObject? playButton;
     double nextPlayLookup;
 
@@ -109,6 +113,18 @@ public sealed class Autopilot : IInputSource
         drag = active?.FindObjectOfType<ControllerUsers>();
         match = active?.FindObjectOfType<UI_script>();
         ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball : active?.Find("Ball");
+        gate = null;
+        station = null;
+        botStation = null;
+        if (active is not null)
+        {
+            foreach (Component c in active.AllComponents)
+            {
+                if (c is Add_units { bot: false } g) gate ??= g;
+                else if (c is SendFly { bot: false } s) station ??= s;
+                else if (c is SendFly { bot: true } b) botStation ??= b;
+            }
+        }
         playButton = null;
         nextPlayLookup = 0;
         hasSeen = false;
@@ -182,10 +198,29 @@ public sealed class Autopilot : IInputSource
                 Activity = AutopilotActivity.Receive;
                 return Front(Flat(referee.playerPosMarker.Transform.Position));
             }
+            if (IncomingBomb(formation) is Vector2 blast)
+            {
+                // Step sideways out of the blast, toward the middle of the field.
+                Activity = AutopilotActivity.Dodge;
+                float side = blast.X > 0f ? -1f : 1f;
+                return new Vector2(Math.Clamp(blast.X + side * DodgeDistance, MinX, MaxX), formation.Y);
+            }
+            if (gate.IsAlive() && gate!.IsOpen)
+            {
+                Activity = AutopilotActivity.Gate;
+                Vector3 at = gate.Transform.Position;
+                return new Vector2(at.X, at.Z + FrontOffset);
+            }
             if (!walker.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy)
             {
                 Activity = AutopilotActivity.Serve;
                 return ServeSpot;
+            }
+            if (StationWorthFeeding())
+            {
+                Activity = AutopilotActivity.Station;
+                Vector3 at = station!.Transform.Position;
+                return new Vector2(at.X, at.Z + FrontOffset);
             }
         }
         else if (ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f)
@@ -200,6 +235,37 @@ public sealed class Autopilot : IInputSource
     }
 
     Vector2 Front(Vector2 spot) => new(spot.X, spot.Y + FrontOffset);
+
+    /// <summary>How far to the side the crowd steps from an incoming bomb's landing point, in world units.</summary>
+    public float DodgeDistance { get; set; } = 6f;
+
+    /// <summary>Units the crowd keeps beyond a bomb's cost before it feeds the station, so the rally never goes short.</summary>
+    public int StationReserve { get; set; } = 8;
+
+    // Worth it when the station is armed and empty-handed and the crowd can pay for a whole bomb and still play.
+    bool StationWorthFeeding()
+    {
+        if (!station.IsAlive() || !station!.IsActiveAndEnabled || station.BombUnderWay || !station.boxCollider.Enabled) return false;
+        if (!station.unitsContainer.IsAlive()) return false;
+        return station.unitsContainer.Transform.ChildCount >= station.NeedUnits + StationReserve;
+    }
+
+    // The landing point of an opponent's bomb that will come down within the blast's reach of the formation.
+    Vector2? IncomingBomb(Vector2 formation)
+    {
+        if (!botStation.IsAlive()) return null;
+        Transform t = botStation!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Traectory_Bomb? path = t.GetChild(i)!.GetChild(0)?.GameObject.GetComponent<Traectory_Bomb>();
+            if (path is null || !path.pathFollower.IsAlive() || !path.pathFollower.fly || path.pathFollower.isGoingForward) continue;
+            Vector3 land = path.Landing;
+            var spot = new Vector2(land.X, land.Z);
+            // The formation's front row is its origin; the rows reach about four back.
+            if (Vector2.Distance(spot, formation + new Vector2(0f, -2f)) < Explode.KillRadius + 3f) return spot;
+        }
+        return null;
+    }
 
     Vector2? NearestCoin(Vector2 formation)
     {

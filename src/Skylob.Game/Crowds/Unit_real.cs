@@ -17,6 +17,9 @@ public sealed class Unit_real : Behaviour
     public const float HopRadius = 2f;
     public const int StrikeCoins = 10;
 
+    /// <summary>Sideways impulse on the remains of a unit caught in a blast, away from its centre.</summary>
+    public const float BlastThrow = 18f;
+
     public bool bot;
     public GameObject Plases = null!;
     public Template DieUnit = null!;
@@ -206,6 +209,18 @@ public sealed class Unit_real : Behaviour
         Perish(destroyPartner: true, toDefaultLayer: true);
     }
 
+    /// <summary>An ordinary death in a blast: the remains are also thrown away from <paramref name="centre"/>.</summary>
+    public void DieBlast(Vector3 centre)
+    {
+        if (IsDestroyed) return;
+        GameObject body = LeaveRemains(DieUnit, throwUp: true);
+        Vector3 away = Transform.Position - centre;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        body.GetComponent<Rigidbody>()?.AddImpulse(away * BlastThrow);
+        Perish(destroyPartner: true, toDefaultLayer: true);
+    }
+
     /// <summary>A fall into a hole: remains that sink at once.</summary>
     public void DieHole()
     {
@@ -229,10 +244,11 @@ public sealed class Unit_real : Behaviour
         Perish(destroyPartner: true, toDefaultLayer: false);
     }
 
-    void LeaveRemains(Template remains, bool throwUp)
+    GameObject LeaveRemains(Template remains, bool throwUp)
     {
         GameObject body = Instantiate(remains, Transform.Position, Quaternion.Identity);
         if (throwUp) body.GetComponent<Rigidbody>()?.AddImpulse(new Vector3(0f, 10f, 0f));
+        return body;
     }
 
     void Perish(bool destroyPartner, bool toDefaultLayer)
@@ -306,7 +322,9 @@ public sealed class Unit_real : Behaviour
         }
         else if (o.Name == "Add_units")
         {
-            int n = o.GetComponent<Add_units>()?.GettUnits() ?? 0;
+            Add_units? gate = o.GetComponent<Add_units>();
+            int n = gate?.GettUnits() ?? 0;
+            if (n > 0) Log.Info($"gate {gate!.Side} gives {n} units to {(bot ? "bot" : "player")}");
             // The units go to the crowd of whoever touched the gate, whichever side it stands on.
             GameObject? root = Transform.Parent?.Parent?.GameObject;
             if (bot) root?.GetComponent<BotsScript>()?.CreateBot(n);

@@ -18,7 +18,7 @@ public static partial class LevelScene
 {
     static readonly Vector2 ScoreBadge = new(300, 150);
 
-    static void BuildMatch(Scene scene, FieldRig field, CrowdRig crowds, RallyRig rally)
+    static void BuildMatch(Scene scene, FieldRig field, CrowdRig crowds, RallyRig rally, List<Add_units> gates, StationRig stations)
     {
         GameObject matchObject = scene.CreateObject("Match");
         UI_script ui = matchObject.AddComponent<UI_script>();
@@ -73,7 +73,11 @@ public static partial class LevelScene
         ui.coins_count = coins;
         ui.playerRandomFlag = youFlag;
         ui.player_flag = playerFlag;
-        ui.hideObjects = [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.ServeTrigger, rally.Referee.GameObject, crowds.DragHint];
+        // Hiding a station also freezes a rig of its own in flight, which is its child.
+        ui.hideObjects = [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.ServeTrigger, rally.Referee.GameObject,
+            stations.Player.GameObject, stations.Bot.GameObject, .. gates.Select(g => g.GameObject), crowds.DragHint];
+        ui.playerBonbsCreator = stations.Player;
+        ui.botBonbsCreator = stations.Bot;
         ui.deleteObjects = [];
         ui.PlayerContainer = crowds.PlayerUnits;
         ui.BotsContainer = crowds.BotUnits;
