@@ -36,6 +36,7 @@ public sealed class Autopilot : IInputSource
     Scene? scene;
     double sceneStart;
     Traectory_Ball? referee;
+    TraectoryNew? shaper;
     ControllerUsers? drag;
     UI_script? match;
     GameObject? ball;
@@ -110,9 +111,12 @@ public sealed class Autopilot : IInputSource
         scene = active;
         sceneStart = engine.Time.UnscaledClock;
         referee = active?.FindObjectOfType<Traectory_Ball>();
+        shaper = active?.FindObjectOfType<TraectoryNew>();
         drag = active?.FindObjectOfType<ControllerUsers>();
         match = active?.FindObjectOfType<UI_script>();
-        ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball : active?.Find("Ball");
+        ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball
+            : shaper.IsAlive() && shaper!.ball.IsAlive() ? shaper.ball
+            : active?.Find("Ball");
         gate = null;
         station = null;
         botStation = null;
@@ -190,54 +194,88 @@ public sealed class Autopilot : IInputSource
             return NearestCoin(formation) is Vector2 coin ? Front(coin) : ReadySpot;
         }
 
-        if (referee.IsAlive())
+        // The ball comes first; between flights a person also dodges bombs, takes the gate and feeds the station.
+        if (Incoming() is Vector2 landing)
         {
-            BezierWalkerWithSpeed walker = referee!.pathFollower;
-            if (walker.fly && !walker.isGoingForward && referee.playerPosMarker.IsAlive())
-            {
-                Activity = AutopilotActivity.Receive;
-                return Front(Flat(referee.playerPosMarker.Transform.Position));
-            }
-            if (IncomingBomb(formation) is Vector2 blast)
-            {
-                // Step sideways out of the blast, toward the middle of the field.
-                Activity = AutopilotActivity.Dodge;
-                float side = blast.X > 0f ? -1f : 1f;
-                return new Vector2(Math.Clamp(blast.X + side * DodgeDistance, MinX, MaxX), formation.Y);
-            }
-            if (gate.IsAlive() && gate!.IsOpen)
-            {
-                Activity = AutopilotActivity.Gate;
-                Vector3 at = gate.Transform.Position;
-                return new Vector2(at.X, at.Z + FrontOffset);
-            }
-            if (!walker.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy)
-            {
-                Activity = AutopilotActivity.Serve;
-                return ServeSpot;
-            }
-            if (StationWorthFeeding())
-            {
-                Activity = AutopilotActivity.Station;
-                Vector3 at = station!.Transform.Position;
-                return new Vector2(at.X, at.Z + FrontOffset);
-            }
-        }
-        else if (ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f)
-        {
-            // A rally without the referee: follow the ball itself while it is over the player's half.
             Activity = AutopilotActivity.Receive;
-            return Front(Flat(ball.Transform.Position));
+            return Front(landing);
+        }
+        if (DodgeDistance > 0f && IncomingBomb(formation) is Vector2 blast)
+        {
+            // Step sideways out of the blast, toward the middle of the field.
+            Activity = AutopilotActivity.Dodge;
+            float side = blast.X > 0f ? -1f : 1f;
+            return new Vector2(Math.Clamp(blast.X + side * DodgeDistance, MinX, MaxX), formation.Y);
+        }
+        bool timeToSpare = TimeToSpare(formation);
+        if (timeToSpare && gate.IsAlive() && gate!.IsOpen)
+        {
+            // The front row itself walks into it: a one-row crowd short of the gate would wait there for ever.
+            Activity = AutopilotActivity.Gate;
+            return Flat(gate.Transform.Position);
+        }
+        if (WaitingForServe())
+        {
+            Activity = AutopilotActivity.Serve;
+            return ServeSpot;
+        }
+        if (timeToSpare && StationWorthFeeding())
+        {
+            Activity = AutopilotActivity.Station;
+            return Flat(station!.Transform.Position);
         }
 
         Activity = AutopilotActivity.Ready;
         return ReadySpot;
     }
 
+    // Where the ball will come down on the player's half, while it flies there.
+    Vector2? Incoming()
+    {
+        if (referee.IsAlive())
+        {
+            BezierWalkerWithSpeed walker = referee!.pathFollower;
+            return walker.fly && !walker.isGoingForward && referee.playerPosMarker.IsAlive() ? Flat(referee.playerPosMarker.Transform.Position) : null;
+        }
+        if (shaper.IsAlive())
+        {
+            PatchFollower follower = shaper!.ballScript;
+            return follower.Flying && !follower.PlayerSide && shaper.playerPosMarker.IsAlive() ? Flat(shaper.playerPosMarker.Transform.Position) : null;
+        }
+        // A rally without the referee: follow the ball itself while it is over the player's half.
+        return ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f ? Flat(ball.Transform.Position) : null;
+    }
+
+    /// <summary>How far from its ready spot, in world units, the crowd may stand and still set off for a gate or the station.</summary>
+    public float MaxDetour { get; set; } = 12f;
+
+    // A detour pays only when the crowd can be back before the ball is: early in a flight toward the bot's half,
+    // or while nobody has served yet, and only from near the middle of its half, where every landing is in reach.
+    bool TimeToSpare(Vector2 formation)
+    {
+        if (referee.IsAlive())
+        {
+            BezierWalkerWithSpeed walker = referee!.pathFollower;
+            if (walker.fly && walker.CurveTime > 0.6f) return false;
+        }
+        return Vector2.Distance(formation, ReadySpot) < MaxDetour;
+    }
+
+    bool WaitingForServe()
+    {
+        if (referee.IsAlive())
+            return !referee!.pathFollower.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy;
+        // No serve trigger on the path: the crowd serves by walking into the ball hovering over the serve point.
+        return shaper.IsAlive() && !shaper!.ballScript.Flying && ball.IsAlive() && ball!.Transform.Position.Z < 0f && IsShown(ball);
+    }
+
+    // The ball's first child is hidden during the pause after a goal.
+    static bool IsShown(GameObject ball) => ball.ActiveInHierarchy && ball.Transform.GetChild(0) is { } first && first.GameObject.ActiveSelf;
+
     Vector2 Front(Vector2 spot) => new(spot.X, spot.Y + FrontOffset);
 
-    /// <summary>How far to the side the crowd steps from an incoming bomb's landing point, in world units.</summary>
-    public float DodgeDistance { get; set; } = 6f;
+    /// <summary>How far to the side the crowd steps from an incoming bomb's landing point, in world units; 0 never steps aside.</summary>
+    public float DodgeDistance { get; set; } = 8f;
 
     /// <summary>Units the crowd keeps beyond a bomb's cost before it feeds the station, so the rally never goes short.</summary>
     public int StationReserve { get; set; } = 8;
@@ -306,8 +344,11 @@ public sealed class Autopilot : IInputSource
         {
             if (now - seenSince < reactionDelay) return;
             fresh = false;
-            // The serve trigger and the harvest's coins wait for the crowd: a person steers onto them with care.
-            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest ? AimError * 0.25f : AimError;
+            // The serve trigger, the harvest's coins, the gate and the station wait for the crowd: a person steers
+            // onto them with care.
+            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest or AutopilotActivity.Gate or AutopilotActivity.Station
+                ? AimError * 0.25f
+                : AimError;
             aimError = error > 0f
                 ? new Vector2(engine.Random.Range(-error, error), engine.Random.Range(-error, error))
                 : Vector2.Zero;

@@ -20,12 +20,6 @@ public static partial class LevelScene
 {
     public const string PlayerStationName = "SendPlayerBomb";
     public const string BotStationName = "SendBotBomb";
-    public static readonly Vector3 PlayerStationAt = new(-6, 0, -5);
-    public static readonly Vector3 BotStationAt = new(6, 0, 5);
-    public static readonly Vector3 StationTriggerSize = new(2.5f, 2, 2.5f);
-
-    /// <summary>The bot's station aims at the player's formation from this level on.</summary>
-    public const int BotStationAimsFrom = 15;
 
     static readonly Color BlastColor = new(1f, 0.55f, 0.1f, 0.9f);
     static readonly Color BlastFaded = new(1f, 0.35f, 0.05f, 0f);
@@ -33,25 +27,27 @@ public static partial class LevelScene
 
     sealed record StationRig(SendFly Player, SendFly Bot);
 
-    static StationRig BuildStations(Scene scene, CrowdRig crowds, int level)
+    static StationRig BuildStations(Scene scene, LevelRig level, CrowdRig crowds)
     {
         Template[] bombs = StationBombs(StationPayloads(Explosion()));
         Template rig = FlightRig();
         Template puff = Effects.Burst("StationPuff", new Color(1f, 1f, 1f, 0.9f), count: 10, speed: 3f, size: 0.32f, lifetime: 0.5f);
 
-        SendFly player = Station(scene, PlayerStationName, PlayerStationAt, Palette.PlayerTeam, bombs, rig, puff);
+        SendFly player = Station(scene, PlayerStationName, FieldLayout.PlayerStation, Palette.PlayerTeam, bombs, rig, puff);
         player.tag_trigger = "Unit";
         player.unitsContainer = crowds.PlayerUnits;
         player.unitsContainerRb = crowds.Player.units_rb_container;
         player.opponent_target = crowds.BotPlaces;
 
-        SendFly bot = Station(scene, BotStationName, BotStationAt, Palette.BotTeam, bombs, rig, puff);
+        SendFly bot = Station(scene, BotStationName, FieldLayout.BotStation, Palette.BotTeam, bombs, rig, puff);
         bot.bot = true;
         bot.tag_trigger = "Bot";
         bot.unitsContainer = crowds.BotUnits;
         bot.unitsContainerRb = crowds.Bots.units_rb_container;
         bot.botsScript = crowds.Bots;
-        bot.opponent_target = level >= BotStationAimsFrom ? crowds.PlayerPlaces : null;
+        bot.opponent_target = level.Plan.BotStationAimsAtPlayer ? crowds.PlayerPlaces : null;
+        // Hiding a station also freezes a rig of its own in flight, which is its child.
+        level.HideAtEnd(player.GameObject, bot.GameObject);
         return new StationRig(player, bot);
     }
 
@@ -83,8 +79,8 @@ public static partial class LevelScene
         root.Transform.Position = at;
         BoxCollider box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = StationTriggerSize;
-        box.Center = new Vector3(0, StationTriggerSize.Y / 2f, 0);
+        box.Size = FieldLayout.StationTriggerSize;
+        box.Center = new Vector3(0, FieldLayout.StationTriggerSize.Y / 2f, 0);
 
         // A round pad in the team's colour with a squat launcher on it, its mouth tilted at the other half.
         GameObject art = Shapes.Empty(root, "Art");
@@ -107,7 +103,7 @@ public static partial class LevelScene
         TextMesh counter = counterObject.AddComponent<TextMesh>();
         counter.CharacterSize = 0.75f;
         counter.Color = Color.White;
-        int need = (int)MathF.Round(Curve(PublicParams.need_units, Tuning.need_units).Evaluate(LevelFraction), MidpointRounding.ToEven);
+        int need = (int)MathF.Round(LevelPlan.Current.Tuned(PublicParams.need_units, Tuning.need_units), MidpointRounding.ToEven);
         counter.Text = string.Create(CultureInfo.InvariantCulture, $"<color='{SendFly.GoldCount}'>0</color>/{need}");
 
         SendFly station = root.AddComponent<SendFly>();

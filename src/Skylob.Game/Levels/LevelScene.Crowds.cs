@@ -13,24 +13,19 @@ namespace Skylob.Game.Levels;
 // the starting units.
 public static partial class LevelScene
 {
-    public const int PlacesPerCrowd = 90;
-    public const int PlacesPerRow = 9;
-    public const float PlaceSpacing = 0.9f;
-    public const int PlayerStartUnits = 12;
-
     sealed record CrowdRig(PlayerScript Player, BotsScript Bots, ControllerUsers Drag, GameObject PlayerUnits, GameObject BotUnits,
         GameObject PlayerPlaces, GameObject BotPlaces, GameObject DragHint);
 
     sealed record TeamTemplates(Template Unit, Template Proxy);
 
-    static CrowdRig BuildCrowds(Scene scene, int level)
+    static CrowdRig BuildCrowds(Scene scene, LevelRig level)
     {
         // The player's crowd.
         GameObject playerRoot = scene.CreateObject("Player");
         PlayerScript player = playerRoot.AddComponent<PlayerScript>();
         GameObject playerUnits = scene.CreateObject("Units", playerRoot);
         GameObject playerProxies = scene.CreateObject("Proxies", playerRoot);
-        GameObject playerPlaces = Places(scene, playerRoot, "Places_player", new Vector3(0, 0, -8), -1f);
+        GameObject playerPlaces = Places(scene, playerRoot, "Places_player", FieldLayout.PlayerPlaces, back: -1f);
         ControllerUsers drag = playerPlaces.AddComponent<ControllerUsers>();
         TeamTemplates playerTemplates = Team(bot: false, Palette.PlayerTeam, playerProxies);
         player.unit_real = playerTemplates.Unit;
@@ -44,50 +39,41 @@ public static partial class LevelScene
         BotsScript bots = botRoot.AddComponent<BotsScript>();
         GameObject botUnits = scene.CreateObject("Units", botRoot);
         GameObject botProxies = scene.CreateObject("Proxies", botRoot);
-        GameObject botPlaces = Places(scene, botRoot, "Places_bots", new Vector3(0, 0, 8), 1f);
+        GameObject botPlaces = Places(scene, botRoot, "Places_bots", FieldLayout.BotPlaces, back: 1f);
         TeamTemplates botTemplates = Team(bot: true, Palette.BotTeam, botProxies);
         bots.unit_real = botTemplates.Unit;
         bots.unit_rb = botTemplates.Proxy;
         bots.units_real_container = botUnits;
         bots.units_rb_container = botProxies;
         bots.player_places_container = botPlaces;
-        bots.speed = Curve(PublicParams.Speed_bots, Tuning.Speed_bots).Evaluate(LevelFraction);
+        bots.speed = level.Plan.Tuned(PublicParams.Speed_bots, Tuning.Speed_bots);
 
-        StartingUnits(scene, playerTemplates, playerUnits, playerProxies, playerPlaces, PlayerStartUnits, bot: false);
-        StartingUnits(scene, botTemplates, botUnits, botProxies, botPlaces, 10 + Math.Max(0, level) / 10, bot: true);
+        StartingUnits(scene, playerTemplates, playerUnits, playerProxies, playerPlaces, level.Plan.PlayerStartCount, bot: false);
+        StartingUnits(scene, botTemplates, botUnits, botProxies, botPlaces, level.Plan.BotStartCount, bot: true);
 
         GameObject hint = DragHint(scene);
         drag.MoveInformer = hint;
+        level.HideAtEnd(hint);
         return new CrowdRig(player, bots, drag, playerUnits, botUnits, playerPlaces, botPlaces, hint);
     }
 
-    /// <summary>The places container: rows of nine, 0.9 apart, filled centre-first; the front row at the origin.</summary>
-    /// <remarks>Rows run away from the centre line (<paramref name="back"/> is −1 for the player), because the
-    /// formation stops 0.5 short of its target and the centre line removes units that cross it.</remarks>
+    /// <summary>The places container at <paramref name="at"/>, its places laid out by <see cref="FieldLayout.PlaceOffset"/>.</summary>
     static GameObject Places(Scene scene, GameObject root, string tag, Vector3 at, float back)
     {
         GameObject places = scene.CreateObject("Places", root);
         places.Tag = tag;
         places.Transform.Position = at;
-        for (int i = 0; i < PlacesPerCrowd; i++)
+        for (int i = 0; i < FieldLayout.PlacesPerCrowd; i++)
         {
             GameObject place = scene.CreateObject("Place", places);
-            place.Transform.LocalPosition = PlaceOffset(i, back);
+            place.Transform.LocalPosition = FieldLayout.PlaceOffset(i, back);
         }
         return places;
     }
 
-    /// <summary>Local position of place <paramref name="index"/>: columns 0, −1, +1, −2, +2 … of its row.</summary>
-    public static Vector3 PlaceOffset(int index, float back)
-    {
-        int row = index / PlacesPerRow, k = index % PlacesPerRow;
-        int column = k == 0 ? 0 : (k % 2 == 1 ? -(k + 1) / 2 : k / 2);
-        return new Vector3(column * PlaceSpacing, 0, back * row * PlaceSpacing);
-    }
-
     static void StartingUnits(Scene scene, TeamTemplates team, GameObject units, GameObject proxies, GameObject places, int count, bool bot)
     {
-        for (int i = 0; i < count && i < PlacesPerCrowd; i++)
+        for (int i = 0; i < count && i < FieldLayout.PlacesPerCrowd; i++)
         {
             Vector3 at = places.Transform.GetChild(i)!.Position;
             GameObject unit = scene.Instantiate(team.Unit, at, Quaternion.Identity, units.Transform);
@@ -169,7 +155,7 @@ public static partial class LevelScene
     static GameObject DragHint(Scene scene)
     {
         GameObject hint = scene.CreateObject("DragHint");
-        hint.Transform.Position = new Vector3(0, 0.05f, -21f);
+        hint.Transform.Position = FieldLayout.DragHint;
         Shapes.Part(hint, "Arrows", PrimitiveShape.Box, Vector3.Zero, new Vector3(5f, 0.02f, 0.25f), new Color(1, 1, 1, 0.7f));
         Shapes.Part(hint, "ArrowsDepth", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.25f, 0.02f, 3f), new Color(1, 1, 1, 0.7f));
         GameObject text = scene.CreateObject("HintText", hint);

@@ -5,29 +5,22 @@ using Skylob.Platform.Curves;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using static Skylob.Game.Levels.FieldLayout;
 
 namespace Skylob.Game.Levels;
 
 // The field: ground, boundary walls, the centre wall, the camera and the fixed places of the match.
 public static partial class LevelScene
 {
-    public const float HalfWidth = 12f;
-    public const float HalfLength = 36f;
-
     sealed record FieldRig(GameObject CentreWall, Animator CameraAnimator, GameObject BotsPlace, Camera Camera);
 
     static FieldRig BuildField(Scene scene)
     {
-        // High enough to show the player's whole reach (the crowd's front row goes back to z = -24) and the top
-        // of a high arc below the score bar.
-        Camera camera = SceneCamera.Create(scene, new Vector3(0, 30, -42), new Vector3(0, 0, -2), Palette.Sky);
+        Camera camera = SceneCamera.Create(scene, FieldLayout.CameraPosition, FieldLayout.CameraLookAt, Palette.Sky, FieldLayout.CameraFieldOfView);
         // The whole width of the field stays in sight however narrow the window.
         camera.KeepInViewHalfWidth = HalfWidth;
         Animator cameraAnimator = camera.GameObject.AddComponent<Animator>();
-        // The pull back and up at the end of a match, from the camera's place in play.
-        cameraAnimator.AddState(new AnimationClip("CameraOut", 1f)
-            .Track("", AnimatedProperty.LocalPositionY, AnimationCurve.Flat((0f, 30f), (1f, 37f)))
-            .Track("", AnimatedProperty.LocalPositionZ, AnimationCurve.Flat((0f, -42f), (1f, -49f))));
+        cameraAnimator.AddState(CameraOut());
 
         // The ground's top is at y = 0.
         GameObject ground = scene.CreateObject("Ground");
@@ -53,9 +46,22 @@ public static partial class LevelScene
         GameObject bombs = scene.CreateObject("Bombs");
         bombs.Tag = "BombsContainer";
         GameObject botsPlace = scene.CreateObject("BotsGather");
-        botsPlace.Transform.Position = new Vector3(0, 0, 12);
+        botsPlace.Transform.Position = FieldLayout.BotsGather;
         return new FieldRig(centre, cameraAnimator, botsPlace, camera);
     }
+
+    /// <summary>The pull back and up at the end of a match, from the camera's place in play.</summary>
+    static AnimationClip CameraOut()
+    {
+        Vector3 from = FieldLayout.CameraPosition, to = from + FieldLayout.CameraOutShift;
+        float seconds = FieldLayout.CameraOutSeconds;
+        return new AnimationClip("CameraOut", seconds)
+            .Track("", AnimatedProperty.LocalPositionY, AnimationCurve.Flat((0f, from.Y), (seconds, to.Y)))
+            .Track("", AnimatedProperty.LocalPositionZ, AnimationCurve.Flat((0f, from.Z), (seconds, to.Z)));
+    }
+
+    /// <summary>A place's ground position, raised by <paramref name="height"/>.</summary>
+    static Vector3 OnGround(Vector3 place, float height = 0f) => new(place.X, height, place.Z);
 
     static GameObject Wall(Scene scene, Vector3 centre, Vector3 size)
     {
@@ -82,7 +88,7 @@ public static partial class LevelScene
         Shapes.Part(marks, "CentreLine", PrimitiveShape.Plane, new Vector3(0, 0.01f, 0), new Vector3(2 * HalfWidth, 1, 0.25f), Palette.FieldLine);
         Shapes.Part(marks, "SideL", PrimitiveShape.Plane, new Vector3(-HalfWidth + 0.3f, 0.01f, 0), new Vector3(0.2f, 1, 2 * HalfLength), Palette.FieldLine);
         Shapes.Part(marks, "SideR", PrimitiveShape.Plane, new Vector3(HalfWidth - 0.3f, 0.01f, 0), new Vector3(0.2f, 1, 2 * HalfLength), Palette.FieldLine);
-        Shapes.Part(marks, "ServeSpotPlayer", PrimitiveShape.Disc, new Vector3(0, 0.012f, -15), new Vector3(1.2f, 1, 1.2f), Palette.FieldLine);
-        Shapes.Part(marks, "ServeSpotBot", PrimitiveShape.Disc, new Vector3(0, 0.012f, 15), new Vector3(1.2f, 1, 1.2f), Palette.FieldLine);
+        Shapes.Part(marks, "ServeSpotPlayer", PrimitiveShape.Disc, OnGround(FieldLayout.ServePointPlayer, 0.012f), new Vector3(1.2f, 1, 1.2f), Palette.FieldLine);
+        Shapes.Part(marks, "ServeSpotBot", PrimitiveShape.Disc, OnGround(FieldLayout.ServePointBot, 0.012f), new Vector3(1.2f, 1, 1.2f), Palette.FieldLine);
     }
 }

@@ -11,30 +11,20 @@ namespace Skylob.Game.Levels;
 // The reinforcement gates: one per side, and a second one for the bot on the harder levels.
 public static partial class LevelScene
 {
-    public static readonly Vector3 PlayerGateAt = new(0, 0, -12);
-    public static readonly Vector3 BotGateAt = new(0, 0, 12);
-    public static readonly Vector3 SecondBotGateAt = new(-6, 0, 6);
-    public static readonly Vector3 GateTriggerSize = new(2.4f, 2, 1.2f);
-
-    /// <summary>The bot gets a second gate from this level on.</summary>
-    public const int SecondBotGateFrom = 40;
-
     public const int GateFigures = 7;
 
-    static List<Add_units> BuildGates(Scene scene, CrowdRig crowds, int level)
+    static void BuildGates(Scene scene, LevelRig level, CrowdRig crowds)
     {
-        var gates = new List<Add_units> { Gate(scene, PlayerGateAt, bot: false, crowds.PlayerUnits) };
-        List<Vector3> botGates = level >= SecondBotGateFrom ? [BotGateAt, SecondBotGateAt] : [BotGateAt];
-        foreach (Vector3 at in botGates)
+        level.HideAtEnd(Gate(scene, FieldLayout.PlayerGate, bot: false, crowds.PlayerUnits).GameObject);
+        foreach (Vector3 at in level.Plan.BotGates)
         {
             Add_units gate = Gate(scene, at, bot: true, crowds.BotUnits);
             GameObject target = gate.GameObject;
             BotsScript bots = crowds.Bots;
             gate.BotTargetAdd.AddListener(() => bots.AddTarget(target));
             gate.BotTargetDel.AddListener(() => bots.RemoveTarget(target));
-            gates.Add(gate);
+            level.HideAtEnd(target);
         }
-        return gates;
     }
 
     /// <summary>A gate: a trigger that moves across the field, the group of figures it shows and an arch with its "+N" sign.</summary>
@@ -45,7 +35,7 @@ public static partial class LevelScene
         GameObject root = scene.CreateObject("Add_units");
         root.Layer = GameLayers.Pickups;
         root.Transform.Position = new Vector3(at.X, 1f, at.Z);
-        Triggers.MovedBox(root, GateTriggerSize, Vector3.Zero).Enabled = false;
+        Triggers.MovedBox(root, FieldLayout.GateTriggerSize, Vector3.Zero).Enabled = false;
 
         GameObject figures = Shapes.Empty(root, "Figures");
         for (int i = 0; i < GateFigures; i++)

@@ -18,12 +18,12 @@ public static partial class LevelScene
 {
     static readonly Vector2 ScoreBadge = new(300, 150);
 
-    static void BuildMatch(Scene scene, FieldRig field, CrowdRig crowds, RallyRig rally, List<Add_units> gates, StationRig stations)
+    static void BuildMatch(Scene scene, LevelRig level, FieldRig field, CrowdRig crowds, RallyRig rally, StationRig stations)
     {
         GameObject matchObject = scene.CreateObject("Match");
         UI_script ui = matchObject.AddComponent<UI_script>();
         crowds.Player.ui_script = ui;
-        rally.Referee.ui_script = ui;
+        rally.Connect(ui);
 
         GameObject canvas = UiBuild.Canvas(scene, "MatchCanvas");
 
@@ -73,12 +73,10 @@ public static partial class LevelScene
         ui.coins_count = coins;
         ui.playerRandomFlag = youFlag;
         ui.player_flag = playerFlag;
-        // Hiding a station also freezes a rig of its own in flight, which is its child.
-        ui.hideObjects = [rally.Ball, rally.PlayerMarker, rally.BotMarker, rally.ServeTrigger, rally.Referee.GameObject,
-            stations.Player.GameObject, stations.Bot.GameObject, .. gates.Select(g => g.GameObject), crowds.DragHint];
+        ui.hideObjects = level.HiddenAtEnd;
+        ui.deleteObjects = level.DeletedAtEnd;
         ui.playerBonbsCreator = stations.Player;
         ui.botBonbsCreator = stations.Bot;
-        ui.deleteObjects = [];
         ui.PlayerContainer = crowds.PlayerUnits;
         ui.BotsContainer = crowds.BotUnits;
         ui.PauseWindow = pauseWindow;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylob.Game.Levels.Art;
+using Skylob.Game.Match;
 using Skylob.Game.Rally;
 using Skylob.Platform.Curves;
 using Skylob.Platform.Paths;
@@ -13,17 +14,19 @@ namespace Skylob.Game.Levels;
 // mark and the serve trigger.
 public static partial class LevelScene
 {
-    sealed record RallyRig(Traectory_Ball Referee, GameObject Ball, GameObject PlayerMarker, GameObject BotMarker, GameObject ServeTrigger);
+    /// <summary>What the match needs of a rally: its ball, and the hook that hands it the match controller.</summary>
+    sealed record RallyRig(GameObject Ball, Action<UI_script> Connect);
 
-    static RallyRig BuildRally(Scene scene, CrowdRig crowds)
+    static RallyRig BuildRally(Scene scene, LevelRig level, CrowdRig crowds)
     {
+        if (level.Plan.PathRally) return BuildPathRally(scene, level);
+
         GameObject refereeObject = scene.CreateObject("Referee");
         Traectory_Ball referee = refereeObject.AddComponent<Traectory_Ball>();
 
         GameObject splineObject = scene.CreateObject("Arc", refereeObject);
         BezierSpline spline = splineObject.AddComponent<BezierSpline>();
-        Vector3[] start = [new(0, 2, -15), new(0, 12, 0), new(0, 2, 15)];
-        foreach (Vector3 at in start)
+        foreach (Vector3 at in FieldLayout.ArcStart)
         {
             GameObject pointObject = scene.CreateObject("Point", splineObject);
             pointObject.Transform.Position = at;
@@ -36,26 +39,20 @@ public static partial class LevelScene
         line.Color = new Color(1f, 1f, 1f, 0.55f);
         line.Enabled = false;
 
-        GameObject ball = BuildBall(scene, spline);
+        GameObject ball = BuildBall(scene, spline, LevelPlan.SplineBallRadius);
         BezierWalkerWithSpeed walker = ball.GetComponent<BezierWalkerWithSpeed>()!;
 
-        // The player's landing marker: a light disc with a dot in the player's colour and, as its first child, a
-        // ring that grows from the dot to the disc's edge (scale 0.5 to 1.5) as the ball comes down.
-        GameObject playerMarker = scene.CreateObject("PlayerMarker");
-        GameObject ring = Shapes.Empty(playerMarker, "Ring");
-        MarkerRing(ring, radius: MarkerRadius / 1.5f, Palette.PlayerTeam);
-        Shapes.Part(playerMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), Palette.Marker);
-        Shapes.Part(playerMarker, "Dot", PrimitiveShape.Disc, new Vector3(0, 0.01f, 0), new Vector3(0.5f, 1, 0.5f), Palette.PlayerTeam);
-        playerMarker.SetActive(false);
+        // The ring grows from scale 0.5 to 1.5 as the ball comes down.
+        GameObject playerMarker = PlayerMarker(scene, fullScale: 1.5f);
 
         GameObject botMarker = scene.CreateObject("pos_bot");
 
         GameObject serve = scene.CreateObject("ServeTrigger");
         serve.Layer = GameLayers.Pickups;
-        serve.Transform.Position = new Vector3(0, 1.5f, -15);
+        serve.Transform.Position = FieldLayout.ServeTrigger;
         BoxCollider serveBox = serve.AddComponent<BoxCollider>();
         serveBox.IsTrigger = true;
-        serveBox.Size = new Vector3(4, 3, 4);
+        serveBox.Size = FieldLayout.ServeTriggerSize;
         serve.AddComponent<StartBallTrigger>().traectoryBall = referee;
         Shapes.Part(serve, "Pad", PrimitiveShape.Disc, new Vector3(0, -1.48f, 0), new Vector3(4.2f, 1, 4.2f), new Color(1f, 1f, 1f, 0.35f));
         Shapes.Part(serve, "PadInner", PrimitiveShape.Disc, new Vector3(0, -1.47f, 0), new Vector3(3.4f, 1, 3.4f), new Color(0.3f, 0.55f, 1f, 0.35f));
@@ -73,10 +70,24 @@ public static partial class LevelScene
         referee.ballSpeedUp = Tuning.ballSpeedUp();
         walker.onPathCompleted.AddListener(referee.FlyComplete);
         walker.onBallTrigger.AddListener(referee.TriggerBall);
-        return new RallyRig(referee, ball, playerMarker, botMarker, serve);
+        level.HideAtEnd(ball, playerMarker, botMarker, serve, refereeObject);
+        return new RallyRig(ball, ui => referee.ui_script = ui);
     }
 
     const float MarkerRadius = 1.2f;
+
+    /// <summary>The player's landing marker: a light disc with a dot in the player's colour and, as its first child,
+    /// a ring that reaches the disc's edge at <paramref name="fullScale"/> as the ball comes down.</summary>
+    static GameObject PlayerMarker(Scene scene, float fullScale)
+    {
+        GameObject playerMarker = scene.CreateObject("PlayerMarker");
+        GameObject ring = Shapes.Empty(playerMarker, "Ring");
+        MarkerRing(ring, radius: MarkerRadius / fullScale, Palette.PlayerTeam);
+        Shapes.Part(playerMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), Palette.Marker);
+        Shapes.Part(playerMarker, "Dot", PrimitiveShape.Disc, new Vector3(0, 0.01f, 0), new Vector3(0.5f, 1, 0.5f), Palette.PlayerTeam);
+        playerMarker.SetActive(false);
+        return playerMarker;
+    }
 
     /// <summary>A flat ring of short bars lying on the ground, sixteen of them round the circle.</summary>
     static void MarkerRing(GameObject ring, float radius, Color color)
@@ -91,14 +102,14 @@ public static partial class LevelScene
         }
     }
 
-    static GameObject BuildBall(Scene scene, BezierSpline spline)
+    static GameObject BuildBall(Scene scene, BezierSpline spline, float radius)
     {
         GameObject ball = scene.CreateObject("Ball");
         ball.Layer = GameLayers.Ball;
-        ball.Transform.Position = new Vector3(0, 5, -15);
+        ball.Transform.Position = FieldLayout.BallStart;
         // The first child is hidden between a goal and the next serve; the chosen ball's art comes after it.
         Shapes.Part(ball, "Glow", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.9f), Palette.Glow);
-        SphereCollider sphere = Triggers.MovedSphere(ball, 0.7f);
+        SphereCollider sphere = Triggers.MovedSphere(ball, radius);
         TrailRenderer trail = ball.AddComponent<TrailRenderer>();
         trail.Width = 0.4f;
         trail.Time = 0.4f;

@@ -1,31 +1,49 @@
-using Skylob.Game.Crowds;
-using Skylob.Game.State;
-using Skylob.Platform.Curves;
+using Skylob.Game.Levels.Sound;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Levels;
 
 /// <summary>The match scene: the field, both crowds, the rally and the match controller with its screen.</summary>
 /// <remarks>Built in this order (it is also the order in which the components start): field, crowds, rally, gates,
-/// stations, match.</remarks>
+/// stations, match.
+/// What the scene holds at a level comes from its <see cref="LevelPlan"/>; where things stand, from <see cref="FieldLayout"/>.</remarks>
 public static partial class LevelScene
 {
     public const string Name = "Level";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelPlan.Current);
+
+    public static void Build(Scene scene, LevelPlan plan)
     {
         GameLayers.ApplyMatrix(scene.Physics);
-        int level = PublicParams.level;
+        var level = new LevelRig(plan);
         FieldRig field = BuildField(scene);
         CrowdRig crowds = BuildCrowds(scene, level);
-        RallyRig rally = BuildRally(scene, crowds);
-        List<Add_units> gates = BuildGates(scene, crowds, level);
-        StationRig stations = BuildStations(scene, crowds, level);
-        BuildMatch(scene, field, crowds, rally, gates, stations);
+        RallyRig rally = BuildRally(scene, level, crowds);
+        BuildGates(scene, level, crowds);
+        StationRig stations = BuildStations(scene, level, crowds);
+        BuildMatch(scene, level, field, crowds, rally, stations);
+        MusicCue.Add(scene, Sfx.MatchMusic);
     }
 
-    /// <summary>A tuning curve from the game state, or the game's own when the scene runs without the start-up scene.</summary>
-    static AnimationCurve Curve(AnimationCurve? fromState, Func<AnimationCurve> fallback) => fromState ?? fallback();
+    /// <summary>What every build step shares: the level's plan, and the objects the match controller puts away
+    /// when the match is decided, which each step adds as it builds them.</summary>
+    sealed class LevelRig(LevelPlan plan)
+    {
+        public LevelPlan Plan { get; } = plan;
 
-    static float LevelFraction => PublicParams.level / 100f;
+        readonly List<GameObject> hiddenAtEnd = [];
+        readonly List<GameObject> deletedAtEnd = [];
+
+        /// <summary>Deactivated at the end of the match (the match controller's <c>hideObjects</c>), so it can
+        /// neither play on nor be touched during the finale.</summary>
+        public void HideAtEnd(params GameObject[] objects) => hiddenAtEnd.AddRange(objects);
+
+        /// <summary>Destroyed at the end of the match (the match controller's <c>deleteObjects</c>).</summary>
+        public void DeleteAtEnd(params GameObject[] objects) => deletedAtEnd.AddRange(objects);
+
+        public GameObject[] HiddenAtEnd => [.. hiddenAtEnd];
+
+        public GameObject[] DeletedAtEnd => [.. deletedAtEnd];
+    }
 }

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform;
 using Skylob.Platform.Animation;
@@ -140,6 +142,7 @@ public sealed class UI_script : Behaviour
     {
         if (isPlayer) playerScore++;
         else botScore++;
+        Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
 
         Transform label = (isPlayer ? playerS : botS).Transform;
         label.LocalScale = new Vector3(1.5f);
@@ -183,6 +186,7 @@ public sealed class UI_script : Behaviour
     public void PlayVictory()
     {
         victory_label.SetActive(true);
+        Sound.Play(Sfx.Victory);
         Confeti.SetActive(true);
         stopGame = true;
         cuttenAddCoin = 0;
@@ -200,6 +204,7 @@ public sealed class UI_script : Behaviour
     public void PlayFail()
     {
         fail_label.SetActive(true);
+        Sound.Play(Sfx.Defeat);
         stopGame = true;
         StartCoroutine(ShowMenu(false));
         Dance(BotsContainer);
@@ -209,6 +214,7 @@ public sealed class UI_script : Behaviour
     public void PlayFatalVictory()
     {
         victory_fatal_label.SetActive(true);
+        Sound.Play(Sfx.Knockout);
         stopGame = true;
         Invoke(nameof(AddFatalCoins), 1.5f);
         Dance(PlayerContainer);
@@ -219,6 +225,7 @@ public sealed class UI_script : Behaviour
     {
         victory_fatal_label.SetActive(false);
         coinParticles.SetActive(true);
+        Sound.Play(Sfx.Purchase);
         RewardsCoinsText.Value = FatalReward.ToString(CultureInfo.InvariantCulture);
         FatalRewards.SetActive(true);
         FatalRewards.Transform.LocalScale = new Vector3(2f);
@@ -255,8 +262,9 @@ public sealed class UI_script : Behaviour
         // A harvest ended early (the player's crowd wiped out) owes no more coins: their container is gone.
         if (fightmode) yield break;
 
-        float x = Random.Range(-6f, 6f);
-        float z = Random.Range(-20f, -3f);
+        FieldRect area = FieldLayout.HarvestArea;
+        float x = Random.Range(area.MinX, area.MaxX);
+        float z = Random.Range(area.MinZ, area.MaxZ);
         GameObject copy = Instantiate(coin, coinsContainer!.Transform);
         copy.Name = "Coin";
         copy.Transform.Position = new Vector3(x, 10f, z);

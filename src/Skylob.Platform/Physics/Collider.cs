@@ -17,7 +17,7 @@ public abstract class Collider : Component
     bool isTrigger;
     Vector3 center;
 
-    internal PhysicsBody? Body { get; set; }
+    internal PhysicsEntry? Entry { get; set; }
 
     /// <summary>The rigid body whose motion this collider's body carries, when it is the one it drives.</summary>
     internal Rigidbody? Driver { get; set; }
@@ -37,9 +37,8 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            if (Body is null) return;
-            Body.IsTrigger = value;
-            Body.Body.ClearContactCache();
+            // Solid colliders are bodies in the solver and triggers are not: the collider moves across.
+            if (Entry is not null) Physics.Rebuild(this);
         }
     }
 
@@ -63,7 +62,7 @@ public abstract class Collider : Component
     /// <summary>Present in the physics world now: enabled, awake, its object active, nothing destroyed.</summary>
     internal bool IsLive => IsActiveAndEnabled && !IsDestroyed;
 
-    /// <summary>The local rotation from the object's axes to the Jitter shape's axes.</summary>
+    /// <summary>The local rotation from the object's axes to the physics shape's axes.</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;
 
     internal abstract RigidBodyShape CreateShape(Vector3 absScale);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics;
 using Skylob.Platform.Physics.Internal;
 using Skylob.Platform.Scenes;
 
@@ -15,39 +14,79 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
-        if (c.Body is not null) return;
+        if (c.Entry is not null) return;
         Transform t = c.Transform;
         Vector3 scale = t.LossyScale;
         (Vector3 position, Quaternion rotation) = BodyPose(c, t, scale);
-        var body = PhysicsBody.Create(world, c.CreateShape(Vector3.Abs(scale)), checked((int)c.CreationIndex),
-            CheckedLayer(c.GameObject), position, rotation);
-        body.Owner = c;
-        body.Group = c.GameObject;
-        body.IsTrigger = c.IsTrigger;
-        c.Body = body;
+        int sequence = checked((int)c.CreationIndex);
+        int layer = CheckedLayer(c.GameObject);
+        Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
+        PhysicsEntry entry;
+        if (c.IsTrigger || IsDisc(c, rb))
+        {
+            var volume = new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, sequence, layer, position, rotation);
+            volumes.Add(volume);
+            entry = volume;
+        }
+        else
+        {
+            var body = PhysicsBody.Create(world, c.CreateShape(Vector3.Abs(scale)), sequence, layer, position, rotation);
+            bodies.Add(body);
+            entry = body;
+        }
+        entry.Owner = c;
+        entry.Group = c.GameObject;
+        c.Entry = entry;
         c.SeenScale = scale;
         c.SeenVersion = t.Version;
         c.ShapeDirty = false;
-        body.SetShapeInWorld(c.IsLive);
+        entry.SetInWorld(c.IsLive);
         colliders.Add(c);
-        bodies.Add(body);
+        entries.Add(entry);
 
-        Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
         if (rb is null) return;
-        body.IsMover = true;
+        entry.IsMover = true;
         if (rb.Driven is null && rb.Stage == LifeStage.Alive) rb.TakeOver(c);
     }
 
     internal void Unregister(Collider c)
     {
-        if (c.Body is not { } body) return;
+        if (c.Entry is not { } entry) return;
         Rigidbody? rb = c.Driver;
         rb?.Release();
         colliders.Remove(c);
-        bodies.Remove(body);
-        body.Remove();
-        c.Body = null;
+        entries.Remove(entry);
+        if (entry is PhysicsBody body) bodies.Remove(body);
+        else volumes.Remove((ShapeVolume)entry);
+        entry.Remove();
+        c.Entry = null;
         if (rb.IsAlive()) Bind(rb!);
+    }
+
+    /// <summary>
+    /// A solid sphere whose body keeps its height and never turns is a disc for the planar solver; every other
+    /// solid collider is a Jitter body.
+    /// </summary>
+    internal static bool IsDisc(Collider c, Rigidbody? rb) =>
+        c is SphereCollider { IsTrigger: false } && rb is { IsKinematic: false, ConstrainY: true, FreezeRotation: true };
+
+    /// <summary>Whether the collider's presence no longer suits it: a trigger turned solid or back, or a sphere
+    /// whose body started or stopped being a disc.</summary>
+    internal static bool NeedsRebuild(Collider c) =>
+        c.Entry is { } entry && (entry.IsTrigger != c.IsTrigger
+            || (!c.IsTrigger && entry is ShapeVolume != IsDisc(c, c.GameObject.GetComponent<Rigidbody>())));
+
+    /// <summary>A collider whose kind changed (see <see cref="NeedsRebuild"/>) moves between the Jitter world and
+    /// the volumes, keeping its place in the creation order and its rigid body.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.Entry is not { } entry || !NeedsRebuild(c)) return;
+        bool mover = entry.IsMover;
+        bool placed = c.Placed;
+        Unregister(c);
+        Register(c);
+        c.Entry!.IsMover |= mover;
+        c.Placed = placed;
     }
 
     /// <summary>A rigid body drives the first collider of its object that is in the world and not yet driven.</summary>
@@ -56,8 +95,8 @@ public sealed partial class PhysicsWorld
         if (rb.Driven is not null) return;
         foreach (Component component in rb.GameObject.Components)
         {
-            if (component is not Collider { Body: { } body } c || c.IsDestroyed) continue;
-            body.IsMover = true;
+            if (component is not Collider { Entry: { } entry } c || c.IsDestroyed) continue;
+            entry.IsMover = true;
             if (rb.Driven is null && c.Driver is null) rb.TakeOver(c);
         }
     }
@@ -74,12 +113,12 @@ public sealed partial class PhysicsWorld
 
     void Sync(Collider c, bool placing)
     {
-        if (c.Body is not { } body) return;
+        if (c.Entry is not { } entry) return;
         bool live = c.IsLive;
-        body.SetShapeInWorld(live);
+        entry.SetInWorld(live);
         // A switched-off collider catches up when it returns; a simulated body must follow its object regardless.
         if (!live && c.Driver is null) return;
-        if (live) body.SetLayer(CheckedLayer(c.GameObject));
+        if (live) entry.SetLayer(CheckedLayer(c.GameObject));
 
         Transform t = c.Transform;
         if (t.Version != c.SeenVersion || c.ShapeDirty)
@@ -87,24 +126,21 @@ public sealed partial class PhysicsWorld
             Vector3 scale = t.LossyScale;
             if (c.ShapeDirty || scale != c.SeenScale)
             {
-                c.ResizeShape(body.Shape, Vector3.Abs(scale));
-                body.ShapeResized();
+                c.ResizeShape(entry.Shape, Vector3.Abs(scale));
+                entry.ShapeResized();
                 c.Driver?.Apply();
                 c.SeenScale = scale;
                 c.ShapeDirty = false;
             }
             (Vector3 position, Quaternion rotation) = BodyPose(c, t, scale);
-            RigidBody rb = body.Body;
-            Vector3 now = rb.Position;
-            if (Vector3.DistanceSquared(now, position) > SamePositionSquared * MathF.Max(1f, position.LengthSquared()))
+            Vector3 nowAt = entry.Position;
+            Quaternion nowTurned = entry.Orientation;
+            bool moved = Vector3.DistanceSquared(nowAt, position) > SamePositionSquared * MathF.Max(1f, position.LengthSquared());
+            bool turned = MathF.Abs(Quaternion.Dot(nowTurned, rotation)) < SameRotationDot;
+            if (moved || turned)
             {
-                rb.Position = position;
-                if (c.Placed) body.IsMover = true;
-            }
-            if (MathF.Abs(Quaternion.Dot(rb.Orientation, rotation)) < SameRotationDot)
-            {
-                rb.Orientation = rotation;
-                if (c.Placed) body.IsMover = true;
+                entry.Place(moved ? position : nowAt, turned ? rotation : nowTurned);
+                if (c.Placed) entry.IsMover = true;
             }
             c.SeenVersion = t.Version;
         }
@@ -114,16 +150,17 @@ public sealed partial class PhysicsWorld
     /// <summary>Simulated bodies that moved in the step put their objects where they now are.</summary>
     void WriteBack()
     {
-        foreach (Collider c in colliders)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (c.Driver is not { IsSimulating: true } || c.Body is not { } body || !body.MovedSinceRemembered()) continue;
-            RigidBody rb = body.Body;
+            Collider c = colliders[i];
+            if (c.Driver is not { IsSimulating: true } || c.Entry is not { } entry || !entry.MovedSinceRemembered()) continue;
             Transform t = c.Transform;
+            Quaternion orientation = entry.Orientation;
             Quaternion rotation = c.ShapeRotation == Quaternion.Identity
-                ? rb.Orientation
-                : Quaternion.Normalize(rb.Orientation * Quaternion.Inverse(c.ShapeRotation));
+                ? orientation
+                : Quaternion.Normalize(orientation * Quaternion.Inverse(c.ShapeRotation));
             if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < SameRotationDot) t.Rotation = rotation;
-            t.Position = rb.Position - Vector3.Transform(c.Center * c.SeenScale, t.Rotation);
+            t.Position = (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, t.Rotation);
             c.SeenVersion = t.Version;
         }
     }

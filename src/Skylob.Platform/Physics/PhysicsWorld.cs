@@ -21,9 +21,12 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly LayerMatrix layers = new();
     readonly TriggerTracker triggers = new();
     readonly PhysicsQueries queries;
+    readonly PlanarSolver discs = new();
     readonly List<Collider> colliders = new();
+    readonly List<PhysicsEntry> entries = new();
     readonly List<PhysicsBody> bodies = new();
-    readonly List<PhysicsBody> found = new();
+    readonly List<ShapeVolume> volumes = new();
+    readonly List<PhysicsEntry> found = new();
 
     internal PhysicsWorld(Scene scene)
     {
@@ -35,7 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = layers,
             Gravity = new JVector(0, -9.81f, 0),
         };
-        queries = new PhysicsQueries(world);
+        queries = new PhysicsQueries(world, volumes);
     }
 
     public Vector3 Gravity
@@ -61,26 +64,70 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// One fixed step, called after every component's FixedUpdate: colliders follow their objects, speeds are
-    /// capped, the world advances, simulated bodies write their poses back, and trigger pairs are tested.
+    /// capped, the world advances (solid bodies in Jitter, simulated triggers along their velocity), simulated
+    /// bodies write their poses back, and trigger pairs are tested.
     /// </summary>
     internal void Step(float dt)
     {
         // A scene without colliders (the start-up scene, menus) pays nothing for physics.
         if (colliders.Count == 0) return;
         SyncAll(placing: true);
-        foreach (Collider c in colliders)
+        bool simulated = false, solids = false;
+        for (int i = 0; i < colliders.Count; i++)
         {
+            Collider c = colliders[i];
             if (c.Driver is not { IsSimulating: true } rb) continue;
             rb.ClampSpeed();
-            c.Body!.RememberPose();
+            c.Entry!.RememberPose();
+            simulated = true;
+            if (c.Entry is not ShapeVolume v) solids = true;
+            else if (v.IsDisc) discs.Advance(v, dt);
+            else rb.Advance(v, world.Gravity, dt);
         }
 
-        world.Step(dt, multiThread: false);
+        // A world of resting colliders only (a menu's buttons) has nothing to advance.
+        if (simulated)
+        {
+            if (solids)
+            {
+                world.Step(dt, multiThread: false);
+                KeepBodiesSound();
+            }
+            discs.Solve(volumes, bodies, layers, dt);
+            foreach (ShapeVolume disc in discs.Broken) ReportBroken(disc);
+            WriteBack();
+            // Children of bodies that just moved follow them before the trigger test.
+            SyncAll(placing: false);
+        }
+        triggers.Update(entries, layers);
+    }
 
-        WriteBack();
-        // Children of bodies that just moved follow them before the trigger test.
-        SyncAll(placing: false);
-        triggers.Update(world, bodies, layers);
+    /// <summary>
+    /// After a step: bodies that hold their own height go back to it, and a body whose pose or velocity is no
+    /// longer finite goes back to its last finite state (logged once for each body), so one bad step can never
+    /// spread NaN to the objects, the game's rules or the bodies it touches next.
+    /// </summary>
+    void KeepBodiesSound()
+    {
+        foreach (Collider c in colliders)
+        {
+            if (c.Driver is not { IsSimulating: true } rb || c.Entry is not PhysicsBody body) continue;
+            if (rb.HoldsOwnHeight) body.KeepRememberedHeight();
+            if (body.StateIsFinite())
+            {
+                body.KeepIfFinite();
+                continue;
+            }
+            body.RestoreFiniteState();
+            ReportBroken(body);
+        }
+    }
+
+    void ReportBroken(PhysicsEntry entry)
+    {
+        if (entry.NonFiniteLogged || entry.Owner is not { } c) return;
+        entry.NonFiniteLogged = true;
+        scene.Engine.Log.Info($"physics: \"{c.GameObject.Path}\" left the step with a pose or speed that is not a number; put back where it last was sound");
     }
 
     /// <summary>
@@ -93,8 +140,8 @@ public sealed partial class PhysicsWorld : IDisposable
         List<TriggerPair> entered = triggers.Entered;
         for (int i = 0; i < entered.Count; i++)
         {
-            var a = (Collider)entered[i].First.Owner!;
-            var b = (Collider)entered[i].Second.Owner!;
+            Collider a = entered[i].First.Owner!;
+            Collider b = entered[i].Second.Owner!;
             if (!a.IsLive || !b.IsLive) continue;
             scene.DeliverTriggerEnter(a.GameObject, b);
             scene.DeliverTriggerEnter(b.GameObject, a);
@@ -112,8 +159,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!(radius >= 0) || !float.IsFinite(radius)) return 0;
         SyncAll(placing: false);
         queries.OverlapSphere(centre, radius, mask.Value, found);
-        foreach (PhysicsBody body in found)
-            if (body.Owner is Collider { IsLive: true } c) results.Add(c);
+        foreach (PhysicsEntry entry in found)
+            if (entry.Owner is { IsLive: true } c) results.Add(c);
         found.Clear();
         return results.Count;
     }
@@ -124,8 +171,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         hit = default;
         SyncAll(placing: false);
-        PhysicsBody? body = queries.Raycast(ray.Origin, ray.Direction, maxDistance, mask.Value, out float distance, out _);
-        if (body?.Owner is not Collider c) return false;
+        PhysicsEntry? entry = queries.Raycast(ray.Origin, ray.Direction, maxDistance, mask.Value, out float distance, out _);
+        if (entry?.Owner is not { } c) return false;
         Vector3 direction = Vector3.Normalize(ray.Direction);
         hit = new RaycastHit(c, ray.Origin + direction * distance, distance);
         return true;
@@ -138,8 +185,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (PhysicsBody body in bodies) body.Owner = null;
+        foreach (PhysicsEntry entry in entries) entry.Owner = null;
+        entries.Clear();
         bodies.Clear();
+        volumes.Clear();
         colliders.Clear();
         world.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Skylob.Platform.Physics.Internal;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Physics;
@@ -22,12 +23,16 @@ public sealed class Rigidbody : Component
 
     internal Collider? Driven { get; set; }
 
-    /// <summary>The Jitter body while it is simulated; null while unbound or while the object is inactive.</summary>
-    RigidBody? Body => simulating ? Driven?.Body?.Body : null;
+    /// <summary>The Jitter body of a solid collider while it is simulated; null while unbound, while the object is
+    /// inactive, or when the collider is a trigger.</summary>
+    RigidBody? Body => simulating ? (Driven?.Entry as PhysicsBody)?.Body : null;
+
+    /// <summary>The trigger volume it carries while simulated, when its collider is a trigger.</summary>
+    ShapeVolume? Volume => simulating ? Driven?.Entry as ShapeVolume : null;
 
     bool simulating;
 
-    internal bool IsSimulating => simulating && Driven?.Body is not null;
+    internal bool IsSimulating => simulating && Driven?.Entry is not null;
 
     /// <summary>Kinematic bodies move only by their velocity or by code, push dynamic bodies and are never pushed.</summary>
     public bool IsKinematic
@@ -63,9 +68,13 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// The body keeps its height: the solver never moves it vertically, so pushing, gravity and velocity act in
-    /// the horizontal plane only. Meant for crowd proxies, which would otherwise need a teleport every step.
+    /// The body keeps its height: pushing, gravity and velocity act in the horizontal plane only. Meant for crowd
+    /// proxies, which would otherwise need a teleport every step.
     /// </summary>
+    /// <remarks>
+    /// With <see cref="FreezeRotation"/> as well, the height is not locked in the solver but held by the world
+    /// around each step (see <see cref="HoldsOwnHeight"/>).
+    /// </remarks>
     public bool ConstrainY
     {
         get => constrainY;
@@ -89,10 +98,11 @@ public sealed class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => Body is { } b ? (Vector3)b.Velocity : pendingVelocity;
+        get => Body is { } b ? (Vector3)b.Velocity : Volume is { } v ? v.Velocity : pendingVelocity;
         set
         {
             if (Body is { } b) b.Velocity = value;
+            else if (Volume is { } v) v.Velocity = Carried(value);
             else pendingVelocity = value;
         }
     }
@@ -150,16 +160,21 @@ public sealed class Rigidbody : Component
 
     void Resume()
     {
-        if (simulating || Driven?.Body is null) return;
+        if (simulating || Driven?.Entry is null) return;
         simulating = true;
         Apply();
-        Body!.Velocity = isKinematic ? Vector3.Zero : pendingVelocity;
+        Velocity = isKinematic ? Vector3.Zero : pendingVelocity;
         pendingVelocity = Vector3.Zero;
     }
 
     void Suspend()
     {
         if (!simulating) return;
+        if (Volume is { } v)
+        {
+            pendingVelocity = v.Velocity;
+            v.Velocity = Vector3.Zero;
+        }
         RigidBody? b = Body;
         simulating = false;
         if (b is null) return;
@@ -170,24 +185,60 @@ public sealed class Rigidbody : Component
         b.AllowedMotion = MotionAxes.All;
     }
 
+    /// <summary>
+    /// A dynamic body that neither turns nor changes height keeps its height itself: the world zeroes its vertical
+    /// speed before each step and puts it back at its height after it, while the solver sees the vertical axis
+    /// free.
+    /// </summary>
+    /// <remarks>
+    /// Locked in the solver, such a body has no give at all along the vertical: no mass and no turning to take a
+    /// push there. A contact against a wall then has a friction direction that is vertical up to rounding, the
+    /// solver's effective mass for it is one over a denormal number, that is infinite, and infinity times a zero
+    /// speed gives NaN, which spreads to the body's velocity and pose. With the axis free that direction has the
+    /// body's whole mass and every contact stays well conditioned.
+    /// </remarks>
+    internal bool HoldsOwnHeight => constrainY && freezeRotation && !isKinematic;
+
     internal void Apply()
     {
+        // A sphere whose body starts or stops keeping its height and its turn changes solvers.
+        if (Driven is { } driven && PhysicsWorld.NeedsRebuild(driven))
+        {
+            Physics.Rebuild(driven);
+            return;
+        }
+        if (Volume is { } v) v.Velocity = Carried(v.Velocity);
         if (Body is not { } b) return;
+        bool holdsHeight = HoldsOwnHeight;
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AffectedByGravity = useGravity;
+        b.AffectedByGravity = useGravity && !holdsHeight;
         MotionAxes axes = MotionAxes.All;
-        if (constrainY) axes &= ~MotionAxes.LinearY;
+        if (constrainY && !holdsHeight) axes &= ~MotionAxes.LinearY;
         if (freezeRotation) axes &= ~MotionAxes.Angular;
         b.AllowedMotion = axes;
         if (!isKinematic) b.SetMassInertia(mass);
     }
 
-    /// <summary>Scales the velocity down to <see cref="MaxSpeed"/>; called before each step.</summary>
+    /// <summary>Scales the velocity down to <see cref="MaxSpeed"/> and drops a held body's vertical speed; called
+    /// before each step.</summary>
     internal void ClampSpeed()
     {
-        if (isKinematic || float.IsPositiveInfinity(maxSpeed) || Body is not { } b) return;
-        Vector3 v = b.Velocity;
+        if (isKinematic || !IsSimulating) return;
+        if (HoldsOwnHeight && Body is { } b && b.Velocity.Y != 0) b.Data.Velocity.Y = 0;
+        if (float.IsPositiveInfinity(maxSpeed)) return;
+        Vector3 v = Velocity;
         float speed = v.Length();
-        if (speed > maxSpeed) b.Velocity = v * (maxSpeed / speed);
+        if (speed > maxSpeed) Velocity = v * (maxSpeed / speed);
     }
+
+    /// <summary>One step of a trigger's motion: nothing touches a trigger, so it flies along its velocity, pulled
+    /// by gravity when dynamic.</summary>
+    internal void Advance(ShapeVolume volume, Vector3 gravity, float dt)
+    {
+        if (!isKinematic && useGravity) volume.Velocity = Carried(volume.Velocity + gravity * dt);
+        volume.Advance(dt);
+    }
+
+    // A body that keeps its height has no vertical speed.
+    Vector3 Carried(Vector3 velocity) => constrainY ? velocity with { Y = 0 } : velocity;
 }

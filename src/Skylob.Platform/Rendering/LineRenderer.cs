@@ -5,9 +5,11 @@ namespace Skylob.Platform.Rendering;
 
 /// <summary>Draws a polyline of a given width through a list of points (arcs, aiming lines).</summary>
 /// <remarks>
-/// Raising <see cref="PositionCount"/> adds points at zero, so a longer line never shows stale points from
-/// an earlier, longer one; points not rewritten keep their values. Points are in world space unless
-/// <see cref="UseWorldSpace"/> is off, in which case they follow the object's transform.
+/// Raising <see cref="PositionCount"/> adds points on top of the last point kept (or at the line's own origin
+/// when it had none), so a line that grows and is only partly rewritten ends where it was drawn, never with a
+/// stroke to the world origin or to stale points of an earlier, longer line; points not rewritten keep their
+/// values. Points are in world space unless <see cref="UseWorldSpace"/> is off, in which case they follow the
+/// object's transform.
 /// </remarks>
 public sealed class LineRenderer : Renderer
 {
@@ -34,7 +36,7 @@ public sealed class LineRenderer : Renderer
 
             if (value > _count)
             {
-                Array.Clear(_points, _count, value - _count);
+                Array.Fill(_points, GrowthPoint(), _count, value - _count);
             }
 
             _count = value;
@@ -68,6 +70,13 @@ public sealed class LineRenderer : Renderer
     {
         Vector3 p = GetPosition(index);
         return UseWorldSpace ? p : Vector3.Transform(p, Transform.LocalToWorldMatrix);
+    }
+
+    // Where new points go: the last point kept, else the line's origin in the space its points are kept in.
+    private Vector3 GrowthPoint()
+    {
+        if (_count > 0) return _points[_count - 1];
+        return UseWorldSpace ? Transform.Position : Vector3.Zero;
     }
 
     private void CheckIndex(int index)

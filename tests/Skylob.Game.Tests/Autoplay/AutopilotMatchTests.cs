@@ -9,7 +9,6 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Autoplay;
 
 /// <summary>The autopilot in a real match: it serves, and it brings the crowd's front under the ball's landing marker.</summary>
-[Collection("Game")]
 public sealed class AutopilotMatchTests
 {
     const string Waiting = "waits for the crowd behaviour";
@@ -18,7 +17,7 @@ public sealed class AutopilotMatchTests
     public void MatchStart_AutopilotWalksIntoTheServeTrigger_AndTheBallFlies()
     {
         using var run = new GameRun(seed: 11);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the match");
         Traectory_Ball referee = run.Engine.ActiveScene!.FindObjectOfType<Traectory_Ball>()!;
 
         run.RunUntil(() => referee.pathFollower.fly && referee.pathFollower.isGoingForward, 60 * 5, "the serve");
@@ -31,7 +30,7 @@ public sealed class AutopilotMatchTests
     public void ReturnFlights_EndWithTheFormationFrontNearTheMarker(int seed, int level)
     {
         using var run = new GameRun(seed, level);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the match");
 
         // At the moment each flight toward the player side ends (a return or a goal), how far was the front from
         // the marker? Bombs can end a match early by a knock-out, so the count runs on into the next matches.
@@ -44,7 +43,7 @@ public sealed class AutopilotMatchTests
         for (int frame = 0; frame < 60 * 120 && misses.Count < 8; frame++)
         {
             run.Step();
-            if (run.Scene != LevelScene.Name) continue;
+            if (run.SceneName != LevelScene.Name) continue;
             if (!ReferenceEquals(scene, run.Engine.ActiveScene))
             {
                 scene = run.Engine.ActiveScene!;

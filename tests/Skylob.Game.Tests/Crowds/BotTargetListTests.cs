@@ -4,7 +4,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Crowds;
 
-[Collection("Game")]
 public sealed class BotTargetListTests : IDisposable
 {
     readonly CrowdWorld world = new();
@@ -196,5 +195,26 @@ public sealed class BotTargetListTests : IDisposable
 
         Assert.Equal(15f, bots.speed);
         Assert.Equal(5f, bots.speedUp);
+    }
+
+    [Fact]
+    public void DropBoosts_TakesBackTheBoostsSinceTheLastDrop_AndKeepsWhatTheRallySet()
+    {
+        GameObject gateA = world.Object("Add_units", new Vector3(2, 0, 12));
+        GameObject marker = world.Object("pos_bot", new Vector3(0, 0, 14));
+        bots.AddTarget(gateA);
+        world.Step();
+        bots.AddTarget(marker);
+        world.Step();
+        bots.RemoveTarget(marker);
+        world.Step();
+        float boosted = bots.speed;
+
+        bots.DropBoosts();
+        float dropped = bots.speed;
+        bots.DropBoosts();
+
+        Assert.Equal(dropped + 10f, boosted);
+        Assert.Equal(dropped, bots.speed);
     }
 }

@@ -17,7 +17,7 @@ public sealed class GateTests
         if (bot) BombWorld.Curve(ref PublicParams.add_units_delay_bot, delay);
         else BombWorld.Curve(ref PublicParams.add_units_delay_player, delay);
         Crowd crowd = w.World.BuildCrowd(bot, bot ? new Vector3(0, 0, 20) : new Vector3(0, 0, -20), units);
-        Add_units gate = LevelScene.Gate(w.Scene, bot ? LevelScene.BotGateAt : LevelScene.PlayerGateAt, bot, crowd.Units);
+        Add_units gate = LevelScene.Gate(w.Scene, bot ? FieldLayout.BotGate : FieldLayout.PlayerGate, bot, crowd.Units);
         if (start) w.World.Step();
         return (w, crowd, gate);
     }
@@ -49,7 +49,7 @@ public sealed class GateTests
             Vector3 at = gate.Transform.Position;
             Assert.InRange(at.X, -6f, 6f);
             Assert.Equal(1f, at.Y);
-            Assert.Equal(LevelScene.PlayerGateAt.Z, at.Z);
+            Assert.Equal(FieldLayout.PlayerGate.Z, at.Z);
         }
     }
 

@@ -9,45 +9,31 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Levels;
 
 /// <summary>The level data builds complete scenes that run.</summary>
-[Collection("Game")]
 public sealed class LevelSceneTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "skylob-level-tests-" + Guid.NewGuid().ToString("N"));
+    readonly GameFixture game = new();
     readonly Engine engine;
 
-    public LevelSceneTests()
-    {
-        PublicParams.level = 0;
-        PublicParams.hat_id = 0;
-        PublicParams.ball_id = 0;
-        PublicParams.flag_id = 0;
-        engine = new Engine(seed: 1, dataDir: dataDir);
-        engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
-        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
-        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
-    }
+    public LevelSceneTests() => engine = game.Engine;
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(0, 10)]
     [InlineData(37, 13)]
     [InlineData(100, 20)]
+    [InlineData(-5, 10)]
+    [InlineData(1000, 90)]
     public void Level_holds_both_crowds_with_their_places_and_starting_units(int level, int botUnits)
     {
-        PublicParams.level = level;
-        Scene scene = engine.Scenes.LoadNow(LevelScene.Name);
+        Scene scene = game.LoadLevel(level);
 
         PlayerScript player = scene.FindObjectOfType<PlayerScript>()!;
         BotsScript bots = scene.Find("Bots")!.GetComponent<BotsScript>()!;
-        Assert.Equal(LevelScene.PlacesPerCrowd, player.player_places_container.Transform.ChildCount);
-        Assert.Equal(LevelScene.PlacesPerCrowd, bots.player_places_container.Transform.ChildCount);
-        Assert.Equal(LevelScene.PlayerStartUnits, player.units_real_container.Transform.ChildCount);
-        Assert.Equal(LevelScene.PlayerStartUnits, player.units_rb_container.Transform.ChildCount);
+        Assert.Equal(FieldLayout.PlacesPerCrowd, player.player_places_container.Transform.ChildCount);
+        Assert.Equal(FieldLayout.PlacesPerCrowd, bots.player_places_container.Transform.ChildCount);
+        Assert.Equal(LevelPlan.PlayerStartUnits, player.units_real_container.Transform.ChildCount);
+        Assert.Equal(LevelPlan.PlayerStartUnits, player.units_rb_container.Transform.ChildCount);
         Assert.Equal(botUnits, bots.units_real_container.Transform.ChildCount);
         Assert.Equal(botUnits, bots.units_rb_container.Transform.ChildCount);
         Assert.True(player.units_real_container.Transform.GetChild(0)!.GameObject.GetComponent<Unit_real>()!.first);
@@ -94,14 +80,14 @@ public sealed class LevelSceneTests : IDisposable
     [Fact]
     public void Places_fill_rows_centre_first_behind_the_front_row()
     {
-        Assert.Equal(0f, LevelScene.PlaceOffset(0, -1).X);
-        Assert.Equal(-0.9f, LevelScene.PlaceOffset(1, -1).X, 4);
-        Assert.Equal(0.9f, LevelScene.PlaceOffset(2, -1).X, 4);
-        Assert.Equal(-3.6f, LevelScene.PlaceOffset(7, -1).X, 4);
-        Assert.Equal(3.6f, LevelScene.PlaceOffset(8, -1).X, 4);
-        Assert.Equal(-0.9f, LevelScene.PlaceOffset(9, -1).Z, 4);
-        Assert.Equal(0.9f, LevelScene.PlaceOffset(9, 1).Z, 4);
-        Assert.All(Enumerable.Range(0, LevelScene.PlacesPerCrowd), i => Assert.True(LevelScene.PlaceOffset(i, -1).Z <= 0));
+        Assert.Equal(0f, FieldLayout.PlaceOffset(0, -1).X);
+        Assert.Equal(-0.9f, FieldLayout.PlaceOffset(1, -1).X, 4);
+        Assert.Equal(0.9f, FieldLayout.PlaceOffset(2, -1).X, 4);
+        Assert.Equal(-3.6f, FieldLayout.PlaceOffset(7, -1).X, 4);
+        Assert.Equal(3.6f, FieldLayout.PlaceOffset(8, -1).X, 4);
+        Assert.Equal(-0.9f, FieldLayout.PlaceOffset(9, -1).Z, 4);
+        Assert.Equal(0.9f, FieldLayout.PlaceOffset(9, 1).Z, 4);
+        Assert.All(Enumerable.Range(0, FieldLayout.PlacesPerCrowd), i => Assert.True(FieldLayout.PlaceOffset(i, -1).Z <= 0));
     }
 
     [Fact]

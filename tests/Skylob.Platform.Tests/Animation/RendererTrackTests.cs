@@ -19,7 +19,7 @@ public class RendererTrackTests
     [InlineData(0.7f, false)]
     public void VisibleTrack_SwitchesEveryRendererOfItsTarget_AndLeavesTheObjectActive(float seconds, bool drawn)
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject bomb = world.Spawn("bomb");
         GameObject spark = world.Spawn("Spark", parent: bomb);
         MeshRenderer glow = spark.AddComponent<MeshRenderer>();
@@ -28,7 +28,7 @@ public class RendererTrackTests
         animator.AddState(Blink());
 
         animator.Play("blink");
-        world.Engine.RunSeconds(seconds, TestWorld.Frame);
+        world.StepSeconds(seconds);
 
         Assert.Equal(drawn, glow.Enabled);
         Assert.Equal(drawn, core.Enabled);
@@ -38,7 +38,7 @@ public class RendererTrackTests
     [Fact]
     public void ColorTracks_DriveOnlyTheirChannels_AndCrossFadeFromTheCurrentColour()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("fuse");
         MeshRenderer r = obj.AddComponent<MeshRenderer>();
         r.Color = new Color(0.2f, 0.3f, 0.4f, 1f);
@@ -48,9 +48,9 @@ public class RendererTrackTests
             .Track("", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (1f, 0f))));
 
         animator.CrossFade("glow", 0.5f);
-        world.Engine.RunSeconds(0.25f, TestWorld.Frame);
+        world.StepSeconds(0.25f);
         float redMidFade = r.Color.R;
-        world.Engine.RunSeconds(0.5f, TestWorld.Frame);
+        world.StepSeconds(0.5f);
 
         Assert.InRange(redMidFade, 0.4f, 0.8f);
         Assert.Equal(1f, r.Color.R);
@@ -63,7 +63,7 @@ public class RendererTrackTests
     [Fact]
     public void RendererTracks_OnAnObjectWithoutARenderer_DoNothing()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("empty");
         Animator animator = obj.AddComponent<Animator>();
         animator.AddState(new AnimationClip("glow", 1f)

@@ -217,4 +217,51 @@ public class TriggerEnterTests
         foreach (GameObject unit in unitObjects)
             Assert.Equal(["gate"], Probe(unit).Entered);
     }
+
+    [Theory]
+    [InlineData("a gate as wide as the field", 40f, 0f, 0f)]
+    [InlineData("a gate reaching over many cells of the grid", 9f, 0f, 0f)]
+    [InlineData("straddling cell borders below zero", 2f, -2f, -4f)]
+    [InlineData("far from the field", 2f, 1.2e6f, 0f)]
+    public void Enter_IsReportedOncePerPair_WhateverTheSizesAndPlaces(string setup, float gateSize, float x, float z)
+    {
+        using var s = new PhysicsScene();
+        var at = new Vector3(x, 0, z);
+        GameObject gate = s.Box("gate", at, new Vector3(gateSize, 2, gateSize), trigger: true);
+        gate.AddComponent<TriggerProbe>();
+        var units = new List<GameObject>();
+        for (int i = 0; i < 3; i++) units.Add(Unit(s, $"u{i}", Far + at));
+        s.Step();
+
+        // Each unit's box covers several cells that the gate covers too.
+        for (int i = 0; i < units.Count; i++) units[i].Transform.Position = at + new Vector3(0.4f * i - 0.4f, 0, 0);
+        s.Step(3);
+
+        Assert.True(Probe(gate).Entered.SequenceEqual(["u0", "u1", "u2"]), setup);
+        foreach (GameObject unit in units) Assert.Equal(["gate"], Probe(unit).Entered);
+    }
+
+    [Fact]
+    public void ColliderTurnedFromTriggerToSolid_StopsAProxy_AndBackLetsItPass()
+    {
+        using var s = new PhysicsScene();
+        GameObject gate = s.Box("gate", new Vector3(0, 0, 3), new Vector3(10, 2, 1), trigger: true);
+        gate.AddComponent<TriggerProbe>();
+        Rigidbody proxy = s.Proxy("proxy", Vector3.Zero);
+        var chaser = proxy.GameObject.AddComponent<Chaser>();
+        chaser.Place = new Vector3(0, 0, 1);
+        s.Step(30);
+
+        var box = gate.GetComponent<BoxCollider>()!;
+        box.IsTrigger = false;
+        chaser.Place = new Vector3(0, 0, 6);
+        s.Step(60);
+        Assert.InRange(proxy.Transform.Position.Z, 2f, 2.5f - 0.35f + 0.02f);
+        Assert.Empty(Probe(gate).Entered);
+
+        box.IsTrigger = true;
+        s.Step(60);
+        Assert.Equal(6f, proxy.Transform.Position.Z, 0.01f);
+        Assert.Equal(["proxy"], Probe(gate).Entered);
+    }
 }

@@ -44,21 +44,47 @@ public sealed class SpriteAndLineTests
         Assert.NotEqual(before, sprite.Version);
     }
 
+    // A line that grows and is only partly rewritten must end where it was drawn: new points sit on the last
+    // point kept, or on the line's own origin when it had none, never at the world origin.
+    [Theory]
+    [InlineData(3, 1, 3, 1f)]
+    [InlineData(3, 2, 5, 2f)]
+    [InlineData(0, 0, 4, -1f)]
+    public void Line_GrowsOntoItsLastPoint_NeverToTheWorldOrigin(int drawn, int keep, int grow, float expectedX)
+    {
+        using var engine = new Engine();
+        var obj = engine.Scenes.LoadEmpty().CreateObject("Aim");
+        obj.Transform.Position = new Vector3(-1, 4, 0);
+        LineRenderer line = obj.AddComponent<LineRenderer>();
+        var points = new Vector3[drawn];
+        for (int i = 0; i < drawn; i++) points[i] = new Vector3(i + 1, 7, 7);
+        line.SetPositions(points);
+
+        line.PositionCount = keep;
+        line.PositionCount = grow;
+
+        Assert.Equal(grow, line.PositionCount);
+        Vector3 expected = keep > 0 ? new Vector3(expectedX, 7, 7) : obj.Transform.Position;
+        for (int i = keep; i < grow; i++) Assert.Equal(expected, line.GetPosition(i));
+        for (int i = 0; i < keep; i++) Assert.Equal(points[i], line.GetPosition(i));
+    }
+
     [Fact]
-    public void Line_ClearsPointsItGrowsInto_AndMapsLocalPointsToTheWorld()
+    public void Line_KeepsItsCount_AndMapsLocalPointsToTheWorld()
     {
         using var engine = new Engine();
         var obj = engine.Scenes.LoadEmpty().CreateObject("Aim");
         obj.Transform.Position = new Vector3(10, 0, 0);
         LineRenderer line = obj.AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(1, 1, 1), new Vector3(2, 2, 2), new Vector3(3, 3, 3)]);
-
-        line.PositionCount = 1;
-        line.PositionCount = 3;
-        Assert.Equal(Vector3.Zero, line.GetPosition(2));
         Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(3, Vector3.One));
 
         line.UseWorldSpace = false;
         Assert.Equal(new Vector3(11, 1, 1), line.GetWorldPosition(0));
+
+        line.PositionCount = 0;
+        line.PositionCount = 2;
+        Assert.Equal(Vector3.Zero, line.GetPosition(1));
+        Assert.Equal(obj.Transform.Position, line.GetWorldPosition(1));
     }
 }

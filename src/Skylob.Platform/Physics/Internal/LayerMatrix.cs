@@ -6,7 +6,7 @@ namespace Skylob.Platform.Physics.Internal;
 /// <summary>Which of the 32 layers meet: decides solid contacts and which trigger pairs are tested.</summary>
 /// <remarks>
 /// Starts with only the default layer meeting itself; every other pair must be switched on by the level.
-/// Triggers never push, so the broadphase refuses every pair with a trigger in it.
+/// Only solid colliders have Jitter bodies, so the broadphase sees no triggers.
 /// </remarks>
 internal sealed class LayerMatrix : IBroadPhaseFilter
 {
@@ -37,12 +37,15 @@ internal sealed class LayerMatrix : IBroadPhaseFilter
 
     public bool Collide(int a, int b) => (masks[a] & (1u << b)) != 0;
 
+    /// <summary>The layers that <paramref name="layer"/> meets, one bit each.</summary>
+    public uint Mask(int layer) => masks[layer];
+
     /// <summary>Asked by the step for every pair of shapes whose bounding boxes overlap.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         if (sa.RigidBody?.Tag is not PhysicsBody a || sb.RigidBody?.Tag is not PhysicsBody b) return false;
-        return !a.IsTrigger && !b.IsTrigger && Collide(a.Layer, b.Layer);
+        return Collide(a.Layer, b.Layer);
     }
 
     private static void Check(int layer)

@@ -1,0 +1,149 @@
+using Jitter2.LinearMath;
+
+namespace Skylob.Platform.Physics.Internal;
+
+/// <summary>A broad phase for the trigger pass and the discs: a hashed grid of square cells over the ground plane.</summary>
+/// <remarks>
+/// Each entry is filed in every cell its bounds cover; a pair sharing several cells is reported only from the
+/// first cell they share (the larger of their lowest cell indices on each axis), so no pair comes twice and no
+/// set is needed. Entries covering many cells (the ground, long walls) are kept in a short list of their own and
+/// paired with everything. Rebuilt every pass into buffers that are kept, so a steady scene allocates nothing.
+/// </remarks>
+internal sealed class PairGrid
+{
+    private const float CellSize = 2f;
+    private const float InverseCell = 1f / CellSize;
+    private const int MaxCells = 16;
+    // Beyond this the cell numbers would leave the int range; such entries are treated as wide.
+    private const float FarCoordinate = 1e6f;
+
+    private struct Cell
+    {
+        public int Entry;
+        public int X, Z;
+        public int Next;
+    }
+
+    private struct Span
+    {
+        public int X0, Z0;
+        public bool Wide;
+    }
+
+    private int[] heads = new int[256];
+    private Cell[] cells = new Cell[512];
+    private Span[] spans = new Span[256];
+    private int cellCount;
+    private readonly List<PhysicsEntry> entries = new();
+    private readonly List<int> wide = new();
+
+    public List<PhysicsEntry> Entries => entries;
+
+    /// <summary>Empties the grid; then <see cref="Add"/> each entry and call <see cref="ForEachPair"/>.</summary>
+    public void Clear()
+    {
+        entries.Clear();
+        wide.Clear();
+        cellCount = 0;
+    }
+
+    /// <summary>Files an entry by its bounds, grown by <paramref name="margin"/> across the ground plane.</summary>
+    public void Add(PhysicsEntry entry, float margin = 0f)
+    {
+        JBoundingBox b = entry.Bounds;
+        if (margin > 0)
+        {
+            b.Min.X -= margin;
+            b.Min.Z -= margin;
+            b.Max.X += margin;
+            b.Max.Z += margin;
+        }
+        // A shape with a broken pose can meet nothing.
+        if (!(b.Min.X <= b.Max.X) || !(b.Min.Z <= b.Max.Z) || !float.IsFinite(b.Min.Y) || !float.IsFinite(b.Max.Y))
+            return;
+        int index = entries.Count;
+        entries.Add(entry);
+        if (index == spans.Length) Array.Resize(ref spans, spans.Length * 2);
+        if (MathF.Max(MathF.Abs(b.Min.X), MathF.Abs(b.Max.X)) > FarCoordinate
+            || MathF.Max(MathF.Abs(b.Min.Z), MathF.Abs(b.Max.Z)) > FarCoordinate)
+        {
+            spans[index] = new Span { Wide = true };
+            wide.Add(index);
+            return;
+        }
+        int x0 = (int)MathF.Floor(b.Min.X * InverseCell), x1 = (int)MathF.Floor(b.Max.X * InverseCell);
+        int z0 = (int)MathF.Floor(b.Min.Z * InverseCell), z1 = (int)MathF.Floor(b.Max.Z * InverseCell);
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells)
+        {
+            spans[index] = new Span { Wide = true };
+            wide.Add(index);
+            return;
+        }
+        spans[index] = new Span { X0 = x0, Z0 = z0 };
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+        {
+            if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
+            cells[cellCount++] = new Cell { Entry = index, X = x, Z = z, Next = -1 };
+        }
+    }
+
+    /// <summary>Calls <paramref name="test"/> once for every pair of entries whose cells meet, wide ones included.</summary>
+    public void ForEachPair<T>(ref T test) where T : struct, IPairTest
+    {
+        Link();
+        for (int bucket = 0; bucket < heads.Length; bucket++)
+        {
+            for (int a = heads[bucket]; a >= 0; a = cells[a].Next)
+            {
+                ref Cell ca = ref cells[a];
+                for (int b = ca.Next; b >= 0; b = cells[b].Next)
+                {
+                    ref Cell cb = ref cells[b];
+                    if (ca.X != cb.X || ca.Z != cb.Z || ca.Entry == cb.Entry) continue;
+                    Span sa = spans[ca.Entry], sb = spans[cb.Entry];
+                    // Only the first cell the two share reports them.
+                    if (ca.X != Math.Max(sa.X0, sb.X0) || ca.Z != Math.Max(sa.Z0, sb.Z0)) continue;
+                    test.Test(entries[ca.Entry], entries[cb.Entry]);
+                }
+            }
+        }
+
+        for (int w = 0; w < wide.Count; w++)
+        {
+            PhysicsEntry big = entries[wide[w]];
+            for (int i = 0; i < entries.Count; i++)
+            {
+                // Two wide entries meet once, from the earlier of them.
+                if (i == wide[w] || (spans[i].Wide && i < wide[w])) continue;
+                test.Test(big, entries[i]);
+            }
+        }
+    }
+
+    // Chains the cells into hash buckets; the table stays at least twice the number of cells.
+    private void Link()
+    {
+        if (heads.Length < cellCount * 2)
+        {
+            int size = heads.Length;
+            while (size < cellCount * 2) size *= 2;
+            heads = new int[size];
+        }
+        Array.Fill(heads, -1);
+        int mask = heads.Length - 1;
+        for (int i = cellCount - 1; i >= 0; i--)
+        {
+            ref Cell c = ref cells[i];
+            int bucket = (int)(((uint)c.X * 73856093u) ^ ((uint)c.Z * 19349663u)) & mask;
+            c.Next = heads[bucket];
+            heads[bucket] = i;
+        }
+    }
+}
+
+/// <summary>What the grid calls for each candidate pair.</summary>
+internal interface IPairTest
+{
+    void Test(PhysicsEntry a, PhysicsEntry b);
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Skylob.Platform.Physics.Internal;
+
+/// <summary>A collider outside the Jitter world: a trigger, or a solid disc that the planar solver moves.</summary>
+/// <remarks>
+/// Triggers never push and are never pushed, so they need no solver: the trigger pass and the queries test them
+/// directly, and moving one costs a bounds update, not a broadphase teleport. A simulated rigid body on a trigger
+/// moves it ballistically (its velocity, and gravity when dynamic). A disc is a solid sphere whose body keeps its
+/// height and never turns (a crowd proxy): <see cref="PlanarSolver"/> moves and separates it in the ground plane.
+/// </remarks>
+internal sealed class ShapeVolume : PhysicsEntry
+{
+    private JVector position;
+    private JQuaternion orientation = JQuaternion.Identity;
+    private JBoundingBox bounds;
+    private JVector rememberedPosition;
+
+    public ShapeVolume(RigidBodyShape shape, bool trigger, int sequence, int layer, JVector position,
+        JQuaternion orientation)
+        : base(shape, sequence, layer)
+    {
+        IsTrigger = trigger;
+        Place(position, orientation);
+    }
+
+    public override bool IsTrigger { get; }
+
+    /// <summary>A solid sphere moved by the planar solver.</summary>
+    public bool IsDisc => !IsTrigger;
+
+    /// <summary>The disc's radius (the sphere's), 0 for a trigger.</summary>
+    public float Radius => Shape is SphereShape sphere ? sphere.Radius : 0f;
+
+    public override JVector Position => position;
+
+    public override JQuaternion Orientation => orientation;
+
+    public override JBoundingBox Bounds => bounds;
+
+    /// <summary>The velocity of the rigid body that drives it, while one does.</summary>
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>A disc's velocity after its last step that ended with finite numbers.</summary>
+    public Vector3 SoundVelocity { get; set; }
+
+    public override void SetInWorld(bool on) => InWorld = on;
+
+    public override void SetLayer(int layer) => Layer = layer;
+
+    public override void Place(JVector position, JQuaternion orientation)
+    {
+        this.position = position;
+        this.orientation = orientation;
+        Shape.CalculateBoundingBox(orientation, position, out bounds);
+    }
+
+    public override void ShapeResized() => Shape.CalculateBoundingBox(orientation, position, out bounds);
+
+    /// <summary>Carries the volume along its velocity for one step.</summary>
+    public void Advance(float dt)
+    {
+        if (Velocity == Vector3.Zero) return;
+        Place(position + (JVector)(Velocity * dt), orientation);
+    }
+
+    /// <summary>Shifts a disc in the ground plane during the solver's passes; bounds follow in <see cref="Place"/>.</summary>
+    public void Shift(float dx, float dz)
+    {
+        position.X += dx;
+        position.Z += dz;
+    }
+
+    public override void RememberPose() => rememberedPosition = position;
+
+    public override bool MovedSinceRemembered() => position != rememberedPosition;
+
+    public JVector RememberedPosition => rememberedPosition;
+
+    public override void Remove() => InWorld = false;
+}
