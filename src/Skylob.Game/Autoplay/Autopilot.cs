@@ -8,6 +8,7 @@ using Skylob.Platform.Input;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Services;
 using Skylob.Platform.UI;
 
 namespace Skylob.Game.Autoplay;
@@ -32,6 +33,9 @@ public sealed class Autopilot : IInputSource
 
     readonly Engine engine;
     readonly IInputSource? inner;
+    // Its own numbers: the game draws the same ones with the autopilot on or off, so an autoplayed match
+    // recorded as input replays exactly without it.
+    readonly GameRandom random;
 
     Scene? scene;
     double sceneStart;
@@ -70,6 +74,7 @@ public sealed class Autopilot : IInputSource
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         this.inner = inner;
+        random = new GameRandom(engine.Seed ^ 0x5EED);
     }
 
     /// <summary>Seconds between seeing a new target and starting to move toward it (drawn per target, both bounds included).</summary>
@@ -93,6 +98,13 @@ public sealed class Autopilot : IInputSource
 
     public bool PointerHeld => held;
     public Vector2 Pointer => pointer;
+
+    /// <summary>The frame times of the source it wraps, when that has any.</summary>
+    public bool TryGetFrameTime(long frame, out float seconds)
+    {
+        seconds = 0f;
+        return inner is not null && inner.TryGetFrameTime(frame, out seconds);
+    }
 
     public void Apply(long frame, InputState input)
     {
@@ -337,7 +349,7 @@ public sealed class Autopilot : IInputSource
             hasSeen = true;
             fresh = true;
             seenSince = now;
-            reactionDelay = engine.Random.Range(MinReaction, MaxReaction);
+            reactionDelay = random.Range(MinReaction, MaxReaction);
         }
         seen = target;
         if (fresh)
@@ -350,7 +362,7 @@ public sealed class Autopilot : IInputSource
                 ? AimError * 0.25f
                 : AimError;
             aimError = error > 0f
-                ? new Vector2(engine.Random.Range(-error, error), engine.Random.Range(-error, error))
+                ? new Vector2(random.Range(-error, error), random.Range(-error, error))
                 : Vector2.Zero;
         }
         goal = seen + aimError;

@@ -157,7 +157,7 @@ public sealed class SaveStore
         try
         {
             // Through a link the file would land wherever the link points; the store writes only in its own folder.
-            if (new DirectoryInfo(Folder).LinkTarget is not null)
+            if (FolderIsLink())
                 throw new IOException("the save folder is a link, and progress is written only inside the data folder");
             Directory.CreateDirectory(Folder);
             // Whatever stands at the temporary name, a link too, goes first: the write must create a file of its own.
@@ -220,6 +220,16 @@ public sealed class SaveStore
 
     private void Load()
     {
+        // Writes never go through a linked folder, and neither do reads: a damaged file there would be moved aside,
+        // and a leftover temporary file deleted, outside the data folder.
+        if (FolderIsLink())
+        {
+            _log.Info("save: the save folder is a link; progress is read and written only inside the data folder, starting without saved progress");
+            // Said once: the writes that will be refused are not logged again.
+            _writeFailed = true;
+            return;
+        }
+
         // A temporary file left by a write that never finished holds nothing the main file lacks.
         TryDelete(FilePath + ".tmp");
         byte[] bytes;
@@ -271,6 +281,18 @@ public sealed class SaveStore
         }
     }
 
+    private bool FolderIsLink()
+    {
+        try
+        {
+            return new DirectoryInfo(Folder).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static bool TryRead(JsonElement element, out SaveValue value)
     {
         value = default;
@@ -302,30 +324,7 @@ public sealed class SaveStore
         _log.Info($"save: \"{key}\" holds {what}; it counts as missing");
     }
 
-    /// <summary>
-    /// Moves (or copies) the file to a new name beside it and says in a few words what happened, for the one log
-    /// line about the file.
-    /// </summary>
-    private string SetAside(bool move)
-    {
-        string what = move ? "the file" : "a copy of the file";
-        try
-        {
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-            string aside = Path.Combine(Folder, $"progress.damaged-{stamp}.json");
-            for (int n = 2; File.Exists(aside); n++)
-                aside = Path.Combine(Folder, $"progress.damaged-{stamp}-{n}.json");
-            if (move)
-                File.Move(FilePath, aside);
-            else
-                File.Copy(FilePath, aside);
-            return $"{what} is kept aside as {Path.GetFileName(aside)}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"{what} could not be kept aside ({FirstLine(e.Message)})";
-        }
-    }
+    private string SetAside(bool move) => DamagedFile.SetAside(FilePath, "progress", move);
 
     private static void TryDelete(string path)
     {
@@ -339,11 +338,7 @@ public sealed class SaveStore
         }
     }
 
-    private static string FirstLine(string text)
-    {
-        int end = text.IndexOfAny(['\r', '\n']);
-        return end >= 0 ? text[..end] : text;
-    }
+    private static string FirstLine(string text) => DamagedFile.FirstLine(text);
 
     private readonly record struct SaveValue(int Int, int[]? List);
 }
