@@ -122,12 +122,24 @@ public sealed class SendFly : Behaviour
 
         Key[] keys = bot ? BotKeys : PlayerKeys;
         for (int i = 0; i < keys.Length; i++)
-            if (Input.GetKeyUp(keys[i]) && i < bombs.Length) StartCoroutine(CreateBomb(bombs[i]));
+            if (Input.GetKeyUp(keys[i])) Throw(i);
+    }
+
+    /// <summary>What developer key <paramref name="kind"/> does: makes and throws that bomb, whatever the count.</summary>
+    internal void Throw(int kind)
+    {
+        if (!broken && kind >= 0 && kind < bombs.Length) StartCoroutine(CreateBomb(bombs[kind]));
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (broken || !enableOn || other.GameObject.Tag != tag_trigger) return;
+        if (other.GameObject.Tag == tag_trigger) Feed();
+    }
+
+    /// <summary>What a contact by one of its crowd's units does: begins a batch, if the contact gate is open.</summary>
+    internal void Feed()
+    {
+        if (broken || !enableOn) return;
         int c = unitsContainer.Transform.ChildCount;
         // A crowd's last unit is never taken.
         if (c <= 1) return;
