@@ -27,7 +27,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         [.. StateNames.Numbered("idle_", IdleKinds), .. StateNames.Numbered("run_", RunKinds), AttackState];
 
     /// <summary>Sideways impulse on the remains of a unit caught in a blast, away from its centre.</summary>
-    public const float BlastThrow = 18f;
+    public const float BlastThrow = 8f;
 
     public bool bot;
     public GameObject Plases = null!;
