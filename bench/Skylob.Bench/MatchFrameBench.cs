@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
 using Skylob.Game.Match;
@@ -10,11 +11,12 @@ using Skylob.Testing;
 namespace Skylob.Bench;
 
 /// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split by the
-/// engine's own phase timings into the fixed steps and the rest, and phase by phase.</summary>
+/// engine's own phase timings into the fixed steps and the rest, and phase by phase. Then the same with the field
+/// busy: both crowds at 80, every gate open, both stations taking units and a bomb of each side in the air.</summary>
 /// <remarks>
 /// Each timed frame is the engine's own (<see cref="Engine.RunFrame"/>); its <see cref="Engine.LastTimings"/> say
-/// where the time went. Between timed frames the crowds are topped up to 90 again and a decided match is
-/// restarted, untimed, so every timed frame is one of a running match with full crowds.
+/// where the time went. Between timed frames the crowds are topped up again and a decided match is restarted,
+/// untimed, so every timed frame is one of a running match with full crowds.
 /// </remarks>
 public sealed class MatchFrameBench : IBenchCase
 {
@@ -32,6 +34,17 @@ public sealed class MatchFrameBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        Console.WriteLine($"crowds at {Units}:");
+        Measure(iterations, Units, busy: false);
+        Console.WriteLine($"crowds at {BusyUnits}, gates open, stations taking units, a bomb of each side in the air:");
+        Measure(iterations, BusyUnits, busy: true);
+    }
+
+    // Gates open only for a crowd of 83 or fewer.
+    const int BusyUnits = 80;
+
+    static void Measure(int iterations, int units, bool busy)
+    {
         using GameRun run = MatchRunner.Start(seed: 7, level: 50);
         Engine engine = run.Engine;
         Scene scene = Prepare(engine);
@@ -54,7 +67,8 @@ public sealed class MatchFrameBench : IBenchCase
                     scene = Prepare(engine);
                     restarts++;
                 }
-                TopUp(scene);
+                TopUp(scene, units);
+                if (busy) KeepBusy(scene);
                 Frame(engine);
                 Count(scene, out playerUnits, out botUnits);
             }
@@ -88,11 +102,23 @@ public sealed class MatchFrameBench : IBenchCase
     internal static bool Running(Engine engine, Scene scene) =>
         ReferenceEquals(engine.ActiveScene, scene) && scene.FindObjectOfType<UI_script>() is { IsDecided: false };
 
-    internal static void TopUp(Scene scene)
+    internal static void TopUp(Scene scene, int units = Units)
     {
         Count(scene, out int player, out int bot);
-        if (scene.FindObjectOfType<PlayerScript>() is PlayerScript p && player < Units) p.CreatePlayers(Units - player);
-        if (scene.FindObjectOfType<BotsScript>() is BotsScript b && bot < Units) b.CreateBot(Units - bot);
+        if (scene.FindObjectOfType<PlayerScript>() is PlayerScript p && player < units) p.CreatePlayers(units - player);
+        if (scene.FindObjectOfType<BotsScript>() is BotsScript b && bot < units) b.CreateBot(units - bot);
+    }
+
+    // Every gate open with its group, both stations in a batch, and a bomb of each side in the air.
+    static void KeepBusy(Scene scene)
+    {
+        foreach (Component c in scene.AllComponents)
+        {
+            if (c is Add_units { IsOpen: false } gate && gate.IsActiveAndEnabled) gate.CreateUnits();
+            if (c is not SendFly { IsActiveAndEnabled: true } station) continue;
+            station.Feed();
+            if (station.GetComponentInChildren<BezierWalkerBomb>() is not { fly: true }) station.Throw(0);
+        }
     }
 
     static void Count(Scene scene, out int player, out int bot)
