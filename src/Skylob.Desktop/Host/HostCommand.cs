@@ -33,6 +33,7 @@ internal static class HostCommand
         var replay = new Option<string>("--replay") { Description = "Play back input recorded by --record", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot steer the player's crowd" };
         var dumpState = new Option<string>("--dump-state") { Description = "After the last frame, write the scene and game state as JSON", HelpName = "FILE" };
+        var devOverlay = new Option<bool>("--dev-overlay") { Description = "Open the window with the developer overlay (F3) shown" };
 
         frames.Validators.Add(r =>
         {
@@ -53,12 +54,13 @@ internal static class HostCommand
 
         var root = new RootCommand("Skylob: a casual 3D crowd game. Without options it opens the game window.")
         {
-            headless, frames, seed, dataDir, screenshot, events, record, replay, autoplay, dumpState,
+            headless, frames, seed, dataDir, screenshot, events, record, replay, autoplay, dumpState, devOverlay,
         };
         root.Validators.Add(r =>
         {
             // Tokens, not values: asking for the value of an option whose argument is missing throws.
             if (r.GetValue(headless) && Given(r, screenshot) is not null) r.AddError("--screenshot needs the window; leave out --headless");
+            if (r.GetValue(headless) && r.GetValue(devOverlay)) r.AddError("--dev-overlay needs the window; leave out --headless");
             if (Given(r, replay) is { } file && !string.IsNullOrWhiteSpace(file) && !File.Exists(file))
                 r.AddError($"replay file not found: {file}");
         });
@@ -79,6 +81,7 @@ internal static class HostCommand
                 ReplayFile = FullPath(parse.GetValue(replay)),
                 Autoplay = parse.GetValue(autoplay),
                 DumpStateFile = FullPath(parse.GetValue(dumpState)),
+                DevOverlay = parse.GetValue(devOverlay),
             };
             try
             {

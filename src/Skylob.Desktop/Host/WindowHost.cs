@@ -30,6 +30,7 @@ internal static class WindowHost
             Fullscreen = settings.Fullscreen,
             Multisampling = settings.Antialiasing,
             ScreenshotDir = DataPaths.ScreenshotDir(options.DataDir),
+            DevOverlay = options.DevOverlay,
         };
         if (stored is null) config = config with { SizeFromMonitor = true };
 

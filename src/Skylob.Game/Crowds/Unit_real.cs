@@ -10,7 +10,7 @@ using Skylob.Platform.Tweening;
 namespace Skylob.Game.Crowds;
 
 /// <summary>A visible crowd unit: glides after its proxy, animates, reacts to what it touches, hops and dies.</summary>
-public sealed class Unit_real : Behaviour
+public sealed class Unit_real : Behaviour, IPlaysAnimations
 {
     public const string UnitsLayerName = "Units_real";
     public const float CentreLineMargin = 0.25f;
@@ -18,6 +18,13 @@ public sealed class Unit_real : Behaviour
     public const float HopRadius = 2f;
     public const int StrikeCoins = 10;
     public const string DancePrefix = "dance_";
+    public const int IdleKinds = 3;
+    public const int RunKinds = 3;
+    public const string AttackState = "attack_1";
+
+    /// <summary>The states a unit plays by itself; the match's end adds its dances (<see cref="Match.UI_script.DanceStates"/>).</summary>
+    public static readonly IReadOnlyList<string> OwnStates =
+        [.. StateNames.Numbered("idle_", IdleKinds), .. StateNames.Numbered("run_", RunKinds), AttackState];
 
     public bool bot;
     public GameObject Plases = null!;
@@ -51,6 +58,9 @@ public sealed class Unit_real : Behaviour
     PlayerScript? opponents;
 
     public bool IsDying => dieOn;
+
+    public IEnumerable<(Animator? Animator, IReadOnlyList<string> States)> PlayedStates =>
+        [(animator, OwnStates), (animator, Match.UI_script.DanceStates)];
     public string? CurrentAnimation => currentAnimation;
     public string IdleAnimation => random_idle_animation;
     public string RunAnimation => random_run_animation;
@@ -84,8 +94,8 @@ public sealed class Unit_real : Behaviour
         {
             randomSpeedCoof = Random.Range(0.5f, 1.5f);
             randomRotationCoof = Random.Range(0.5f, 2f);
-            random_idle_animation = "idle_" + Random.Range(1, 4);
-            random_run_animation = "run_" + Random.Range(1, 4);
+            random_idle_animation = "idle_" + Random.Range(1, IdleKinds + 1);
+            random_run_animation = "run_" + Random.Range(1, RunKinds + 1);
         }
     }
 
@@ -215,7 +225,7 @@ public sealed class Unit_real : Behaviour
     void Strike()
     {
         Invoke(nameof(DieFight), 0.5f);
-        PlayAnimation("attack_1");
+        PlayAnimation(AttackState);
         dieOn = true;
         Instantiate(killParticles, myPlace!.Transform.Position, Quaternion.Identity);
         GameObject rising = Instantiate(killCoins, Transform.Position + Vector3.UnitY, Quaternion.Identity);

@@ -16,13 +16,16 @@ public static partial class MenuScene
 {
     public const string ResetQuestion = "Reset all progress?";
 
+    // Tall enough for six rows without scrolling, and the reset below them.
+    static readonly Vector2 SettingsSize = new(900, 1440);
+
     static GameObject SettingsWindow(GameObject canvas, Menu menu)
     {
-        GameObject window = WindowFrame(canvas, "SettingsWindow", "SETTINGS", new Vector2(900, 1240), _ => menu.CloseSettings(),
+        GameObject window = WindowFrame(canvas, "SettingsWindow", "SETTINGS", SettingsSize, _ => menu.CloseSettings(),
             out GameObject panel);
         SettingsPanel settings = window.AddComponent<SettingsPanel>();
 
-        GameObject rows = UiBuild.Element(panel, "Rows", anchor: UiAnchor.Centre, size: new Vector2(820, 760), offset: new Vector2(0, 60));
+        GameObject rows = UiBuild.Element(panel, "Rows", anchor: UiAnchor.Centre, size: new Vector2(820, 930), offset: new Vector2(0, 40));
         ScrollList column = rows.AddComponent<ScrollList>();
         column.Columns = 1;
         column.CellSize = new Vector2(0, 130);
@@ -35,7 +38,7 @@ public static partial class MenuScene
             offset: new Vector2(0, 60), fontSize: 60f);
 
         // The question covers the whole panel, so nothing but its two answers can be tapped while it shows.
-        Image confirm = UiBuild.Panel(panel, "Confirm", anchor: UiAnchor.Centre, size: new Vector2(900, 1240), color: new Color(0.1f, 0.12f, 0.2f),
+        Image confirm = UiBuild.Panel(panel, "Confirm", anchor: UiAnchor.Centre, size: SettingsSize, color: new Color(0.1f, 0.12f, 0.2f),
             offset: default, rounded: 56f);
         confirm.BlocksPointer = true;
         UiBuild.Label(confirm.GameObject, "Question", text: ResetQuestion, fontSize: 80f, anchor: UiAnchor.Centre, size: new Vector2(840, 160),

@@ -165,7 +165,7 @@ public static partial class MenuScene
     {
         GameObject sign = scene.CreateObject("Play");
         sign.Transform.Position = new Vector3(0, 0.55f, -5.2f);
-        sign.Transform.LocalRotation = MathUtil.Euler(-30f, 0, 0);
+        sign.Transform.LocalRotation = MathUtil.Euler(25f, 0, 0);
         BoxCollider box = sign.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 1.1f, 0.4f);
         Shapes.Part(sign, "Board", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(2.8f, 0.92f, 0.24f),

@@ -35,6 +35,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "0")]
     [InlineData("--seed")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--dev-overlay")]
     public void BadOptions_FailWithUsage(params string[] args)
     {
         var (code, output, error) = Run(args);

@@ -24,20 +24,20 @@ public static class BallArt
         {
             Shapes.Part(root, "Shell", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(D),
                 color: new Color(0.98f, 0.98f, 0.95f), shadow: true);
-            Shapes.Part(root, "BandRed", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.02f, D * 0.22f, D * 1.02f),
+            Shapes.Part(root, "BandRed", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.05f, D * 0.22f, D * 1.05f),
                 color: new Color(0.95f, 0.25f, 0.25f), eulerDegrees: new Vector3(0, 0, 90));
             Shapes.Part(root, "BandBlue", shape: PrimitiveShape.Cylinder, position: Vector3.Zero,
-                scale: new Vector3(D * 1.02f, D * 0.22f, D * 1.02f), color: new Color(0.2f, 0.5f, 0.95f), eulerDegrees: new Vector3(90, 0, 0));
+                scale: new Vector3(D * 1.05f, D * 0.22f, D * 1.05f), color: new Color(0.2f, 0.5f, 0.95f), eulerDegrees: new Vector3(90, 0, 0));
             Shapes.Part(root, "BandYellow", shape: PrimitiveShape.Cylinder, position: Vector3.Zero,
-                scale: new Vector3(D * 1.02f, D * 0.22f, D * 1.02f), color: new Color(1f, 0.85f, 0.2f));
+                scale: new Vector3(D * 1.05f, D * 0.22f, D * 1.05f), color: new Color(1f, 0.85f, 0.2f));
         }),
         new("ball_basket", root =>
         {
             Shapes.Part(root, "Shell", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(D),
                 color: new Color(0.95f, 0.5f, 0.15f), shadow: true);
-            Shapes.Part(root, "SeamA", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.02f, D * 0.05f, D * 1.02f),
+            Shapes.Part(root, "SeamA", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.04f, D * 0.06f, D * 1.04f),
                 color: Ink, eulerDegrees: new Vector3(0, 0, 90));
-            Shapes.Part(root, "SeamB", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.02f, D * 0.05f, D * 1.02f),
+            Shapes.Part(root, "SeamB", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.04f, D * 0.06f, D * 1.04f),
                 color: Ink);
         }),
         new("ball_gold", root =>
