@@ -15,7 +15,7 @@ namespace Skylob.Bench.Campaigns;
 /// </summary>
 /// <remarks>
 /// Arguments: the number of matches (default 1010, ten a level), then optionally <c>--out DIR</c> for the report
-/// (default <c>soak-report</c> in the current folder). Seeds are fixed: match i plays level i mod 101 with seed
+/// (default <c>soak-report</c> in the current folder); <c>--match I</c> plays match I alone. Seeds are fixed: match i plays level i mod 101 with seed
 /// 30000 + i; the odd rounds over the levels vary the frame time.
 /// </remarks>
 public sealed class SoakCampaign : IBenchCase
@@ -29,6 +29,15 @@ public sealed class SoakCampaign : IBenchCase
         string outDir = Path.GetFullPath(outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : "soak-report");
         Directory.CreateDirectory(outDir);
         var clock = Stopwatch.StartNew();
+        int onlyAt = Array.IndexOf(args, "--match");
+        if (onlyAt >= 0 && onlyAt + 1 < args.Length)
+        {
+            // One match again, as the soak played it, to look into a fault it found.
+            int i = int.Parse(args[onlyAt + 1], CultureInfo.InvariantCulture);
+            MatchResult one = Play(30000 + i, i % 101, i / 101 % 2 == 1);
+            Console.WriteLine(one.Frames < 0 ? $"match {i} never got back to the menu: {one.Stuck}" : $"match {i}: {one}");
+            return;
+        }
         var results = new List<MatchResult>();
         long firstMemory = 0, lastMemory = 0;
         for (int i = 0; i < matches; i++)
@@ -96,8 +105,12 @@ public sealed class SoakCampaign : IBenchCase
     {
         string scene = run.Engine.Scenes.ActiveName;
         if (match is null) return $"in \"{scene}\", no match found";
-        return $"in \"{scene}\", {(decided ? "decided" : "undecided")} at {match.PlayerScore}:{match.BotScore}, " +
-            $"crowds {match.PlayerContainer.Transform.ChildCount} v {match.BotsContainer.Transform.ChildCount}";
+        string phase = match.IsFightOver ? "fight over" : match.IsFighting ? "fighting" : match.IsHarvesting ? "harvesting" : "playing";
+        string coins = match.CoinsContainer is { IsDestroyed: false } c
+            ? string.Join(" ", Enumerable.Range(0, c.Transform.ChildCount).Select(k => c.Transform.GetChild(k)!.Position.ToString("F1", CultureInfo.InvariantCulture)))
+            : "none";
+        return $"in \"{scene}\", {(decided ? "decided" : "undecided")} at {match.PlayerScore}:{match.BotScore}, {phase}, " +
+            $"crowds {match.PlayerContainer.Transform.ChildCount} v {match.BotsContainer.Transform.ChildCount}, coins left: {coins}";
     }
 }
 
