@@ -98,7 +98,7 @@ public sealed class Autopilot : IInputSource
     public Vector2? Goal => hasGoal ? goal : null;
 
     /// <summary>What the autopilot is doing this frame, for logs and tests.</summary>
-    public AutopilotActivity Activity { get; private set; }
+    public AutopilotActivity Activity { get; internal set; }
 
     public bool PointerHeld => held;
     public Vector2 Pointer => pointer;
@@ -347,7 +347,7 @@ public sealed class Autopilot : IInputSource
     // they already follow (a sinking coin) are followed at once, with the same aim error. A new kind of target
     // is a new target, even where the last one was (a coin falling where the ball came down), and a coin still
     // there after a while is aimed at afresh: a person sees the crowd standing beside it and corrects.
-    void Track(Vector2 target)
+    internal void Track(Vector2 target)
     {
         double now = engine.Time.UnscaledClock;
         if (!hasSeen || Vector2.Distance(target, seen) > 0.75f || Activity != seenActivity

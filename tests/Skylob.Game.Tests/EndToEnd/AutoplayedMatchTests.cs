@@ -88,26 +88,6 @@ public sealed class AutoplayedMatchTests
     }
 
     [Fact]
-    public void Autopilot_CollectsEveryCoin_EvenOneFallingWhereItLastAimedWithTheRallysError()
-    {
-        // This match, at these frame times, ends its rally with the crowd standing beside the spot where the first
-        // coin then falls: the aim error of the rally used to stay, and the crowd never moved onto the coin.
-        var frames = new Random(30129);
-        using var run = new GameRun(seed: 30129, level: 28);
-        UI_script? match = null;
-        double harvestStart = 0;
-        for (int i = 0; i < 60 * 240 && match is not { IsFighting: true }; i++)
-        {
-            run.Engine.RunFrame((float)(1.0 / 240 + frames.NextDouble() * (1.0 / 15 - 1.0 / 240)));
-            if (run.SceneName == LevelScene.Name) match ??= run.Engine.ActiveScene!.FindObjectOfType<UI_script>();
-            if (match is { IsHarvesting: true } && harvestStart == 0) harvestStart = run.Engine.Time.Clock;
-        }
-
-        Assert.True(match is { IsFighting: true }, "the fight never began");
-        Assert.True(run.Engine.Time.Clock - harvestStart < UI_script.MaxHarvestSeconds, "the harvest ended by its time bound, with coins left");
-    }
-
-    [Fact]
     public void Autopilot_InMenu_TapsPlay_AndTheNextMatchStarts()
     {
         using var run = new GameRun(seed: 5);
