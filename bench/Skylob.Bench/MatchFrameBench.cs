@@ -127,8 +127,8 @@ public sealed class MatchFrameBench : IBenchCase
         bot = scene.FindObjectOfType<BotsScript>()?.units_real_container.Transform.ChildCount ?? 0;
     }
 
-    // One whole frame of the engine, in microseconds of wall time.
-    static double Frame(Engine engine)
+    // One whole frame of the engine, in microseconds of wall time; the engine's LastTimings split it.
+    internal static double Frame(Engine engine)
     {
         long t0 = Stopwatch.GetTimestamp();
         engine.RunFrame(MatchRunner.FrameTime);
@@ -139,9 +139,9 @@ public sealed class MatchFrameBench : IBenchCase
     static double Median(FrameTimings[] phases, Func<FrameTimings, double> seconds) =>
         Median(phases.Select(p => seconds(p) * 1e6).ToArray());
 
-    static double Median(double[] values) => Percentile(values, 0.5);
+    internal static double Median(double[] values) => Percentile(values, 0.5);
 
-    static double Percentile(double[] values, double q)
+    internal static double Percentile(double[] values, double q)
     {
         double[] sorted = (double[])values.Clone();
         Array.Sort(sorted);

@@ -12,9 +12,11 @@ internal static class HeadlessRunner
         using GameSession session = GameSession.Start(options);
         var engine = session.Engine;
         int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
+        var startup = new StartupClock("first headless frame");
         for (int i = 0; i < frames; i++)
         {
             engine.RunFrame(FrameTime);
+            startup.FrameDone(engine.Log);
         }
         session.Finish();
         return 0;
