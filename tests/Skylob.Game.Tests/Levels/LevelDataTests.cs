@@ -24,6 +24,8 @@ public sealed class LevelDataTests : IDisposable
         var seen = new HashSet<Template>();
         var pending = new Queue<Template>();
         using var scratch = new EngineFixture(seed: 1);
+        // A match's layers, as the templates are copied into a match.
+        GameLayers.ApplyMatrix(scratch.Scene);
 
         void Visit(IEnumerable<Component> components, string where)
         {
