@@ -126,6 +126,16 @@ internal sealed class GameWindow : IDisposable
         Gizmos.Enabled = overlay.Visible;
         engine.UpdateFrame(dt);
 
+        if (engine.FrameHold.IsHolding && captureTo is null && pendingScreenshot is null)
+        {
+            // A hit-stop: the last picture stays up while the game runs on; input is still read.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / FocusedFps);
+            Gizmos.Clear();
+            engine.EndFrame();
+            return;
+        }
+
         Renderer.Prepare(engine);
         Raylib.BeginDrawing();
         Renderer.ShowDebug = overlay.Visible;

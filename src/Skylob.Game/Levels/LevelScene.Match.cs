@@ -36,8 +36,11 @@ public static partial class LevelScene
         UiBuild.Label(bar.GameObject, "Dash", ":", 100f, UiBuild.Centre, new Vector2(60, 150));
         Text botScore = UiBuild.Label(bar.GameObject, "BotScore", "0", 110f, new Vector2(0.5f, 0.5f), ScoreBadge, new Vector2(150, 0), Palette.BotTeam);
         Image botFlagGame = UiBuild.Picture(bar.GameObject, "BotFlag", null, new Vector2(1f, 0.5f), new Vector2(150, 100), new Vector2(-30, 0));
-        Text botNameGame = UiBuild.Label(bar.GameObject, "BotName", "", 40f, new Vector2(1f, 0f), new Vector2(300, 50), new Vector2(-30, -45));
-        UiBuild.Label(bar.GameObject, "PlayerName", "YOU", 40f, new Vector2(0f, 0f), new Vector2(300, 50), new Vector2(30, -45));
+        // The names and the level sit on dark plates under the bar: bare text over the bright sky would not read.
+        Text botNameGame = Plate(bar.GameObject, "BotName", "", new Vector2(1f, 0f), new Vector2(25, -62));
+        Plate(bar.GameObject, "PlayerName", "YOU", new Vector2(0f, 0f), new Vector2(-25, -62));
+        Plate(bar.GameObject, "LevelName", "Level " + level.Plan.Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            new Vector2(0.5f, 0f), new Vector2(0, -62));
 
         Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", UiBuild.TopRight, new Vector2(260, 90), Palette.PanelBack, new Vector2(-30, -290), 40f);
         UiBuild.Picture(coinPanel.GameObject, "CoinIcon", IconArt.Coin(), new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(16, 0));
@@ -59,8 +62,10 @@ public static partial class LevelScene
         rewards.GameObject.SetActive(false);
 
         // The goal celebrations: a banner that pops and fades on its side of the screen.
-        Animator goalPlayer = GoalBanner(canvas, "GoalPlayer", "GOAL!", Palette.PlayerTeam, new Vector2(0, -260));
-        Animator goalBot = GoalBanner(canvas, "GoalBot", "GOAL!", Palette.BotTeam, new Vector2(0, -260));
+        // A goal for the player cheers over the opponent's half; one against is a plain notice up by the score,
+        // never a cheer over the player's own crowd.
+        Animator goalPlayer = GoalBanner(canvas, "GoalPlayer", "GOAL!", Palette.Banner, new Vector2(0, 330), 170f, ribbon: false);
+        Animator goalBot = GoalBanner(canvas, "GoalBot", "THEY SCORE", Palette.BotTeam, new Vector2(0, 560), 96f, ribbon: true);
 
         GameObject coinBurst = WorldBurst(scene, "CoinBurst", Palette.Gold, new Vector3(0, 3, -10), 60);
         GameObject confetti = WorldBurst(scene, "Confetti", new Color(1f, 0.4f, 0.7f), new Vector3(0, 6, -8), 90);
@@ -109,11 +114,29 @@ public static partial class LevelScene
         return ribbon.GameObject;
     }
 
-    static Animator GoalBanner(GameObject canvas, string name, string text, Color color, Vector2 offset)
+    /// <summary>A name or caption in white on a small dark plate, placed like any element (its anchor is its pivot).</summary>
+    static Text Plate(GameObject parent, string name, string text, Vector2 anchor, Vector2 offset)
     {
-        Text label = UiBuild.Label(canvas, name, text, 150f, UiBuild.Centre, new Vector2(900, 240), offset, color);
-        label.GameObject.Transform.LocalScale = Vector3.Zero;
-        Animator animator = label.GameObject.AddComponent<Animator>();
+        var size = new Vector2(260, 56);
+        Image plate = UiBuild.Panel(parent, name + "Plate", anchor, size, Palette.PanelBack.WithAlpha(0.92f), offset, 28f);
+        return UiBuild.Label(plate.GameObject, name, text, 40f, UiBuild.Centre, size);
+    }
+
+    static Animator GoalBanner(GameObject canvas, string name, string text, Color color, Vector2 offset, float fontSize, bool ribbon)
+    {
+        GameObject banner;
+        if (ribbon)
+        {
+            Image back = UiBuild.Panel(canvas, name, UiBuild.Centre, new Vector2(720, 150), Palette.PanelBack.WithAlpha(0.95f), offset, 40f);
+            UiBuild.Label(back.GameObject, "Label", text, fontSize, UiBuild.Centre, new Vector2(700, 150), default, color);
+            banner = back.GameObject;
+        }
+        else
+        {
+            banner = UiBuild.Label(canvas, name, text, fontSize, UiBuild.Centre, new Vector2(900, 240), offset, color).GameObject;
+        }
+        banner.Transform.LocalScale = Vector3.Zero;
+        Animator animator = banner.AddComponent<Animator>();
         AnimationCurve pop = AnimationCurve.Flat((0f, 0f), (0.15f, 1.25f), (0.3f, 1f), (0.65f, 1f), (0.8f, 0f));
         animator.AddState(new AnimationClip("GoalAnimation", 0.8f)
             .Track("", AnimatedProperty.LocalScaleX, pop)
