@@ -1,3 +1,4 @@
+using Skylob.Game.Feel;
 using System.Numerics;
 using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
@@ -203,6 +204,7 @@ public sealed class Unit_real : Behaviour
         rising.Transform.TweenMoveY(15f, 1.5f);
         PublicParams.AddCoins(StrikeCoins);
         Sound.Play(Sfx.Coin, 0.7f);
+        MatchFeel.Of(Scene)?.Earned(Transform.Position, StrikeCoins);
     }
 
     /// <summary>Takes the proxy with this unit's own index; in the fight the opponent stays.</summary>
@@ -332,7 +334,11 @@ public sealed class Unit_real : Behaviour
         else if (o.Name == "Add_units")
         {
             int n = o.GetComponent<Add_units>()?.GettUnits() ?? 0;
-            if (n > 0) Sound.Play(Sfx.GatePop);
+            if (n > 0)
+            {
+                Sound.Play(Sfx.GatePop);
+                MatchFeel.Of(Scene)?.Gained(o.Transform.Position, n, bot);
+            }
             // The units go to the crowd of whoever touched the gate, whichever side it stands on.
             GameObject? root = Transform.Parent?.Parent?.GameObject;
             if (bot) root?.GetComponent<BotsScript>()?.CreateBot(n);
@@ -341,6 +347,7 @@ public sealed class Unit_real : Behaviour
         else if (o.Name == "Coin")
         {
             Instantiate(coin_fx, o.Transform.Position, Quaternion.Identity);
+            MatchFeel.Of(Scene)?.Earned(o.Transform.Position, Match.UI_script.CoinValue);
             Destroy(o);
             Transform.Parent?.Parent?.GameObject.GetComponent<PlayerScript>()?.CounPickUp();
         }

@@ -1,3 +1,4 @@
+using Skylob.Game.Feel;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels.Art;
@@ -46,6 +47,11 @@ public static partial class LevelScene
         UiBuild.Picture(coinPanel.GameObject, "CoinIcon", IconArt.Coin(), new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(16, 0));
         Text coins = UiBuild.Label(coinPanel.GameObject, "Coins", "0", 56f, new Vector2(1f, 0.5f), new Vector2(170, 80), new Vector2(-16, 0), Palette.Gold,
             TextAlignment.MiddleRight);
+        CoinCounter counter = coins.GameObject.AddComponent<CoinCounter>();
+        counter.label = coins;
+        MatchFeel feel = matchObject.AddComponent<MatchFeel>();
+        feel.counter = counter;
+        feel.canvas = canvas;
 
         // The three endings' banners.
         GameObject victory = Banner(canvas, "Victory", "VICTORY!", Palette.Banner);
@@ -110,6 +116,7 @@ public static partial class LevelScene
     {
         Image ribbon = UiBuild.Panel(canvas, name, UiBuild.Centre, new Vector2(1080, 250), Palette.PanelBack, new Vector2(0, 420), 0f);
         UiBuild.Label(ribbon.GameObject, "Label", text, 170f, UiBuild.Centre, new Vector2(1000, 250), default, color);
+        ribbon.GameObject.AddComponent<BannerTuck>();
         ribbon.GameObject.SetActive(false);
         return ribbon.GameObject;
     }

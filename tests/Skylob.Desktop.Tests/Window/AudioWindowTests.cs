@@ -41,14 +41,15 @@ public sealed class AudioWindowTests : IDisposable
         Task<string> stderr = game.StandardError.ReadToEndAsync();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish in two minutes");
 
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {stderr.Result}");
+        // The sound libraries' own complaints about the missing device are expected; anything else is news.
+        string errors = string.Join('\n', stderr.Result.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).TakeLast(8));
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {errors}\n{stdout.Result}");
         var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         string[] log = lines.Where(e => e.GetProperty("kind").GetString() == "log").Select(e => e.GetProperty("text").GetString()!).ToArray();
         Assert.Equal(["audio: no sound device found; the game plays silent"], log.Where(l => l.StartsWith("audio:", StringComparison.Ordinal)));
         Assert.Contains("level_finish - 0", log);
         Assert.Contains(lines, e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == "Menu");
         Assert.Contains(lines, e => e.GetProperty("kind").GetString() == "sound" && e.GetProperty("name").GetString() == "goal_for");
-        _ = stdout.Result;
     }
 
     [AudioWindowFact]
