@@ -7,6 +7,7 @@ using Skylob.Platform;
 using Skylob.Platform.Input;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Services;
 using Skylob.Platform.UI;
 
 namespace Skylob.Game;
@@ -71,12 +72,7 @@ public static class GameSetup
                 writer.WriteString("path", go.Path);
                 writer.WriteString("tag", go.Tag);
                 writer.WriteNumber("layer", go.Layer);
-                var p = go.Transform.Position;
-                writer.WriteStartArray("position");
-                writer.WriteNumberValue(p.X);
-                writer.WriteNumberValue(p.Y);
-                writer.WriteNumberValue(p.Z);
-                writer.WriteEndArray();
+                writer.WritePosition("position", go.Transform.Position);
                 if (LabelOf(go) is string text) writer.WriteString("text", text);
                 writer.WriteEndObject();
             }

@@ -54,6 +54,7 @@ internal sealed class GameWindow : IDisposable
         if (config.ScreenshotDir is not null) RedirectBuiltInScreenshots(config.ScreenshotDir);
         Renderer = new SceneRenderer();
         Renderer.Warmup();
+        overlay.Visible = config.DevOverlay;
     }
 
     public static GameWindow Open(WindowConfig config) => new(config);
@@ -118,13 +119,13 @@ internal sealed class GameWindow : IDisposable
         float dt = restartClock ? FirstFrameTime : (float)clock.Elapsed.TotalSeconds;
         clock.Restart();
         restartClock = false;
-        overlay.Record(dt);
-
         int w = Width, h = Height;
         SampleInput(engine.Input, w, h);
         CameraFit.Apply(engine.ActiveScene?.MainCamera, w, h);
         Gizmos.Enabled = overlay.Visible;
         engine.UpdateFrame(dt);
+        // Components draw their developer shapes now, between update and drawing; only while the overlay shows.
+        engine.ActiveScene?.DrawGizmos();
 
         if (engine.FrameHold.IsHolding && captureTo is null && pendingScreenshot is null)
         {
@@ -136,11 +137,13 @@ internal sealed class GameWindow : IDisposable
             return;
         }
 
+        long drawStart = Stopwatch.GetTimestamp();
         Renderer.Prepare(engine);
         Raylib.BeginDrawing();
         Renderer.ShowDebug = overlay.Visible;
         Renderer.Draw(engine, w, h);
-        overlay.Draw(Renderer.Font, engine, Renderer.Stats, w);
+        overlay.Record(dt, engine.LastTimings, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
+        overlay.Draw(Renderer.Font, engine, Renderer.Stats, w, h);
         if (captureTo is not null) SaveFrame(captureTo);
         if (pendingScreenshot is not null)
         {

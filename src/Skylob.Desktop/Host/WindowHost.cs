@@ -11,7 +11,6 @@ internal static class WindowHost
 {
     public static int Run(HostOptions options)
     {
-        Directory.CreateDirectory(options.DataDir);
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
         using GameSession session = GameSession.Start(options);
@@ -31,6 +30,7 @@ internal static class WindowHost
             Fullscreen = settings.Fullscreen,
             Multisampling = settings.Antialiasing,
             ScreenshotDir = DataPaths.ScreenshotDir(options.DataDir),
+            DevOverlay = options.DevOverlay,
         };
         if (stored is null) config = WithDefaultSize(config);
 

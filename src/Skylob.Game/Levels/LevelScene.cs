@@ -21,6 +21,7 @@ public static partial class LevelScene
         FieldRig field = BuildField(scene);
         CrowdRig crowds = BuildCrowds(scene, level);
         RallyRig rally = BuildRally(scene, level, crowds);
+        BuildTrajectoryTools(scene, level, crowds);
         BuildMatch(scene, level, field, crowds, rally);
         MusicCue.Add(scene, Sfx.MatchMusic);
         BuildDecor(scene);

@@ -81,7 +81,7 @@ public sealed class Hats_menu : Behaviour
         ShopEntry.ShowInUse(tapped.bg, green_color, tapped.set_label, tapped.use_label, tapped.lock_label, tapped.price, tapped.level_label);
 
         if (PublicParams.hat_price[i] > 0) Sound.Play(Sfx.Purchase);
-        PublicParams.coins -= PublicParams.hat_price[i];
+        PublicParams.AddCoins(-PublicParams.hat_price[i]);
         PublicParams.hat_id = i;
         PublicParams.hat_price[i] = 0;
         PublicParams.SaveGame();

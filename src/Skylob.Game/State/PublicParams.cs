@@ -94,6 +94,7 @@ public sealed class PublicParams : Behaviour
     {
         SaveStore store = Store;
         store.SetInt(LevelKey, level);
+        coins = ClampCoins(coins);
         store.SetInt(CoinsKey, coins);
         store.SetInt(FlagKey, flag_id);
         store.SetInt(HatKey, hat_id);
@@ -115,6 +116,12 @@ public sealed class PublicParams : Behaviour
         SaveStore store = Store;
         level = LoadInt(store, LevelKey, level);
         coins = LoadInt(store, CoinsKey, coins);
+        if (coins < 0)
+        {
+            // Left by a count that wrapped round past the top of its range; nothing can be bought with a debt.
+            Engine.Current.Log.Info(FormattableString.Invariant($"save: {CoinsKey} {coins} is below 0, using 0"));
+            coins = 0;
+        }
         flag_id = LoadInt(store, FlagKey, flag_id);
         hat_id = LoadInt(store, HatKey, hat_id);
         ball_id = LoadInt(store, BallKey, ball_id);
@@ -131,8 +138,11 @@ public sealed class PublicParams : Behaviour
         PadPrices(log, BallPriceKey, balls_price, DefaultBallPrices, balls_images?.Length ?? 0);
     }
 
-    /// <summary>Adds coins won; the count stops at the top of the int range rather than wrapping to a negative one.</summary>
-    public static void AddCoins(int amount) => coins = (int)Math.Clamp((long)coins + amount, 0, int.MaxValue);
+    /// <summary>Adds <paramref name="amount"/> coins (a negative amount spends them), kept between 0 and the top of
+    /// the int range: a rich player stays rich instead of wrapping round to a debt.</summary>
+    public static void AddCoins(int amount) => coins = ClampCoins((long)coins + amount);
+
+    static int ClampCoins(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
 
     public static void AddLevel()
     {

@@ -41,6 +41,13 @@ public sealed class KeySteering : IInputSource
 
     public bool IsSteering { get; private set; }
 
+    /// <summary>The frame times of the source it wraps, when that has any.</summary>
+    public bool TryGetFrameTime(long frame, out float seconds)
+    {
+        seconds = 0f;
+        return inner is not null && inner.TryGetFrameTime(frame, out seconds);
+    }
+
     public void Apply(long frame, InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);

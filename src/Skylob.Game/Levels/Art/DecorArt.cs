@@ -50,7 +50,8 @@ public static class DecorArt
         new(name, root =>
         {
             // The land around the field, just under the grass, so it never shows through the pitch.
-            Shapes.Part(root, "Land", PrimitiveShape.Box, new Vector3(0, -0.07f, 20f), new Vector3(140f, 0.1f, 150f), ground);
+            Shapes.Part(root, "Land", shape: PrimitiveShape.Box, position: new Vector3(0, -0.07f, 20f), scale: new Vector3(140f, 0.1f, 150f),
+                color: ground);
             if (light is not null) light(root.AddComponent<SceneLight>());
             foreach (Action<GameObject> piece in pieces) piece(root);
             foreach (Action<GameObject> piece in everywhere) piece(root);
@@ -70,16 +71,17 @@ public static class DecorArt
             {
                 float x = side * (SideClear + 0.6f + t * TierDepth + TierDepth / 2f);
                 float top = (t + 1) * TierRise;
-                Shapes.Part(stand, "Tier", PrimitiveShape.Box, new Vector3(x, top / 2f, 6f), new Vector3(TierDepth, top, 58f),
-                    t % 2 == 0 ? new Color(0.85f, 0.86f, 0.9f) : new Color(0.75f, 0.77f, 0.82f));
+                Shapes.Part(stand, "Tier", shape: PrimitiveShape.Box, position: new Vector3(x, top / 2f, 6f), scale: new Vector3(TierDepth, top, 58f),
+                    color: t % 2 == 0 ? new Color(0.85f, 0.86f, 0.9f) : new Color(0.75f, 0.77f, 0.82f));
                 for (int k = 0; k < 20; k++)
                 {
                     float z = -21f + k * 2.8f + (t % 2) * 1.4f;
                     Spectator(stand, new Vector3(x, top, z), t * 31 + k + (side < 0 ? 0 : 500));
                 }
             }
-            Shapes.Part(stand, "Roof", PrimitiveShape.Box, new Vector3(side * (SideClear + 0.6f + Tiers * TierDepth + 0.3f), 4.4f, 6f),
-                new Vector3(0.6f, 8.8f, 58f), Palette.PlayerTeam);
+            Shapes.Part(stand, "Roof", shape: PrimitiveShape.Box,
+                position: new Vector3(side * (SideClear + 0.6f + Tiers * TierDepth + 0.3f), 4.4f, 6f),
+                scale: new Vector3(0.6f, 8.8f, 58f), color: Palette.PlayerTeam);
         }
     }
 
@@ -90,8 +92,8 @@ public static class DecorArt
         {
             float z = FarClear + 0.6f + t * TierDepth + TierDepth / 2f;
             float top = (t + 1) * TierRise;
-            Shapes.Part(stand, "Tier", PrimitiveShape.Box, new Vector3(0, top / 2f, z), new Vector3(30f, top, TierDepth),
-                t % 2 == 0 ? new Color(0.85f, 0.86f, 0.9f) : new Color(0.75f, 0.77f, 0.82f));
+            Shapes.Part(stand, "Tier", shape: PrimitiveShape.Box, position: new Vector3(0, top / 2f, z), scale: new Vector3(30f, top, TierDepth),
+                color: t % 2 == 0 ? new Color(0.85f, 0.86f, 0.9f) : new Color(0.75f, 0.77f, 0.82f));
             for (int k = 0; k < 12; k++) Spectator(stand, new Vector3(-13.2f + k * 2.4f + (t % 2) * 1.2f, top, z), 900 + t * 17 + k);
         }
     }
@@ -104,10 +106,12 @@ public static class DecorArt
         Color skin = Skins[(h >> 8) % (uint)Skins.Length];
         float height = 0.9f + ((h >> 12) % 5) * 0.05f;
         GameObject fan = Shapes.Empty(parent, "Spectator", feet);
-        Shapes.Part(fan, "Body", PrimitiveShape.Capsule, new Vector3(0, height * 0.5f, 0), new Vector3(0.5f, height * 0.5f, 0.4f), shirt);
-        Shapes.Part(fan, "Head", PrimitiveShape.Sphere, new Vector3(0, height + 0.18f, 0), new Vector3(0.36f), skin);
+        Shapes.Part(fan, "Body", shape: PrimitiveShape.Capsule, position: new Vector3(0, height * 0.5f, 0),
+            scale: new Vector3(0.5f, height * 0.5f, 0.4f), color: shirt);
+        Shapes.Part(fan, "Head", shape: PrimitiveShape.Sphere, position: new Vector3(0, height + 0.18f, 0), scale: new Vector3(0.36f), color: skin);
         if ((h >> 16) % 3 == 0)
-            Shapes.Part(fan, "Arm", PrimitiveShape.Box, new Vector3(0.2f, height + 0.25f, 0), new Vector3(0.1f, 0.5f, 0.1f), shirt, new Vector3(0, 0, -20));
+            Shapes.Part(fan, "Arm", shape: PrimitiveShape.Box, position: new Vector3(0.2f, height + 0.25f, 0), scale: new Vector3(0.1f, 0.5f, 0.1f),
+                color: shirt, eulerDegrees: new Vector3(0, 0, -20));
     }
 
     static void Floodlights(GameObject root)
@@ -117,9 +121,12 @@ public static class DecorArt
             foreach (float z in (float[])[-8f, 30f])
             {
                 GameObject mast = Shapes.Empty(root, "Floodlight", new Vector3(side * (SideClear + 7.5f), 0, z));
-                Shapes.Part(mast, "Mast", PrimitiveShape.Cylinder, new Vector3(0, 6f, 0), new Vector3(0.35f, 12f, 0.35f), new Color(0.6f, 0.62f, 0.68f));
-                Shapes.Part(mast, "Head", PrimitiveShape.Box, new Vector3(0, 12.2f, 0), new Vector3(2.4f, 1.2f, 0.5f), new Color(0.3f, 0.32f, 0.38f));
-                Shapes.Part(mast, "Glow", PrimitiveShape.Box, new Vector3(0, 12.2f, -0.28f), new Vector3(2.1f, 0.9f, 0.05f), new Color(1f, 0.98f, 0.85f));
+                Shapes.Part(mast, "Mast", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 6f, 0), scale: new Vector3(0.35f, 12f, 0.35f),
+                    color: new Color(0.6f, 0.62f, 0.68f));
+                Shapes.Part(mast, "Head", shape: PrimitiveShape.Box, position: new Vector3(0, 12.2f, 0), scale: new Vector3(2.4f, 1.2f, 0.5f),
+                    color: new Color(0.3f, 0.32f, 0.38f));
+                Shapes.Part(mast, "Glow", shape: PrimitiveShape.Box, position: new Vector3(0, 12.2f, -0.28f), scale: new Vector3(2.1f, 0.9f, 0.05f),
+                    color: new Color(1f, 0.98f, 0.85f));
             }
         }
     }
@@ -134,16 +141,19 @@ public static class DecorArt
             Vector3 at = Scatter(h, i);
             float size = 0.8f + (h >> 20) % 6 * 0.12f;
             GameObject tree = Shapes.Empty(root, "Tree", at);
-            Shapes.Part(tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0, 0.9f * size, 0), new Vector3(0.45f, 1.8f, 0.45f) * size,
-                new Color(0.5f, 0.33f, 0.2f));
+            Shapes.Part(tree, "Trunk", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.9f * size, 0),
+                scale: new Vector3(0.45f, 1.8f, 0.45f) * size,
+                color: new Color(0.5f, 0.33f, 0.2f));
             var leaf = new Color(0.18f + (h % 5) * 0.03f, 0.5f + (h >> 4) % 5 * 0.04f, 0.22f);
             if (h % 2 == 0)
             {
-                Shapes.Part(tree, "Crown", PrimitiveShape.Cone, new Vector3(0, 2.8f * size, 0), new Vector3(2.4f, 3.2f, 2.4f) * size, leaf, shadow: true);
+                Shapes.Part(tree, "Crown", shape: PrimitiveShape.Cone, position: new Vector3(0, 2.8f * size, 0),
+                    scale: new Vector3(2.4f, 3.2f, 2.4f) * size, color: leaf, shadow: true);
             }
             else
             {
-                Shapes.Part(tree, "Crown", PrimitiveShape.Sphere, new Vector3(0, 2.6f * size, 0), new Vector3(2.6f, 2.4f, 2.6f) * size, leaf, shadow: true);
+                Shapes.Part(tree, "Crown", shape: PrimitiveShape.Sphere, position: new Vector3(0, 2.6f * size, 0),
+                    scale: new Vector3(2.6f, 2.4f, 2.6f) * size, color: leaf, shadow: true);
             }
         }
     }
@@ -156,8 +166,9 @@ public static class DecorArt
             Vector3 at = Scatter(h, i);
             float size = 0.6f + (h >> 18) % 5 * 0.2f;
             float grey = 0.55f + (h >> 6) % 4 * 0.05f;
-            Shapes.Part(root, "Rock", PrimitiveShape.Sphere, at + new Vector3(0, 0.25f * size, 0), new Vector3(1.4f, 0.8f, 1.1f) * size,
-                new Color(grey, grey, grey + 0.03f), new Vector3(0, (h % 360), 0));
+            Shapes.Part(root, "Rock", shape: PrimitiveShape.Sphere, position: at + new Vector3(0, 0.25f * size, 0),
+                scale: new Vector3(1.4f, 0.8f, 1.1f) * size,
+                color: new Color(grey, grey, grey + 0.03f), eulerDegrees: new Vector3(0, (h % 360), 0));
         }
     }
 
@@ -193,8 +204,10 @@ public static class DecorArt
                 float z = -26f + k * 7f;
                 Color c = BannerColors[(k + (side < 0 ? 0 : 2)) % BannerColors.Length];
                 GameObject board = Shapes.Empty(root, "Banner", new Vector3(side * (SideClear + 0.5f), 0, z));
-                Shapes.Part(board, "Face", PrimitiveShape.Box, new Vector3(0, 0.8f, 0), new Vector3(0.2f, 1.6f, 6.4f), c);
-                Shapes.Part(board, "Stripe", PrimitiveShape.Box, new Vector3(-side * 0.02f, 0.8f, 0), new Vector3(0.2f, 0.35f, 6.4f), Shapes.Lighter(c, 0.6f));
+                Shapes.Part(board, "Face", shape: PrimitiveShape.Box, position: new Vector3(0, 0.8f, 0), scale: new Vector3(0.2f, 1.6f, 6.4f),
+                    color: c);
+                Shapes.Part(board, "Stripe", shape: PrimitiveShape.Box, position: new Vector3(-side * 0.02f, 0.8f, 0),
+                    scale: new Vector3(0.2f, 0.35f, 6.4f), color: Shapes.Lighter(c, 0.6f));
             }
         }
     }
@@ -215,9 +228,10 @@ public static class DecorArt
     {
         Color a = BannerColors[seed % BannerColors.Length], b = BannerColors[(seed + 2) % BannerColors.Length];
         GameObject pole = Shapes.Empty(root, "FlagPole", foot);
-        Shapes.Part(pole, "Pole", PrimitiveShape.Cylinder, new Vector3(0, 3f, 0), new Vector3(0.16f, 6f, 0.16f), new Color(0.9f, 0.9f, 0.92f));
-        Shapes.Part(pole, "Cloth", PrimitiveShape.Box, new Vector3(0, 5.3f, 0.95f), new Vector3(0.06f, 1.2f, 1.8f), a);
-        Shapes.Part(pole, "Band", PrimitiveShape.Box, new Vector3(0, 5.3f, 0.95f), new Vector3(0.07f, 0.4f, 1.8f), b);
+        Shapes.Part(pole, "Pole", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 3f, 0), scale: new Vector3(0.16f, 6f, 0.16f),
+            color: new Color(0.9f, 0.9f, 0.92f));
+        Shapes.Part(pole, "Cloth", shape: PrimitiveShape.Box, position: new Vector3(0, 5.3f, 0.95f), scale: new Vector3(0.06f, 1.2f, 1.8f), color: a);
+        Shapes.Part(pole, "Band", shape: PrimitiveShape.Box, position: new Vector3(0, 5.3f, 0.95f), scale: new Vector3(0.07f, 0.4f, 1.8f), color: b);
     }
 
     static void Bunting(GameObject root)
@@ -228,8 +242,9 @@ public static class DecorArt
             {
                 float z = -24f + k * 1f;
                 float sag = 0.5f * MathF.Sin((z + 24f) / 8.5f * MathF.PI) * MathF.Sin((z + 24f) / 8.5f * MathF.PI);
-                Shapes.Part(root, "Pennon", PrimitiveShape.Cone, new Vector3(side * (SideClear + 4f), 4.9f - sag, z), new Vector3(0.5f, 0.6f, 0.08f),
-                    BannerColors[k % BannerColors.Length], new Vector3(0, 90, 180));
+                Shapes.Part(root, "Pennon", shape: PrimitiveShape.Cone, position: new Vector3(side * (SideClear + 4f), 4.9f - sag, z),
+                    scale: new Vector3(0.5f, 0.6f, 0.08f),
+                    color: BannerColors[k % BannerColors.Length], eulerDegrees: new Vector3(0, 90, 180));
             }
         }
     }
@@ -243,13 +258,18 @@ public static class DecorArt
             for (int k = 0; k < 7; k++)
             {
                 GameObject lamp = Shapes.Empty(root, "Lamp", new Vector3(side * (SideClear + 1.2f), 0, -24f + k * 10f));
-                Shapes.Part(lamp, "Post", PrimitiveShape.Cylinder, new Vector3(0, 2.2f, 0), new Vector3(0.2f, 4.4f, 0.2f), new Color(0.2f, 0.2f, 0.25f));
-                Shapes.Part(lamp, "Arm", PrimitiveShape.Box, new Vector3(side * 0.3f, 4.35f, 0), new Vector3(0.7f, 0.1f, 0.1f), new Color(0.2f, 0.2f, 0.25f));
-                GameObject bulb = Shapes.Part(lamp, "Light", PrimitiveShape.Sphere, new Vector3(side * 0.6f, 4.2f, 0), new Vector3(0.55f), new Color(1f, 0.86f, 0.5f));
+                Shapes.Part(lamp, "Post", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 2.2f, 0), scale: new Vector3(0.2f, 4.4f, 0.2f),
+                    color: new Color(0.2f, 0.2f, 0.25f));
+                Shapes.Part(lamp, "Arm", shape: PrimitiveShape.Box, position: new Vector3(side * 0.3f, 4.35f, 0),
+                    scale: new Vector3(0.7f, 0.1f, 0.1f), color: new Color(0.2f, 0.2f, 0.25f));
+                GameObject bulb = Shapes.Part(lamp, "Light", shape: PrimitiveShape.Sphere, position: new Vector3(side * 0.6f, 4.2f, 0),
+                    scale: new Vector3(0.55f), color: new Color(1f, 0.86f, 0.5f));
                 bulb.GetComponent<MeshRenderer>()!.Unlit = true;
-                GameObject halo = Shapes.Part(lamp, "Halo", PrimitiveShape.Sphere, new Vector3(side * 0.6f, 4.2f, 0), new Vector3(1.3f), new Color(1f, 0.8f, 0.4f, 0.25f));
+                GameObject halo = Shapes.Part(lamp, "Halo", shape: PrimitiveShape.Sphere, position: new Vector3(side * 0.6f, 4.2f, 0),
+                    scale: new Vector3(1.3f), color: new Color(1f, 0.8f, 0.4f, 0.25f));
                 halo.GetComponent<MeshRenderer>()!.Unlit = true;
-                GameObject pool = Shapes.Part(lamp, "Pool", PrimitiveShape.Disc, new Vector3(side * 0.6f, 0.02f, 0), new Vector3(3.2f, 1f, 3.2f), new Color(1f, 0.8f, 0.45f, 0.22f));
+                GameObject pool = Shapes.Part(lamp, "Pool", shape: PrimitiveShape.Disc, position: new Vector3(side * 0.6f, 0.02f, 0),
+                    scale: new Vector3(3.2f, 1f, 3.2f), color: new Color(1f, 0.8f, 0.45f, 0.22f));
                 pool.GetComponent<MeshRenderer>()!.Unlit = true;
             }
         }
@@ -263,8 +283,8 @@ public static class DecorArt
             {
                 uint h = Hash(k + (side < 0 ? 40 : 80));
                 float z = -28f + k * 6f;
-                Shapes.Part(root, "Hedge", PrimitiveShape.Sphere, new Vector3(side * (SideClear + 4.5f + (h % 3)), 0.6f, z),
-                    new Vector3(2.6f, 1.4f, 3.6f), new Color(0.14f, 0.32f + (h >> 5) % 3 * 0.04f, 0.18f));
+                Shapes.Part(root, "Hedge", shape: PrimitiveShape.Sphere, position: new Vector3(side * (SideClear + 4.5f + (h % 3)), 0.6f, z),
+                    scale: new Vector3(2.6f, 1.4f, 3.6f), color: new Color(0.14f, 0.32f + (h >> 5) % 3 * 0.04f, 0.18f));
             }
         }
     }
