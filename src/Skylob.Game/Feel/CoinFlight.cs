@@ -26,26 +26,24 @@ public sealed class CoinFlight : Behaviour
         ArgumentNullException.ThrowIfNull(counter);
         ArgumentNullException.ThrowIfNull(canvas);
         Scene scene = canvas.Scene;
-        if (scene.Engine.Settings.ReduceMotion || scene.MainCamera is not { } camera) return;
+        if (scene.Engine.Settings.ReduceMotion) return;
         RectTransform? target = counter.GetComponent<RectTransform>();
         if (target is null) return;
 
-        var input = scene.Engine.Input;
-        float scale = canvas.GetComponent<Canvas>() is { } c ? UiLayout.CanvasScale(c, input.ScreenWidth, input.ScreenHeight) : 1f;
-        Vector3 v = camera.WorldToViewportPoint(at);
-        if (v.Z <= 0f) return;
+        if (!CanvasPoint.TryFromWorld(canvas, at, out Vector2 start)) return;
         GameObject go = scene.CreateObject("CoinFlight", canvas);
         go.Layer = canvas.Layer;
-        RectTransform r = go.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(70, 70));
+        RectTransform r = go.AddComponent<RectTransform>().Place(CanvasPoint.UiAnchorBottomLeft, new Vector2(70, 70));
         go.AddComponent<Image>().Sprite = icon ??= IconArt.Coin();
         CoinFlight flight = go.AddComponent<CoinFlight>();
         flight.rect = r;
         flight.counter = counter;
         flight.value = coins;
-        flight.from = new Vector2(v.X * input.ScreenWidth, v.Y * input.ScreenHeight) / scale;
-        // Pixels from the top left in the last layout, turned into reference units from the bottom left.
-        UiRect t = target.Rect;
-        flight.to = new Vector2(t.X + 40f * scale, input.ScreenHeight - (t.Y + t.Height / 2f)) / scale;
+        // The picture's corner is its pivot: half its size off, so its middle travels.
+        var half = new Vector2(35f, 35f);
+        flight.from = start - half;
+        // Into the coin picture at the left end of the counter's panel.
+        flight.to = CanvasPoint.FromRect(canvas, target.Rect, new Vector2(0f, 0.5f)) + new Vector2(-30f, 0f) - half;
         r.AnchoredPosition = flight.from;
         counter.InFlight += coins;
     }

@@ -93,6 +93,8 @@ public static partial class LevelScene
         UiBuild.Button(canvas, "PauseButton", caption: "II", anchor: UiAnchor.TopLeft, size: new Vector2(120, 120), color: Palette.PanelBack,
             onClick: ui.Pause, offset: new Vector2(30, -275), fontSize: 64f);
 
+        FirstMinutes(canvas, matchObject, ui);
+
         RandomOpponent reveal = Reveal(canvas, level.Plan, botFlagGame, botNameGame, out Image youFlag);
 
         ui.playerS = playerScore.GameObject;
@@ -122,6 +124,29 @@ public static partial class LevelScene
         ui.goal_player = goalPlayer;
         ui.goal_bot = goalBot;
         ui.center_wall = field.CentreWall;
+    }
+
+    /// <summary>What teaches a new player: the first match's guiding hand, the first-sight hints and the harvest's hint.</summary>
+    static void FirstMinutes(GameObject canvas, GameObject matchObject, UI_script ui)
+    {
+        Image plate = UiBuild.Panel(canvas, "Hint", anchor: UiAnchor.BottomCentre, size: new Vector2(1020, 110),
+            color: Palette.PanelBack.WithAlpha(0.92f), offset: new Vector2(0, 430), rounded: 40f);
+        Text text = UiBuild.Label(plate.GameObject, "Text", text: "", fontSize: 44f, anchor: UiAnchor.Centre, size: new Vector2(990, 100));
+        plate.GameObject.SetActive(false);
+        HintBar bar = matchObject.AddComponent<HintBar>();
+        bar.plate = plate.GameObject;
+        bar.label = text;
+        matchObject.AddComponent<FirstSightHints>().bar = bar;
+        HarvestHint harvest = matchObject.AddComponent<HarvestHint>();
+        harvest.match = ui;
+        harvest.bar = bar;
+
+        Image hand = UiBuild.Picture(canvas, "TutorialHand", sprite: IconArt.Hand(), anchor: UiAnchor.BottomLeft, size: new Vector2(140, 140));
+        hand.GameObject.SetActive(false);
+        DragTutorial tutorial = matchObject.AddComponent<DragTutorial>();
+        tutorial.canvas = canvas;
+        tutorial.hand = hand.GetComponent<RectTransform>()!;
+        tutorial.handImage = hand;
     }
 
     /// <summary>An ending's word on a dark ribbon across the screen, so it reads over the bright field and the sky.</summary>
