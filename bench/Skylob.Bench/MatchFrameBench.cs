@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
 using Skylob.Game.Match;
@@ -8,7 +9,9 @@ using Skylob.Testing;
 
 namespace Skylob.Bench;
 
-/// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split into physics and the rest.</summary>
+/// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split into physics and the rest.
+/// Then the same with the field busy: both crowds at 80, every gate open, both stations taking units and a bomb of
+/// each side in the air.</summary>
 /// <remarks>
 /// The frame is stepped phase by phase in the engine's own order so that the time spent inside the fixed steps
 /// (FixedUpdate, the physics step, the trigger calls) can be told apart from everything else. Between timed
@@ -24,6 +27,17 @@ public sealed class MatchFrameBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        Console.WriteLine($"crowds at {Units}:");
+        Measure(iterations, Units, busy: false);
+        Console.WriteLine($"crowds at {BusyUnits}, gates open, stations taking units, a bomb of each side in the air:");
+        Measure(iterations, BusyUnits, busy: true);
+    }
+
+    // Gates open only for a crowd of 83 or fewer.
+    const int BusyUnits = 80;
+
+    static void Measure(int iterations, int units, bool busy)
+    {
         using GameRun run = MatchRunner.Start(seed: 7, level: 50);
         Engine engine = run.Engine;
         Scene scene = Prepare(engine);
@@ -46,7 +60,8 @@ public sealed class MatchFrameBench : IBenchCase
                     scene = Prepare(engine);
                     restarts++;
                 }
-                TopUp(scene);
+                TopUp(scene, units);
+                if (busy) KeepBusy(scene);
                 Frame(engine, scene, out _, out _, out _);
                 Count(scene, out playerUnits, out botUnits);
             }
@@ -81,11 +96,23 @@ public sealed class MatchFrameBench : IBenchCase
     internal static bool Running(Engine engine, Scene scene) =>
         ReferenceEquals(engine.ActiveScene, scene) && scene.FindObjectOfType<UI_script>() is { IsDecided: false };
 
-    internal static void TopUp(Scene scene)
+    internal static void TopUp(Scene scene, int units = Units)
     {
         Count(scene, out int player, out int bot);
-        if (scene.FindObjectOfType<PlayerScript>() is PlayerScript p && player < Units) p.CreatePlayers(Units - player);
-        if (scene.FindObjectOfType<BotsScript>() is BotsScript b && bot < Units) b.CreateBot(Units - bot);
+        if (scene.FindObjectOfType<PlayerScript>() is PlayerScript p && player < units) p.CreatePlayers(units - player);
+        if (scene.FindObjectOfType<BotsScript>() is BotsScript b && bot < units) b.CreateBot(units - bot);
+    }
+
+    // Every gate open with its group, both stations in a batch, and a bomb of each side in the air.
+    static void KeepBusy(Scene scene)
+    {
+        foreach (Component c in scene.AllComponents)
+        {
+            if (c is Add_units { IsOpen: false } gate && gate.IsActiveAndEnabled) gate.CreateUnits();
+            if (c is not SendFly { IsActiveAndEnabled: true } station) continue;
+            station.Feed();
+            if (station.GetComponentInChildren<BezierWalkerBomb>() is not { fly: true }) station.Throw(0);
+        }
     }
 
     static void Count(Scene scene, out int player, out int bot)

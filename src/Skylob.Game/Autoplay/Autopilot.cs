@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Match;
 using Skylob.Game.Rally;
@@ -43,6 +44,9 @@ public sealed class Autopilot : IInputSource
     ControllerUsers? drag;
     UI_script? match;
     GameObject? ball;
+    Add_units? gate;
+    SendFly? station;
+    SendFly? botStation;
     GameObject? playButton;
     double nextPlayLookup;
 
@@ -125,6 +129,18 @@ public sealed class Autopilot : IInputSource
         ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball
             : shaper.IsAlive() && shaper!.ball.IsAlive() ? shaper.ball
             : active?.Find("Ball");
+        gate = null;
+        station = null;
+        botStation = null;
+        if (active is not null)
+        {
+            foreach (Component c in active.AllComponents)
+            {
+                if (c is Add_units { bot: false } g) gate ??= g;
+                else if (c is SendFly { bot: false } s) station ??= s;
+                else if (c is SendFly { bot: true } b) botStation ??= b;
+            }
+        }
         playButton = null;
         nextPlayLookup = 0;
         hasSeen = false;
@@ -190,50 +206,116 @@ public sealed class Autopilot : IInputSource
             return NearestCoin(formation) is Vector2 coin ? Front(coin) : ReadySpot;
         }
 
-        if (referee.IsAlive())
+        // The ball comes first; between flights a person also dodges bombs, takes the gate and feeds the station.
+        if (Incoming() is Vector2 landing)
         {
-            BezierWalkerWithSpeed walker = referee!.pathFollower;
-            if (walker.fly && !walker.isGoingForward && referee.playerPosMarker.IsAlive())
-            {
-                Activity = AutopilotActivity.Receive;
-                return Front(Flat(referee.playerPosMarker.Transform.Position));
-            }
-            if (!walker.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy)
-            {
-                Activity = AutopilotActivity.Serve;
-                return ServeSpot;
-            }
-        }
-        else if (shaper.IsAlive())
-        {
-            PatchFollower follower = shaper!.ballScript;
-            if (follower.Flying && !follower.PlayerSide && shaper.playerPosMarker.IsAlive())
-            {
-                Activity = AutopilotActivity.Receive;
-                return Front(Flat(shaper.playerPosMarker.Transform.Position));
-            }
-            // No serve trigger here: the crowd serves by walking into the ball hovering over the serve point.
-            if (!follower.Flying && ball.IsAlive() && ball!.Transform.Position.Z < 0f && IsShown(ball))
-            {
-                Activity = AutopilotActivity.Serve;
-                return ServeSpot;
-            }
-        }
-        else if (ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f)
-        {
-            // A rally without the referee: follow the ball itself while it is over the player's half.
             Activity = AutopilotActivity.Receive;
-            return Front(Flat(ball.Transform.Position));
+            return Front(landing);
+        }
+        if (DodgeDistance > 0f && IncomingBomb(formation) is Vector2 blast)
+        {
+            // Step sideways out of the blast, toward the middle of the field.
+            Activity = AutopilotActivity.Dodge;
+            float side = blast.X > 0f ? -1f : 1f;
+            return new Vector2(Math.Clamp(blast.X + side * DodgeDistance, MinX, MaxX), formation.Y);
+        }
+        bool timeToSpare = TimeToSpare(formation);
+        if (timeToSpare && gate.IsAlive() && gate!.IsOpen)
+        {
+            // The front row itself walks into it: a one-row crowd short of the gate would wait there for ever.
+            Activity = AutopilotActivity.Gate;
+            return Flat(gate.Transform.Position);
+        }
+        if (WaitingForServe())
+        {
+            Activity = AutopilotActivity.Serve;
+            return ServeSpot;
+        }
+        if (timeToSpare && StationWorthFeeding())
+        {
+            Activity = AutopilotActivity.Station;
+            return Flat(station!.Transform.Position);
         }
 
         Activity = AutopilotActivity.Ready;
         return ReadySpot;
     }
 
+    // Where the ball will come down on the player's half, while it flies there.
+    Vector2? Incoming()
+    {
+        if (referee.IsAlive())
+        {
+            BezierWalkerWithSpeed walker = referee!.pathFollower;
+            return walker.fly && !walker.isGoingForward && referee.playerPosMarker.IsAlive() ? Flat(referee.playerPosMarker.Transform.Position) : null;
+        }
+        if (shaper.IsAlive())
+        {
+            PatchFollower follower = shaper!.ballScript;
+            return follower.Flying && !follower.PlayerSide && shaper.playerPosMarker.IsAlive() ? Flat(shaper.playerPosMarker.Transform.Position) : null;
+        }
+        // A rally without the referee: follow the ball itself while it is over the player's half.
+        return ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f ? Flat(ball.Transform.Position) : null;
+    }
+
+    /// <summary>How far from its ready spot, in world units, the crowd may stand and still set off for a gate or the station.</summary>
+    public float MaxDetour { get; set; } = 12f;
+
+    // A detour pays only when the crowd can be back before the ball is: early in a flight toward the bot's half,
+    // or while nobody has served yet, and only from near the middle of its half, where every landing is in reach.
+    bool TimeToSpare(Vector2 formation)
+    {
+        if (referee.IsAlive())
+        {
+            BezierWalkerWithSpeed walker = referee!.pathFollower;
+            if (walker.fly && walker.CurveTime > 0.6f) return false;
+        }
+        return Vector2.Distance(formation, ReadySpot) < MaxDetour;
+    }
+
+    bool WaitingForServe()
+    {
+        if (referee.IsAlive())
+            return !referee!.pathFollower.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy;
+        // No serve trigger on the path: the crowd serves by walking into the ball hovering over the serve point.
+        return shaper.IsAlive() && !shaper!.ballScript.Flying && ball.IsAlive() && ball!.Transform.Position.Z < 0f && IsShown(ball);
+    }
+
     // The ball's first child is hidden during the pause after a goal.
     static bool IsShown(GameObject ball) => ball.ActiveInHierarchy && ball.Transform.GetChild(0) is { } first && first.GameObject.ActiveSelf;
 
     Vector2 Front(Vector2 spot) => new(spot.X, spot.Y + FrontOffset);
+
+    /// <summary>How far to the side the crowd steps from an incoming bomb's landing point, in world units; 0 never steps aside.</summary>
+    public float DodgeDistance { get; set; } = 8f;
+
+    /// <summary>Units the crowd keeps beyond a bomb's cost before it feeds the station, so the rally never goes short.</summary>
+    public int StationReserve { get; set; } = 8;
+
+    // Worth it when the station is armed and empty-handed and the crowd can pay for a whole bomb and still play.
+    bool StationWorthFeeding()
+    {
+        if (!station.IsAlive() || !station!.IsActiveAndEnabled || station.BombUnderWay || !station.boxCollider.Enabled) return false;
+        if (!station.unitsContainer.IsAlive()) return false;
+        return station.unitsContainer.Transform.ChildCount >= station.NeedUnits + StationReserve;
+    }
+
+    // The landing point of an opponent's bomb that will come down within the blast's reach of the formation.
+    Vector2? IncomingBomb(Vector2 formation)
+    {
+        if (!botStation.IsAlive()) return null;
+        Transform t = botStation!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Traectory_Bomb? path = t.GetChild(i)!.GetChild(0)?.GameObject.GetComponent<Traectory_Bomb>();
+            if (path is null || !path.pathFollower.IsAlive() || !path.pathFollower.fly || path.pathFollower.isGoingForward) continue;
+            Vector3 land = path.Landing;
+            var spot = new Vector2(land.X, land.Z);
+            // The formation's front row is its origin; the rows reach about four back.
+            if (Vector2.Distance(spot, formation + new Vector2(0f, -2f)) < Explode.KillRadius + 3f) return spot;
+        }
+        return null;
+    }
 
     Vector2? NearestCoin(Vector2 formation)
     {
@@ -274,8 +356,11 @@ public sealed class Autopilot : IInputSource
         {
             if (now - seenSince < reactionDelay) return;
             fresh = false;
-            // The serve trigger and the harvest's coins wait for the crowd: a person steers onto them with care.
-            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest ? AimError * 0.25f : AimError;
+            // The serve trigger, the harvest's coins, the gate and the station wait for the crowd: a person steers
+            // onto them with care.
+            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest or AutopilotActivity.Gate or AutopilotActivity.Station
+                ? AimError * 0.25f
+                : AimError;
             aimError = error > 0f
                 ? new Vector2(random.Range(-error, error), random.Range(-error, error))
                 : Vector2.Zero;

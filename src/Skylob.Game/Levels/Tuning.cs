@@ -9,8 +9,12 @@ public static class Tuning
     public static AnimationCurve Speed_ball() => AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
 
     /// <summary>Travel speed of the bot's formation, units per second.</summary>
-    /// <remarks>Tuned from autoplayed matches (20 a level): the autopilot wins 18 at level 0, 10 at 50, 9 at 100.</remarks>
-    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.6f), (0.5f, 4.4f), (1f, 7.0f));
+    /// <remarks>
+    /// Tuned from autoplayed matches with gates and bomb stations in play (30 a level, autoplay-winrate): the
+    /// autopilot wins 29 at level 0, 13 at 50, 15 at 100. Every gate the bot takes makes its crowd wider and so
+    /// harder to beat, which is why the top end is lower (7.0 before the gates, 5.0 now).
+    /// </remarks>
+    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.6f), (0.5f, 3.8f), (1f, 4.6f));
 
     /// <summary>Units a bomb station needs; the .5 values at levels 0, 50 and 100 fall exactly on keys.</summary>
     public static AnimationCurve need_units() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.5f), (1f, 8.5f));
@@ -18,7 +22,10 @@ public static class Tuning
     public static AnimationCurve bomb_delay_player() => AnimationCurve.Linear((0f, 4f), (1f, 9f));
     public static AnimationCurve bomb_delay_bot() => AnimationCurve.Linear((0f, 14f), (0.5f, 10f), (1f, 7f));
     public static AnimationCurve add_units_delay_player() => AnimationCurve.Linear((0f, 4f), (1f, 9f));
-    public static AnimationCurve add_units_delay_bot() => AnimationCurve.Linear((0f, 10f), (1f, 4f));
+
+    /// <remarks>The bot's gates open faster with the level, from 10 s to 8 s: at 4 s by level 100 (with the second gate
+    /// from level 40) the bot's crowd doubled within half a minute and the autopilot won 3 matches in 20.</remarks>
+    public static AnimationCurve add_units_delay_bot() => AnimationCurve.Linear((0f, 10f), (1f, 8f));
 
     /// <summary>The rally's slowdown of the bot's formation by contact count; key 1 is set at run time.</summary>
     /// <remarks>Flat tangents keep it monotone whatever value key 1 gets.</remarks>

@@ -22,6 +22,8 @@ public sealed class PathRallyMatchTests
         Assert.NotNull(run.Engine.ActiveScene!.FindObjectOfType<TraectoryNew>());
         Assert.Null(run.Engine.ActiveScene!.FindObjectOfType<Traectory_Ball>());
 
+        // The rally alone: a bomb that wipes a crowd out would end the match without its goals.
+        FieldPieces.PutAway(run.Engine.ActiveScene!);
         UI_script match = run.Engine.ActiveScene!.FindObjectOfType<UI_script>()!;
         int player = 0, bot = 0;
         run.RunUntil(() =>
