@@ -24,12 +24,15 @@ public sealed class FirstSightHints : Behaviour
     ];
 
     public HintBar bar = null!;
+
+    /// <summary>The first match's hand; the hints wait until it is done, so a newcomer learns one thing at a time.</summary>
+    public DragTutorial? tutorial;
     float timer;
 
     protected override void Update()
     {
         timer += Time.UnscaledDeltaTime;
-        if (timer < LookEvery || bar.Showing) return;
+        if (timer < LookEvery || bar.Showing || tutorial is { Done: false }) return;
         timer = 0f;
         var settings = Engine.Settings;
         foreach (var (key, component, text) in Hints)

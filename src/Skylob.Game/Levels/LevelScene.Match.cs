@@ -138,7 +138,8 @@ public static partial class LevelScene
         HintBar bar = matchObject.AddComponent<HintBar>();
         bar.plate = plate.GameObject;
         bar.label = text;
-        matchObject.AddComponent<FirstSightHints>().bar = bar;
+        FirstSightHints hints = matchObject.AddComponent<FirstSightHints>();
+        hints.bar = bar;
         HarvestHint harvest = matchObject.AddComponent<HarvestHint>();
         harvest.match = ui;
         harvest.bar = bar;
@@ -149,6 +150,7 @@ public static partial class LevelScene
         tutorial.canvas = canvas;
         tutorial.hand = hand.GetComponent<RectTransform>()!;
         tutorial.handImage = hand;
+        hints.tutorial = tutorial;
     }
 
     /// <summary>An ending's word on a dark ribbon across the screen, so it reads over the bright field and the sky.</summary>

@@ -42,6 +42,10 @@ public sealed class FirstMinutesTests
     public void AHazardSeenForTheFirstTime_GetsItsHintOnce()
     {
         using var run = new GameRun(seed: 3, autoplay: false);
+        // Every level has gates and stations: their hints (and the first match's hand, which the hints wait for)
+        // are taken as seen, so the hole's is the one to come.
+        foreach (var hint in FirstSightHints.Hints.Where(h => h.Key != "hole")) run.Engine.Settings.MarkSeen(hint.Key);
+        run.Engine.Settings.MarkSeen(DragTutorial.Key);
         run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         Scene scene = run.Engine.ActiveScene!;
         HintBar bar = scene.FindObjectOfType<HintBar>()!;
