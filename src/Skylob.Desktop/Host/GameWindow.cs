@@ -135,7 +135,7 @@ internal sealed class GameWindow : IDisposable
             // A hit-stop: the last picture stays up while the game runs on; input is still read.
             Raylib.PollInputEvents();
             Raylib.WaitTime(1.0 / FocusedFps);
-            Gizmos.Clear();
+            engine.Gizmos.Clear();
             engine.EndFrame();
             return;
         }
