@@ -122,7 +122,7 @@ public sealed class MatchFrameBench : IBenchCase
     }
 
     // The engine's frame (Engine.UpdateFrame, then EndFrame), phase by phase, with a clock around the fixed steps.
-    static void Frame(Engine engine, Scene scene, out double totalMicros, out double physicsMicros, out int steps)
+    internal static void Frame(Engine engine, Scene scene, out double totalMicros, out double physicsMicros, out int steps)
     {
         long t0 = Stopwatch.GetTimestamp();
         engine.MakeCurrent();
@@ -150,9 +150,9 @@ public sealed class MatchFrameBench : IBenchCase
         physicsMicros = Stopwatch.GetElapsedTime(p0, p1).TotalMicroseconds;
     }
 
-    static double Median(double[] values) => Percentile(values, 0.5);
+    internal static double Median(double[] values) => Percentile(values, 0.5);
 
-    static double Percentile(double[] values, double q)
+    internal static double Percentile(double[] values, double q)
     {
         double[] sorted = (double[])values.Clone();
         Array.Sort(sorted);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skylob.Game.Crowds;
 using Skylob.Platform;
 using Skylob.Platform.Scenes;
 using Skylob.Testing;
@@ -8,7 +9,8 @@ namespace Skylob.Bench;
 /// <summary>Where the full-crowd match frame goes: time per component type and phase, and the engine's own passes.</summary>
 /// <remarks>
 /// The same match as <c>match-frame</c>, but each component's FixedUpdate, Update and LateUpdate is timed on its
-/// own, so the clock itself adds to the totals; read the shares, not the sums.
+/// own, so the clock itself adds to the totals; read the shares, not the sums. Arguments: timed frames (default
+/// 3000), then the units a side (default 90; more as in <c>crowd-scaling</c>).
 /// </remarks>
 public sealed class MatchFrameProfileBench : IBenchCase
 {
@@ -17,19 +19,22 @@ public sealed class MatchFrameProfileBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        int size = args.Length > 1 && int.TryParse(args[1], out int s) ? s : CrowdRoster.MaxUnits;
+        CrowdRoster.Cap = size;
         using GameRun run = MatchRunner.Start(seed: 7, level: 50);
         Engine engine = run.Engine;
-        Scene scene = MatchFrameBench.Prepare(engine);
+        Scene scene = CrowdScalingBench.Prepare(engine, size);
         var ticks = new Dictionary<string, long>();
         for (int i = 0; i < iterations; i++)
         {
             if (i % 30 == 0 || !MatchFrameBench.Running(engine, scene))
             {
-                if (!MatchFrameBench.Running(engine, scene)) scene = MatchFrameBench.Prepare(engine);
-                MatchFrameBench.TopUp(scene);
+                if (!MatchFrameBench.Running(engine, scene)) scene = CrowdScalingBench.Prepare(engine, size);
+                CrowdScalingBench.TopUp(scene, size);
             }
             Frame(engine, scene, ticks);
         }
+        CrowdRoster.Cap = CrowdRoster.MaxUnits;
         double total = ticks.Values.Sum();
         foreach ((string what, long t) in ticks.OrderByDescending(p => p.Value).Take(30))
             Console.WriteLine($"{what,-48} {t * 1e6 / Stopwatch.Frequency / iterations,8:F1} µs a frame  {100 * t / total,5:F1} %");

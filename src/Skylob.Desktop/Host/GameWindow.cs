@@ -127,6 +127,16 @@ internal sealed class GameWindow : IDisposable
         // Components draw their developer shapes now, between update and drawing; only while the overlay shows.
         engine.ActiveScene?.DrawGizmos();
 
+        if (engine.FrameHold.IsHolding && captureTo is null && pendingScreenshot is null)
+        {
+            // A hit-stop: the last picture stays up while the game runs on; input is still read.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / FocusedFps);
+            Gizmos.Clear();
+            engine.EndFrame();
+            return;
+        }
+
         long drawStart = Stopwatch.GetTimestamp();
         Renderer.Prepare(engine);
         Raylib.BeginDrawing();
@@ -194,7 +204,11 @@ internal sealed class GameWindow : IDisposable
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        (int w, int h) = config.ExactSize ? (config.Width, config.Height) : WindowSettings.Fit(config.Width, config.Height, mw, mh);
+        // The monitor is known only once the window exists, hidden, so the default size is taken here: opening a
+        // window just to ask would cost a second start of the graphics.
+        (int w, int h) = config.ExactSize ? (config.Width, config.Height)
+            : config.SizeFromMonitor ? WindowSettings.DefaultSize(mw, mh)
+            : WindowSettings.Fit(config.Width, config.Height, mw, mh);
         Raylib.SetWindowSize(w, h);
         Vector2 origin = Raylib.GetMonitorPosition(monitor);
         int x = config.X ?? (int)origin.X + Math.Max(0, (mw - w) / 2);

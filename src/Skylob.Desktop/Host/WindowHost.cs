@@ -32,7 +32,7 @@ internal static class WindowHost
             ScreenshotDir = DataPaths.ScreenshotDir(options.DataDir),
             DevOverlay = options.DevOverlay,
         };
-        if (stored is null) config = WithDefaultSize(config);
+        if (stored is null) config = config with { SizeFromMonitor = true };
 
         using var window = GameWindow.Open(config);
         var mixer = new SoundMixer();
@@ -56,12 +56,15 @@ internal static class WindowHost
             session.Engine.InputSource = window.Steering;
         }
         int frame = 0;
+        var startup = new StartupClock("first frame drawn");
         while (!window.CloseRequested)
         {
             frame++;
             bool last = options.Frames is int n && frame >= n;
             window.SetFullscreen(settings.Fullscreen);
             window.Frame(session.Engine, last ? options.ScreenshotFile : null);
+            // A minimised window runs no frame.
+            if (session.Engine.Time.FrameCount > 0) startup.FrameDone(session.Engine.Log);
             if (last) break;
         }
         session.Engine.Sound.Sink = SilentSink.Instance;
@@ -69,17 +72,5 @@ internal static class WindowHost
         if (!now.TrySave(settingsFile, out string? error)) session.Engine.Log.Info($"window settings not saved: {error}");
         session.Finish();
         return 0;
-    }
-
-    /// <summary>The default portrait size needs the monitor, which can only be asked once the library is up.</summary>
-    static WindowConfig WithDefaultSize(WindowConfig config)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1, 1, "Skylob");
-        int monitor = Raylib.GetCurrentMonitor();
-        (int w, int h) = WindowSettings.DefaultSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.CloseWindow();
-        return config with { Width = w, Height = h };
     }
 }

@@ -115,13 +115,14 @@ public static class UiLayout
 
     private static void CollectRootCanvases(Scene scene, List<Canvas> into)
     {
-        // Index loops: enumerating through the read-only list interfaces would box an enumerator per object each frame.
-        IReadOnlyList<GameObject> all = scene.AllObjects;
-        for (int i = 0; i < all.Count; i++)
+        // Index loops: enumerating through the read-only list interfaces would box an enumerator each frame.
+        IReadOnlyList<Canvas> live = scene.LiveCanvases;
+        for (int i = 0; i < live.Count; i++)
         {
-            GameObject obj = all[i];
-            if (obj.IsAlive() && obj.ActiveInHierarchy && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas
-                && !HasCanvasAbove(obj))
+            Canvas canvas = live[i];
+            // The first canvas of its object, as a lookup by type would find it.
+            if (!canvas.IsDestroyed && canvas.IsActiveAndEnabled && canvas.GameObject.IsAlive()
+                && ReferenceEquals(canvas.GameObject.GetComponent<Canvas>(), canvas) && !HasCanvasAbove(canvas.GameObject))
             {
                 into.Add(canvas);
             }
