@@ -127,6 +127,16 @@ internal sealed class GameWindow : IDisposable
         // Components draw their developer shapes now, between update and drawing; only while the overlay shows.
         engine.ActiveScene?.DrawGizmos();
 
+        if (engine.FrameHold.IsHolding && captureTo is null && pendingScreenshot is null)
+        {
+            // A hit-stop: the last picture stays up while the game runs on; input is still read.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / FocusedFps);
+            Gizmos.Clear();
+            engine.EndFrame();
+            return;
+        }
+
         long drawStart = Stopwatch.GetTimestamp();
         Renderer.Prepare(engine);
         Raylib.BeginDrawing();
