@@ -338,7 +338,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public void Jump()
     {
         Vector3 centre = Transform.Position;
-        Physics.OverlapSphere(centre, HopRadius, LayerMask.GetMask(UnitsLayerName), nearby);
+        Physics.OverlapSphere(centre, HopRadius, LayerNames.Mask(UnitsLayerName), nearby);
         for (int i = 0; i < nearby.Count; i++)
         {
             GameObject? model = nearby[i].Transform.GetChild(0)?.GameObject;
