@@ -203,7 +203,7 @@ public static partial class LevelScene
             fade.AddState(new AnimationClip("Flash", 0.25f).Track("", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (0.25f, 0f))));
             fade.Play("Flash");
             Explode explode = root.AddComponent<Explode>();
-            explode.unitsMask = LayerMask.GetMask(Unit_real.UnitsLayerName);
+            explode.unitsMask = root.Scene.Engine.LayerNames.Mask(Unit_real.UnitsLayerName);
             explode.hideColor = BlastFaded;
             explode.burst = sparks;
         });

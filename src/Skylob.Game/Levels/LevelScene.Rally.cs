@@ -124,6 +124,7 @@ public static partial class LevelScene
         walker.curve = AnimationCurve.Identity();
         walker.trail = trail;
         walker.sp = sphere;
+        ball.AddComponent<Feel.BallSquash>().walker = walker;
         return ball;
     }
 
@@ -134,5 +135,18 @@ public static partial class LevelScene
             eulerDegrees: new Vector3(0, 45, 0));
         Shapes.Part(root, "BarB", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(2.2f, 0.04f, 0.45f), color: Palette.Cross,
             eulerDegrees: new Vector3(0, -45, 0));
+        // A puff of dust where the ball came down; it scatters by its own numbers, not the game's.
+        GameObject dust = root.Scene.CreateObject("Dust", root);
+        ParticleBurst puff = dust.AddComponent<ParticleBurst>();
+        puff.Color = new Color(0.92f, 0.86f, 0.7f, 0.85f);
+        puff.Count = 26;
+        puff.Speed = 5f;
+        puff.Size = 0.35f;
+        puff.Lifetime = 0.8f;
+        puff.Gravity = 7f;
+        puff.OwnSeed = 17;
+        puff.PlayOnAwake = true;
+        // The marks no longer pile up: each shrinks away a few seconds after its goal.
+        root.AddComponent<Feel.FadeAfter>();
     });
 }

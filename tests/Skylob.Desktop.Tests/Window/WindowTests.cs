@@ -62,7 +62,7 @@ public sealed class WindowTests : IDisposable
 
         using CapturedImage image = CapturedImage.Load(shot);
         AssertColour(image, PixelOf(engine.ActiveScene!.MainCamera!, at), open ? FixtureScene.Left : FixtureScene.Ground, "the gizmo's place");
-        Assert.False(Gizmos.Enabled); // closing the window leaves no gizmos on
+        Assert.False(engine.Gizmos.Enabled); // closing the window leaves no gizmos on
     }
 
     sealed class SphereGizmo : Behaviour

@@ -219,18 +219,25 @@ public sealed class SendFlyTests
         }
     }
 
-    [Fact]
-    public void Station_WithoutBombTemplates_SaysSoOnce_AndTakesNoUnits()
+    // A station built without a piece says so once and plays on without it: with no templates it takes nothing,
+    // with no counter it still fills and throws.
+    [Theory]
+    [InlineData("templates", "has no bomb templates", 5, false)]
+    [InlineData("counter", "has no counter", 3, true)]
+    public void Station_MissingAPiece_SaysSoOnce_AndPlaysOnWithoutIt(string missing, string line, int left, bool throws)
     {
         using var w = new BombWorld();
+        BombWorld.Curve(ref PublicParams.need_units, 2f);
         Crowd crowd = w.World.BuildCrowd(false, new Vector3(0, 0, -14), 5);
         SendFly station = w.Station(crowd, StationAt);
-        station.bombs = [];
+        if (missing == "templates") station.bombs = [];
+        else station.counter = null;
         w.World.Step();
         Touch(w, station, crowd);
         w.World.StepSeconds(2f);
 
-        Assert.Equal(5, crowd.Size);
-        Assert.Single(w.World.Engine.Log.Lines, l => l.Contains("has no bomb templates", StringComparison.Ordinal));
+        Assert.Equal(left, crowd.Size);
+        Assert.Single(w.World.Engine.Log.Lines, l => l.Contains(line, StringComparison.Ordinal));
+        Assert.Equal(throws, w.World.Engine.Log.Lines.Any(l => l.Contains(" from player launched at ", StringComparison.Ordinal)));
     }
 }
