@@ -15,12 +15,12 @@ public sealed class FirstSightHints : Behaviour
     /// <summary>Each hint: its key in the settings, the component that marks the piece, and what the hint says.</summary>
     public static readonly (string Key, string Component, string Text)[] Hints =
     [
-        ("gate", "Add_units", "Run through an open gate: it gives your crowd more units"),
-        ("station", "SendFly", "Walk units into your station: when it fills, it throws a bomb"),
-        ("marker", "BombMarker", "Touch a bomb marker to throw its bomb at the other side"),
-        ("bull", "Bull_script", "A bull charges through its half: keep your crowd out of its way"),
-        ("hole", "Hole", "A hole swallows every unit that walks in: steer round it"),
-        ("saw", "Saw_script", "A saw cuts down units it touches until it sinks"),
+        ("gate", "Add_units", "Run through an open gate for more units"),
+        ("station", "SendFly", "Fill your station with units to throw a bomb"),
+        ("marker", "BombMarker", "Touch a bomb marker to throw its bomb"),
+        ("bull", "Bull_script", "A bull charges: keep your crowd out of its way"),
+        ("hole", "Hole", "A hole swallows units: steer round it"),
+        ("saw", "Saw_script", "A saw cuts down the units it touches"),
     ];
 
     public HintBar bar = null!;

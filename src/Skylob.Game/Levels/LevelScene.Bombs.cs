@@ -33,13 +33,13 @@ public static partial class LevelScene
         Template rig = FlightRig();
         Template puff = Effects.Burst("StationPuff", new Color(1f, 1f, 1f, 0.9f), count: 10, speed: 3f, size: 0.32f, lifetime: 0.5f);
 
-        SendFly player = Station(scene, PlayerStationName, FieldLayout.PlayerStation, Palette.PlayerTeam, bombs, rig, puff);
+        SendFly player = Station(scene, PlayerStationName, FieldLayout.PlayerStation, Palette.Team(scene, bot: false), bombs, rig, puff);
         player.tag_trigger = "Unit";
         player.unitsContainer = crowds.PlayerUnits;
         player.unitsContainerRb = crowds.Player.units_rb_container;
         player.opponent_target = crowds.BotPlaces;
 
-        SendFly bot = Station(scene, BotStationName, FieldLayout.BotStation, Palette.BotTeam, bombs, rig, puff);
+        SendFly bot = Station(scene, BotStationName, FieldLayout.BotStation, Palette.Team(scene, bot: true), bombs, rig, puff);
         bot.bot = true;
         bot.tag_trigger = "Bot";
         bot.unitsContainer = crowds.BotUnits;

@@ -36,10 +36,10 @@ public static partial class LevelScene
         Image playerFlag = UiBuild.Picture(bar.GameObject, "PlayerFlag", sprite: null, anchor: UiAnchor.Left, size: new Vector2(150, 100),
             offset: new Vector2(30, 0));
         Text playerScore = UiBuild.Label(bar.GameObject, "PlayerScore", text: "0", fontSize: 110f, anchor: UiAnchor.Centre,
-            size: ScoreBadge, offset: new Vector2(-150, 0), color: Palette.PlayerTeam);
+            size: ScoreBadge, offset: new Vector2(-150, 0), color: Palette.Team(scene, bot: false));
         UiBuild.Label(bar.GameObject, "Dash", text: ":", fontSize: 100f, anchor: UiAnchor.Centre, size: new Vector2(60, 150));
         Text botScore = UiBuild.Label(bar.GameObject, "BotScore", text: "0", fontSize: 110f, anchor: UiAnchor.Centre, size: ScoreBadge,
-            offset: new Vector2(150, 0), color: Palette.BotTeam);
+            offset: new Vector2(150, 0), color: Palette.Team(scene, bot: true));
         Image botFlagGame = UiBuild.Picture(bar.GameObject, "BotFlag", sprite: null, anchor: UiAnchor.Right, size: new Vector2(150, 100),
             offset: new Vector2(-30, 0));
         // The names and the level sit on dark plates under the bar: bare text over the bright sky would not read.

@@ -84,11 +84,21 @@ public static partial class LevelScene
     {
         GameObject playerMarker = scene.CreateObject("PlayerMarker");
         GameObject ring = Shapes.Empty(playerMarker, "Ring");
-        MarkerRing(ring, radius: MarkerRadius / fullScale, Palette.PlayerTeam);
+        Color team = Palette.Team(scene, bot: false);
+        MarkerRing(ring, radius: MarkerRadius / fullScale, team);
         Shapes.Part(playerMarker, "Disc", shape: PrimitiveShape.Disc, position: Vector3.Zero,
             scale: new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), color: Palette.Marker);
-        Shapes.Part(playerMarker, "Dot", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.01f, 0), scale: new Vector3(0.5f, 1, 0.5f),
-            color: Palette.PlayerTeam);
+        // The colour-blind palette marks the spot with the figures' diamond instead of a round dot.
+        if (Palette.ShapeCues(scene))
+        {
+            Shapes.Part(playerMarker, "Dot", shape: PrimitiveShape.Box, position: new Vector3(0, 0.02f, 0), scale: new Vector3(0.8f, 0.02f, 0.8f),
+                color: team, eulerDegrees: new Vector3(0, 45, 0));
+        }
+        else
+        {
+            Shapes.Part(playerMarker, "Dot", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.01f, 0), scale: new Vector3(0.5f, 1, 0.5f),
+                color: team);
+        }
         playerMarker.SetActive(false);
         return playerMarker;
     }

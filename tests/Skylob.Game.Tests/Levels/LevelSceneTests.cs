@@ -78,6 +78,24 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void Bot_gate_puts_itself_in_the_bots_list_while_open_and_takes_itself_out_when_taken()
+    {
+        engine.Scenes.LoadNow(LoaderScene.Name);
+        Scene scene = engine.Scenes.LoadNow(LevelScene.Name);
+        engine.RunFrames(2);
+        Add_units gate = scene.AllComponents.OfType<Add_units>().First(g => g.bot);
+        BotsScript bots = scene.Find("Bots")!.GetComponent<BotsScript>()!;
+
+        gate.CreateUnits();
+        bool listedWhileOpen = bots.target_list.Contains(gate.GameObject);
+        int given = gate.GettUnits();
+
+        Assert.True(listedWhileOpen);
+        Assert.InRange(given, 3, 7);
+        Assert.DoesNotContain(gate.GameObject, bots.target_list);
+    }
+
+    [Fact]
     public void Places_fill_rows_centre_first_behind_the_front_row()
     {
         Assert.Equal(0f, FieldLayout.PlaceOffset(0, -1).X);
