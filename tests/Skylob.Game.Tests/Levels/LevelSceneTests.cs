@@ -108,13 +108,19 @@ public sealed class LevelSceneTests : IDisposable
         Assert.All(Enumerable.Range(0, FieldLayout.PlacesPerCrowd), i => Assert.True(FieldLayout.PlaceOffset(i, -1).Z <= 0));
     }
 
-    [Fact]
-    public void Every_scene_builds_and_runs_a_few_seconds()
+    // "Loader" opens the match on its first frame; the menu and the match stay where they are.
+    [Theory]
+    [InlineData(LoaderScene.Name, LevelScene.Name)]
+    [InlineData(MenuScene.Name, MenuScene.Name)]
+    [InlineData(LevelScene.Name, LevelScene.Name)]
+    public void Every_scene_builds_and_runs_a_few_seconds(string name, string after)
     {
-        foreach (string name in new[] { LoaderScene.Name, MenuScene.Name, LevelScene.Name })
-        {
-            engine.Scenes.LoadNow(name);
-            engine.RunFrames(120);
-        }
+        engine.Scenes.LoadNow(name);
+        engine.RunFrames(120);
+
+        Assert.Equal(after, engine.Scenes.ActiveName);
+        Assert.NotNull(engine.ActiveScene!.MainCamera);
+        Assert.DoesNotContain(engine.Log.Lines, line => line.Contains("no state", StringComparison.Ordinal));
+        if (after == LevelScene.Name) Assert.Contains("level_start - 0", engine.Log.Lines);
     }
 }
