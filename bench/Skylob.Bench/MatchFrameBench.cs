@@ -60,7 +60,8 @@ public sealed class MatchFrameBench : IBenchCase
 
         for (int i = 0; i < iterations; i++)
         {
-            if (i % 30 == 0 || !Running(engine, scene))
+            // The busy field loses units to its bombs quickly: it is topped up three times as often.
+            if (i % (busy ? 10 : 30) == 0 || !Running(engine, scene))
             {
                 if (!Running(engine, scene))
                 {
