@@ -81,10 +81,15 @@ public sealed class SendFly : Behaviour
         bombContainer.Transform.Position = Vector3.Zero;
 
         // A station built without what it needs says so once and stays out of play instead of failing mid-match.
-        if (bombs.Length == 0 || TraectoryBomb is null || !unitsContainer.IsAlive() || !unitsContainerRb.IsAlive())
+        string? missing = bombs.Length == 0 ? "bomb templates"
+            : TraectoryBomb is null ? "flight rig"
+            : boxCollider is null ? "trigger volume"
+            : !unitsContainer.IsAlive() || !unitsContainerRb.IsAlive() ? "crowd to feed it"
+            : null;
+        if (missing is not null)
         {
             broken = true;
-            Log.Info($"station \"{GameObject.Path}\" has no bomb templates, flight rig or crowd: it takes no units");
+            Log.Info($"station \"{GameObject.Path}\" has no {missing}: it takes no units");
             if (boxCollider is not null) boxCollider.Enabled = false;
             if (icon.IsAlive()) icon!.SetActive(false);
             return;
