@@ -108,6 +108,8 @@ public sealed class SendFlyTests
             GameObject last = crowd.Units.Transform.GetChild(2)!.GameObject;
             GameObject proxy = crowd.Proxies.Transform.GetChild(2)!.GameObject;
             // 8 units from the station: a glide of 0.8 s at 10 units a second.
+            // The glide ends one unit toward −z of the station in world axes, however the station is turned.
+            station.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
             Vector3 away = StationAt + new Vector3(0, 0, -8);
             crowd.Place(2).Transform.Position = away;
             crowd.Proxy(2).Transform.Position = away;
@@ -120,6 +122,7 @@ public sealed class SendFlyTests
             Assert.False(proxy.IsAlive());
             w.World.StepSeconds(0.7f);
             Assert.True(last.IsAlive());
+            Assert.True(Vector3.Distance(last.Transform.Position, StationAt + new Vector3(0, 0, -1)) < 1f, $"gliding at {last.Transform.Position}");
             w.World.StepSeconds(0.1f);
             Assert.False(last.IsAlive());
         }
