@@ -11,7 +11,7 @@ namespace Skylob.Bench.Campaigns;
 /// after the first match and after the last. Needs a display (run it under xvfb-run).
 /// </summary>
 /// <remarks>
-/// Arguments: the number of matches (default 20). Every frame is drawn, but the game's clock is told each frame
+/// Arguments: the number of matches (default 20); <c>--headless</c> plays them without the window. Every frame is drawn, but the game's clock is told each frame
 /// lasted 1/20 s, so the matches pass faster than they would at 60 frames a second; the drawing is the same.
 /// Each match is bounded by <see cref="CampaignMatch.MaxSeconds"/> of game time.
 /// </remarks>
@@ -23,19 +23,21 @@ public sealed class WindowMemoryCampaign : IBenchCase
 
     public void Run(string[] args)
     {
-        if (DisplayCheck.MissingDisplayReason() is string reason)
+        bool headless = args.Contains("--headless");
+        if (!headless && DisplayCheck.MissingDisplayReason() is string reason)
         {
             Console.WriteLine($"skipped: {reason} (run under xvfb-run -a -s \"-screen 0 1080x1920x24\")");
             return;
         }
         int matches = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) ? n : 20;
+        if (headless) Console.WriteLine("headless: the same matches without the window, to tell the game's memory from the drawing's");
         string dataDir = Path.Combine(Path.GetTempPath(), "skylob-window-memory-" + Guid.NewGuid().ToString("N"));
         var clock = Stopwatch.StartNew();
         try
         {
             using GameSession session = GameSession.Start(new HostOptions { DataDir = dataDir, Autoplay = true, Seed = 20 });
-            using GameWindow window = GameWindow.Open(new WindowConfig { Width = 540, Height = 960, ExactSize = true, FrameCap = false });
-            window.InputScripted = true;
+            using GameWindow? window = headless ? null : GameWindow.Open(new WindowConfig { Width = 540, Height = 960, ExactSize = true, FrameCap = false });
+            if (window is not null) window.InputScripted = true;
             var engine = session.Engine;
             engine.Log.Echo = null;
             engine.InputSource = new SteadyClock(engine.InputSource, FrameTime);
@@ -49,7 +51,8 @@ public sealed class WindowMemoryCampaign : IBenchCase
                 double start = engine.Time.UnscaledClock;
                 while (true)
                 {
-                    window.Frame(engine);
+                    if (window is not null) window.Frame(engine);
+                    else engine.RunFrame(FrameTime);
                     frames++;
                     string scene = engine.Scenes.ActiveName;
                     if (scene == LevelScene.Name) played = true;
