@@ -45,17 +45,18 @@ public sealed class CrowdScalingBench : IBenchCase
         var total = new double[iterations];
         var physics = new double[iterations];
         long allocated = 0;
-        for (int i = 0; i < 120; i++) MatchFrameBench.Frame(engine, scene, out _, out _, out _);
+        for (int i = 0; i < 120; i++) MatchFrameBench.Frame(engine);
         for (int i = 0; i < iterations; i++)
         {
             if (i % 30 == 0 || !MatchFrameBench.Running(engine, scene))
             {
                 if (!MatchFrameBench.Running(engine, scene)) scene = Prepare(engine, size);
                 TopUp(scene, size);
-                MatchFrameBench.Frame(engine, scene, out _, out _, out _);
+                MatchFrameBench.Frame(engine);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            MatchFrameBench.Frame(engine, scene, out total[i], out physics[i], out _);
+            total[i] = MatchFrameBench.Frame(engine);
+            physics[i] = engine.LastTimings.FixedSteps * 1e6;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         double median = MatchFrameBench.Median(total), fixedSteps = MatchFrameBench.Median(physics);

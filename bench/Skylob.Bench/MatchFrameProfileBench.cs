@@ -37,7 +37,21 @@ public sealed class MatchFrameProfileBench : IBenchCase
         CrowdRoster.Cap = CrowdRoster.MaxUnits;
         double total = ticks.Values.Sum();
         foreach ((string what, long t) in ticks.OrderByDescending(p => p.Value).Take(30))
-            Console.WriteLine($"{what,-48} {t * 1e6 / Stopwatch.Frequency / iterations,8:F1} µs a frame  {100 * t / total,5:F1} %");
+            Console.WriteLine($"{what,-48} {t * 1e6 / Stopwatch.Frequency / iterations,8:F1} µs a frame  {100 * t / total,5:F1} %  {Bytes.GetValueOrDefault(what) / (double)iterations,8:F1} B a frame");
+        foreach ((string what, long b) in Bytes.Where(p => p.Value > 0 && !ticks.OrderByDescending(q => q.Value).Take(30).Any(q => q.Key == p.Key)))
+            Console.WriteLine($"{what,-48} {b / (double)iterations,8:F1} B a frame");
+        Bytes.Clear();
+    }
+
+    // Bytes allocated by each entry over the run.
+    static readonly Dictionary<string, long> Bytes = new();
+    static readonly Dictionary<(Type, string), string> Keys = new();
+
+    // Made once per type and phase, so that the keys allocate nothing while the clock runs.
+    static string KeyOf(Type type, string phase)
+    {
+        if (!Keys.TryGetValue((type, phase), out string? key)) Keys[(type, phase)] = key = $"{type.Name}.{phase}";
+        return key;
     }
 
     static void Frame(Engine engine, Scene scene, Dictionary<string, long> ticks)
@@ -74,17 +88,22 @@ public sealed class MatchFrameProfileBench : IBenchCase
         {
             Component c = all[i];
             if ((c.Hooks & hook) == 0 || !c.LiveEnabled || !c.Started || c.IsDestroyed) continue;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             call(c);
-            Add(ticks, $"{c.GetType().Name}.{phase}", Stopwatch.GetTimestamp() - t0);
+            string key = KeyOf(c.GetType(), phase);
+            Add(ticks, key, Stopwatch.GetTimestamp() - t0);
+            Bytes[key] = Bytes.GetValueOrDefault(key) + GC.GetAllocatedBytesForCurrentThread() - b0;
         }
     }
 
     static void Timed(Dictionary<string, long> ticks, string what, Action body)
     {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         body();
         Add(ticks, what, Stopwatch.GetTimestamp() - t0);
+        Bytes[what] = Bytes.GetValueOrDefault(what) + GC.GetAllocatedBytesForCurrentThread() - b0;
     }
 
     static void Add(Dictionary<string, long> ticks, string key, long t) =>

@@ -98,7 +98,7 @@ public sealed class SoakCampaign : IBenchCase
         string stuck = frames >= 0 ? "" : Describe(run, match, decided);
         return new MatchResult(level, varying, frames, (float)(run.Engine.Time.UnscaledClock - start), won, playerGoals, botGoals,
             lines.Count(l => l.Contains("\"name\":\"death\"", StringComparison.Ordinal)),
-            lines.Count(l => l.Contains("\"name\":\"bomb_launch\"", StringComparison.Ordinal)), stuck);
+            lines.Count(l => l.Contains("\"text\":\"bomb ", StringComparison.Ordinal) && l.Contains(" launched at ", StringComparison.Ordinal)), stuck);
     }
 
     static string Describe(GameRun run, UI_script? match, bool decided)

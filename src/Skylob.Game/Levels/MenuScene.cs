@@ -34,7 +34,7 @@ public static partial class MenuScene
 
     public static void Build(Scene scene)
     {
-        GameLayers.Define();
+        GameLayers.Define(scene.Engine.LayerNames);
         Camera cam = SceneCamera.Create(scene, new Vector3(0, 3.4f, -12.5f), new Vector3(0, 1.15f, 0), Backgrounds[0], 40f);
         cam.KeepInViewHalfWidth = 3.3f;
 

@@ -11,10 +11,10 @@ public static class Tuning
     /// <summary>Travel speed of the bot's formation, units per second.</summary>
     /// <remarks>
     /// Tuned from autoplayed matches with gates and bomb stations in play (30 a level, autoplay-winrate): the
-    /// autopilot wins 29 at level 0, 13 at 50, 15 at 100. Every gate the bot takes makes its crowd wider and so
-    /// harder to beat, which is why the top end is lower (7.0 before the gates, 5.0 now).
+    /// autopilot wins 27 at level 0, 20 at 50, 16 at 100. Every gate the bot takes makes its crowd wider and so
+    /// harder to beat, which is why the top end is lower than before the gates (7.0, now 4.0).
     /// </remarks>
-    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.6f), (0.5f, 3.8f), (1f, 4.6f));
+    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.7f), (0.5f, 3.8f), (1f, 4.0f));
 
     /// <summary>Units a bomb station needs; the .5 values at levels 0, 50 and 100 fall exactly on keys.</summary>
     public static AnimationCurve need_units() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.5f), (1f, 8.5f));

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
+using Skylob.Game.Feel;
 using Skylob.Game.Levels;
 using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
@@ -163,6 +164,8 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         else botScore++;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"goal {(isPlayer ? "player" : "bot")} {playerScore}:{botScore}"));
         Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
+        ScreenShake.Of(Scene)?.Shake(isPlayer ? 0.45f : 0.3f);
+        Engine.FrameHold.Hold(isPlayer ? 0.09f : 0.06f);
 
         Transform label = (isPlayer ? playerS : botS).Transform;
         label.LocalScale = new Vector3(1.5f);

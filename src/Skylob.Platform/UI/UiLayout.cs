@@ -14,12 +14,6 @@ namespace Skylob.Platform.UI;
 /// </remarks>
 public static class UiLayout
 {
-    private static int _pass;
-
-    // Reused between passes; one per thread because tests run engines side by side.
-    [ThreadStatic]
-    private static List<Canvas>? _canvases;
-
     /// <summary>Screen pixels per reference pixel: the smaller of the two ratios, so the reference screen always fits.</summary>
     public static float CanvasScale(Vector2 referenceResolution, float screenWidth, float screenHeight)
     {
@@ -39,17 +33,17 @@ public static class UiLayout
 
     /// <summary>
     /// Lays out every active canvas of <paramref name="scene"/>, updating each placed
-    /// <see cref="RectTransform.Rect"/>, and fills <paramref name="drawList"/> (cleared first) in drawing order.
+    /// <see cref="RectTransform.Rect"/> and marking it with <paramref name="pass"/>, and fills
+    /// <paramref name="drawList"/> (cleared first) in drawing order. <paramref name="canvases"/> is the caller's
+    /// scratch list, kept between passes so that a pass allocates nothing.
     /// </summary>
-    public static void Layout(Scene scene, int screenWidth, int screenHeight, List<UiDrawItem> drawList)
+    internal static void Layout(Scene scene, int screenWidth, int screenHeight, List<UiDrawItem> drawList, int pass, List<Canvas> canvases)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(drawList);
         drawList.Clear();
-        List<Canvas> canvases = _canvases ??= [];
         canvases.Clear();
         CollectRootCanvases(scene, canvases);
-        int pass = ++_pass;
         var screen = new UiRect(0f, 0f, screenWidth, screenHeight);
         foreach (Canvas canvas in canvases)
         {

@@ -25,7 +25,7 @@ internal sealed class PathRallyFixture : EngineFixture
         PublicParams.Speed_bots = AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.0f), (1f, 8.0f));
 
         Scene.BeginBuild();
-        GameLayers.ApplyMatrix(Scene.Physics);
+        GameLayers.ApplyMatrix(Scene);
 
         Ground = Scene.CreateObject("Ground");
         Ground.Layer = GameLayers.Ground;
