@@ -39,7 +39,9 @@ internal static class WindowHost
         using AudioOutput? audio = AudioOutput.TryOpen(mixer, session.Engine.Log);
         if (audio is not null)
         {
-            session.Engine.Sound.Bank.BuildAll();
+            // About a tenth of a second of synthesis: done beside the first frames rather than before them.
+            SoundBank bank = session.Engine.Sound.Bank;
+            _ = Task.Run(bank.BuildAll);
             session.Engine.Sound.Sink = mixer;
         }
         window.VisibilityChanged = shown =>
