@@ -66,6 +66,7 @@ public static partial class MenuScene
         VolumeRow(rows, "MusicVolume", "MUSIC", () => s.MusicVolume, v => s.MusicVolume = v);
         ToggleRow(rows, "ReduceMotion", "REDUCE MOTION", () => s.ReduceMotion, on => s.ReduceMotion = on);
         ToggleRow(rows, "ColourBlind", "COLOUR-BLIND SAFE", () => s.ColourBlindPalette, on => s.ColourBlindPalette = on);
+        ToggleRow(rows, "Hints", "HINTS", () => s.Hints, on => s.Hints = on);
         ToggleRow(rows, "Fullscreen", "FULL SCREEN", () => s.Fullscreen, on => s.Fullscreen = on);
         // Smoothing is chosen when the window opens, so the switch takes effect at the next start.
         ToggleRow(rows, "Antialiasing", "SMOOTH EDGES", () => s.Antialiasing, on => s.Antialiasing = on);
