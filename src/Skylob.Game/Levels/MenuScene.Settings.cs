@@ -101,7 +101,8 @@ public static partial class MenuScene
         ArgumentNullException.ThrowIfNull(rows);
         Image back = UiBuild.Panel(rows, name, anchor: UiAnchor.TopCentre, size: new Vector2(800, 130), color: new Color(1f, 1f, 1f, 0.08f),
             offset: default, rounded: 30f);
-        UiBuild.Label(back.GameObject, "Caption", text: caption, fontSize: 54f, anchor: UiAnchor.Left, size: new Vector2(520, 110),
+        // The caption's box ends 20 short of the switch; the longest caption fills it.
+        UiBuild.Label(back.GameObject, "Caption", text: caption, fontSize: 52f, anchor: UiAnchor.Left, size: new Vector2(530, 110),
             offset: new Vector2(30, 0),
             alignment: TextAlignment.MiddleLeft);
         SettingsToggle toggle = back.GameObject.AddComponent<SettingsToggle>();
