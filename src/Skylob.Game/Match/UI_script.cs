@@ -31,6 +31,9 @@ public sealed class UI_script : Behaviour
     public Image playerRandomFlag = null!;
     public GameObject[] hideObjects = [];
     public GameObject[] deleteObjects = [];
+    /// <summary>Switched off with <see cref="hideObjects"/>: pieces that live on an object that must stay, such as the
+    /// bot's marker creator on the bot crowd's root.</summary>
+    public Behaviour[] hideBehaviours = [];
     public GameObject PlayerContainer = null!;
     public GameObject BotsContainer = null!;
     public GameObject PauseWindow = null!;
@@ -242,6 +245,7 @@ public sealed class UI_script : Behaviour
     void Hide()
     {
         foreach (GameObject obj in hideObjects) obj.SetActive(false);
+        foreach (Behaviour behaviour in hideBehaviours) behaviour.Enabled = false;
         foreach (GameObject obj in deleteObjects) Destroy(obj);
     }
 
