@@ -4,6 +4,7 @@ using Skylob.Game.Levels;
 using Skylob.Game.Match;
 using Skylob.Platform;
 using Skylob.Platform.Scenes;
+using Skylob.Testing;
 
 namespace Skylob.Bench;
 
@@ -23,51 +24,45 @@ public sealed class MatchFrameBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
-        using Engine engine = MatchRunner.Start(seed: 7, level: 50, autoplay: true, out string dataDir);
-        try
+        using GameRun run = MatchRunner.Start(seed: 7, level: 50);
+        Engine engine = run.Engine;
+        Scene scene = Prepare(engine);
+        var total = new double[iterations];
+        var physics = new double[iterations];
+        long allocated = 0;
+        int fixedSteps = 0;
+        int restarts = 0;
+        int playerUnits = 0, botUnits = 0;
+
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < 1.0) Frame(engine, scene, out _, out _, out _);
+
+        for (int i = 0; i < iterations; i++)
         {
-            Scene scene = Prepare(engine);
-            var total = new double[iterations];
-            var physics = new double[iterations];
-            long allocated = 0;
-            int fixedSteps = 0;
-            int restarts = 0;
-            int playerUnits = 0, botUnits = 0;
-
-            var settle = Stopwatch.StartNew();
-            while (settle.Elapsed.TotalSeconds < 1.0) Frame(engine, scene, out _, out _, out _);
-
-            for (int i = 0; i < iterations; i++)
+            if (i % 30 == 0 || !Running(engine, scene))
             {
-                if (i % 30 == 0 || !Running(engine, scene))
+                if (!Running(engine, scene))
                 {
-                    if (!Running(engine, scene))
-                    {
-                        scene = Prepare(engine);
-                        restarts++;
-                    }
-                    TopUp(scene);
-                    Frame(engine, scene, out _, out _, out _);
-                    Count(scene, out playerUnits, out botUnits);
+                    scene = Prepare(engine);
+                    restarts++;
                 }
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Frame(engine, scene, out double frameMicros, out double physicsMicros, out int steps);
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                total[i] = frameMicros;
-                physics[i] = physicsMicros;
-                fixedSteps += steps;
+                TopUp(scene);
+                Frame(engine, scene, out _, out _, out _);
+                Count(scene, out playerUnits, out botUnits);
             }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(engine, scene, out double frameMicros, out double physicsMicros, out int steps);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            total[i] = frameMicros;
+            physics[i] = physicsMicros;
+            fixedSteps += steps;
+        }
 
-            double[] rest = total.Zip(physics, (t, p) => t - p).ToArray();
-            Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts");
-            Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
-            Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(physics):F1} µs");
-            Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(rest):F1} µs");
-        }
-        finally
-        {
-            MatchRunner.Delete(dataDir);
-        }
+        double[] rest = total.Zip(physics, (t, p) => t - p).ToArray();
+        Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts");
+        Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
+        Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(physics):F1} µs");
+        Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(rest):F1} µs");
     }
 
     // Loads the match (from "Loader" the first time, afresh after a decided one) and lets it pass its opening second.

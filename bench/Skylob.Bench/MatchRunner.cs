@@ -1,45 +1,23 @@
-using Skylob.Game;
-using Skylob.Game.Autoplay;
 using Skylob.Game.Levels;
 using Skylob.Game.Match;
-using Skylob.Game.State;
 using Skylob.Platform;
+using Skylob.Testing;
 
 namespace Skylob.Bench;
 
 /// <summary>Starts the whole game headless at a chosen level, in a data folder of its own, and plays a match to its decision.</summary>
 public static class MatchRunner
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = GameRun.DefaultFrameTime;
 
-    /// <summary>A fresh program at <paramref name="level"/>: static state reset, the level in the save file, "Loader" loaded.</summary>
-    public static Engine Start(int seed, int level, bool autoplay, out string dataDir) =>
-        Start(seed, level, autoplay, out dataDir, out _);
-
-    public static Engine Start(int seed, int level, bool autoplay, out string dataDir, out Autopilot? autopilot)
+    /// <summary>A fresh program at <paramref name="level"/> with the autopilot: static state reset, the level in the
+    /// save file, "Loader" loaded; its data folder goes with it. The journal keeps nothing in memory, so long runs
+    /// measure the game alone.</summary>
+    public static GameRun Start(int seed, int level)
     {
-        PublicParams.RestoreProgramStart();
-
-        dataDir = Path.Combine(Path.GetTempPath(), "skylob-bench-" + Guid.NewGuid().ToString("N"));
-        using (var writer = new Engine(seed, dataDir))
-        {
-            writer.Save.SetInt("level", level);
-            writer.Save.Flush();
-        }
-        var engine = new Engine(seed, dataDir);
-        autopilot = GameSetup.Configure(engine, new GameOptions { Autoplay = autoplay });
-        return engine;
-    }
-
-    public static void Delete(string dataDir)
-    {
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        var run = new GameRun(seed, level);
+        run.Engine.Journal.KeepInMemory = false;
+        return run;
     }
 
     /// <summary>Runs until the match is decided (or the frame limit); the outcome and the match length in seconds.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skylob.Game.Autoplay;
 using Skylob.Platform;
+using Skylob.Testing;
 
 namespace Skylob.Bench;
 
@@ -33,10 +34,9 @@ public sealed class MatchWinRateBench : IBenchCase
             for (int i = 0; i < matches; i++)
             {
                 int seed = 1000 + (level * 97) + i;
-                using Engine engine = MatchRunner.Start(seed, level, autoplay: true, out string dataDir, out Autopilot? autopilot);
-                Tune(autopilot!, skill);
-                var (outcome, length, pg, bg) = MatchRunner.PlayToDecision(engine, MaxFrames);
-                MatchRunner.Delete(dataDir);
+                using GameRun run = MatchRunner.Start(seed, level);
+                Tune(run.Autopilot!, skill);
+                var (outcome, length, pg, bg) = MatchRunner.PlayToDecision(run.Engine, MaxFrames);
                 switch (outcome)
                 {
                     case MatchOutcome.WonByGoals: goals++; break;

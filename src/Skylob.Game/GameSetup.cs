@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skylob.Game.Autoplay;
 using Skylob.Game.Levels;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform;
 using Skylob.Platform.Rendering;
@@ -21,6 +22,7 @@ public static class GameSetup
         engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
         engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        GameSounds.Register(engine.Sound.Bank);
         options.DumpState ??= WriteState;
         Autopilot? autopilot = null;
         if (options.Autoplay)

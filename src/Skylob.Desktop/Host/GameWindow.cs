@@ -68,6 +68,15 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Called with false when the window is minimised or loses focus, and true when it is back.</summary>
     public Action<bool>? VisibilityChanged { get; set; }
 
+    /// <summary>Called after the player switched full screen on or off with a key.</summary>
+    public Action<bool>? FullscreenToggled { get; set; }
+
+    /// <summary>Switches to borderless full screen or back to the window, when not there already.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) ToggleFullscreen();
+    }
+
     /// <summary>A replay or the autopilot drives the game: the real mouse and keyboard then stay out of it,
     /// or an idle mouse would release every press the script makes.</summary>
     public bool InputScripted { get; set; }
@@ -137,6 +146,7 @@ internal sealed class GameWindow : IDisposable
         Vector2 m = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         input.SetPointer(new Vector2(m.X / w, 1f - m.Y / h), down);
+        input.AddScrollWheel(Raylib.GetMouseWheelMove());
         Array.Clear(keys);
         foreach (var (key, code) in KeyMap.Pairs)
             keys[(int)key] |= Raylib.IsKeyDown(code);
@@ -147,7 +157,11 @@ internal sealed class GameWindow : IDisposable
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            ToggleFullscreen();
+            FullscreenToggled?.Invoke(IsFullscreen);
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) OnScreenshotKey();
     }

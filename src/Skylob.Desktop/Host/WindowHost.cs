@@ -1,4 +1,7 @@
 using Raylib_cs;
+using Skylob.Desktop.Audio;
+using Skylob.Platform.Audio;
+using Skylob.Platform.Persistence;
 
 namespace Skylob.Desktop.Host;
 
@@ -10,30 +13,52 @@ internal static class WindowHost
         Directory.CreateDirectory(options.DataDir);
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
+        using GameSession session = GameSession.Start(options);
+        GameSettings settings = session.Engine.Settings;
+        if (!settings.WasStored && stored is not null)
+        {
+            // Before the game had its own settings, the window file held these two.
+            settings.Fullscreen = stored.Fullscreen;
+            settings.Antialiasing = stored.Multisampling;
+        }
         var config = new WindowConfig
         {
             Width = stored?.Width ?? 540,
             Height = stored?.Height ?? 960,
             X = stored?.X,
             Y = stored?.Y,
-            Fullscreen = stored?.Fullscreen ?? false,
-            Multisampling = stored?.Multisampling ?? false,
+            Fullscreen = settings.Fullscreen,
+            Multisampling = settings.Antialiasing,
             ScreenshotDir = DataPaths.ScreenshotDir(options.DataDir),
         };
         if (stored is null) config = WithDefaultSize(config);
 
-        using GameSession session = GameSession.Start(options);
         using var window = GameWindow.Open(config);
-        window.VisibilityChanged = session.Engine.Social.ReportVisibility;
+        var mixer = new SoundMixer();
+        using AudioOutput? audio = AudioOutput.TryOpen(mixer, session.Engine.Log);
+        if (audio is not null)
+        {
+            session.Engine.Sound.Bank.BuildAll();
+            session.Engine.Sound.Sink = mixer;
+        }
+        window.VisibilityChanged = shown =>
+        {
+            session.Engine.Social.ReportVisibility(shown);
+            // Out of sight, out of earshot: the sound holds where it is until the window is back.
+            session.Engine.Sound.SetPaused(!shown);
+        };
+        window.FullscreenToggled = on => settings.Fullscreen = on;
         window.InputScripted = options.ReplayFile is not null || options.Autoplay;
         int frame = 0;
         while (!window.CloseRequested)
         {
             frame++;
             bool last = options.Frames is int n && frame >= n;
+            window.SetFullscreen(settings.Fullscreen);
             window.Frame(session.Engine, last ? options.ScreenshotFile : null);
             if (last) break;
         }
+        session.Engine.Sound.Sink = SilentSink.Instance;
         WindowSettings now = window.CurrentSettings();
         if (!now.TrySave(settingsFile, out string? error)) session.Engine.Log.Info($"window settings not saved: {error}");
         session.Finish();

@@ -1,18 +1,19 @@
 using System.Numerics;
 using Raylib_cs;
+using Skylob.Platform.Rendering;
 
 namespace Skylob.Desktop.Rendering;
 
 /// <summary>The meshes, the world shader and its material, loaded once while the window is open.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.55f));
-
     readonly Mesh[] meshes;
     readonly int[] triangles;
     readonly int viewPosLoc;
     readonly int litLoc;
+    readonly int lightDirLoc, sunColorLoc, skyAmbientLoc, groundAmbientLoc;
     float currentLit = -1f;
+    SceneLight.LightValues? currentLight;
 
     public GpuResources()
     {
@@ -29,7 +30,11 @@ internal sealed unsafe class GpuResources : IDisposable
         Shader = Raylib.LoadShaderFromMemory(ShaderSource.InstancedVertex, ShaderSource.LitFragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the world shader did not compile");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "lightDir"), TowardsSun, ShaderUniformDataType.Vec3);
+        lightDirLoc = Raylib.GetShaderLocation(Shader, "lightDir");
+        sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
+        skyAmbientLoc = Raylib.GetShaderLocation(Shader, "skyAmbient");
+        groundAmbientLoc = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        SetLight(SceneLight.Daylight);
         viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         litLoc = Raylib.GetShaderLocation(Shader, "lit");
         Material = Raylib.LoadMaterialDefault();
@@ -46,6 +51,19 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void SetViewPosition(Vector3 gamePosition) =>
         Raylib.SetShaderValue(Shader, viewPosLoc, gamePosition, ShaderUniformDataType.Vec3);
+
+    /// <summary>Lights what is drawn from now on with <paramref name="light"/>; unchanged values cost nothing.</summary>
+    public void SetLight(SceneLight.LightValues light)
+    {
+        if (currentLight == light) return;
+        currentLight = light;
+        Raylib.SetShaderValue(Shader, lightDirLoc, light.TowardsSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColorLoc, Rgb(light.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, skyAmbientLoc, Rgb(light.SkyAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, groundAmbientLoc, Rgb(light.GroundAmbient), ShaderUniformDataType.Vec3);
+    }
+
+    static Vector3 Rgb(Skylob.Platform.Rendering.Color c) => new(c.R, c.G, c.B);
 
     public void SetLit(bool lit)
     {

@@ -89,6 +89,8 @@ internal sealed class ModelPictures
         Rlgl.DrawRenderBatchActive();
         var camera = new Camera3D(WorldView.Mirror(eye), WorldView.Mirror(centre), Vector3.UnitY, ViewAngle, CameraProjection.Perspective);
         gpu.SetViewPosition(eye);
+        // Shop pictures look the same whatever light the scene around them has.
+        gpu.SetLight(SceneLight.Daylight);
         Raylib.BeginMode3D(camera);
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(0);

@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly UiRenderer ui;
     readonly List<SpriteRenderer> sprites = new();
     readonly List<TextMesh> labels = new();
+    SceneLight? light;
     readonly List<Collider> colliders = new();
     readonly Vector3[] trailPoints = new Vector3[256];
 
@@ -55,11 +56,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.Clear();
         Scene? scene = engine.ActiveScene;
         Camera? camera = scene?.MainCamera;
-        Raylib.ClearBackground(RaylibColor.From(camera?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
+        if (scene is not null && camera is not null) Collect(scene, camera.Transform.Position);
+        SceneLight.LightValues light = this.light?.Values ?? SceneLight.Daylight;
+        Raylib.ClearBackground(RaylibColor.From(light.Sky ?? camera?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
         if (scene is null) return;
         if (camera is not null)
         {
             CameraFit.Apply(camera, screenWidth, screenHeight);
+            gpu.SetLight(light);
             DrawWorld(scene, camera);
             DrawLabels(camera, screenWidth, screenHeight);
         }
@@ -71,8 +75,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawWorld(Scene scene, Camera camera)
     {
         Vector3 eye = camera.Transform.Position;
-        ribbons.Clear(eye, camera.Transform.Right);
-        Collect(scene, eye);
         gpu.SetViewPosition(eye);
         WorldView.Begin(camera);
         batches.Draw(gpu, Stats);
@@ -84,9 +86,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(Scene scene, Vector3 eye)
     {
+        ribbons.Clear(eye, scene.MainCamera?.Transform.Right ?? Vector3.UnitX);
         sprites.Clear();
         labels.Clear();
         colliders.Clear();
+        light = null;
         Stats.Objects = scene.AllObjects.Count;
         IReadOnlyList<Component> all = scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
@@ -113,6 +117,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case TextMesh text:
                     labels.Add(text);
                     break;
+                case SceneLight sceneLight:
+                    light = sceneLight;
+                    continue;
                 case Collider collider when ShowDebug:
                     colliders.Add(collider);
                     break;

@@ -29,7 +29,7 @@ internal static class ShaderSource
         }
         """;
 
-    // Lambert from one sun, a sky-to-ground hemisphere fill instead of a flat ambient, and a faint rim so
+    // Lambert from one sun (the scene's light sets its direction and colour), a sky-to-ground hemisphere fill instead of a flat ambient, and a faint rim so
     // figures stand out from the field at a distance.
     public const string LitFragment = """
         #version 330
@@ -37,6 +37,9 @@ internal static class ShaderSource
         in vec3 fragPosition;
         in vec4 fragTint;
         uniform vec3 lightDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         uniform vec3 viewPos;
         uniform float lit;
         out vec4 finalColor;
@@ -44,10 +47,10 @@ internal static class ShaderSource
         {
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, lightDir), 0.0);
-            vec3 hemi = mix(vec3(0.30, 0.28, 0.30), vec3(0.52, 0.55, 0.62), n.y * 0.5 + 0.5);
+            vec3 hemi = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-            vec3 shaded = fragTint.rgb * (hemi + sun * 0.62) + vec3(rim);
+            vec3 shaded = fragTint.rgb * (hemi + sun * sunColor) + vec3(rim);
             finalColor = vec4(mix(fragTint.rgb, shaded, lit), fragTint.a);
         }
         """;

@@ -35,6 +35,7 @@ public sealed class Autopilot : IInputSource
     Scene? scene;
     double sceneStart;
     Traectory_Ball? referee;
+    TraectoryNew? shaper;
     ControllerUsers? drag;
     UI_script? match;
     GameObject? ball;
@@ -106,9 +107,12 @@ public sealed class Autopilot : IInputSource
         scene = active;
         sceneStart = engine.Time.UnscaledClock;
         referee = active?.FindObjectOfType<Traectory_Ball>();
+        shaper = active?.FindObjectOfType<TraectoryNew>();
         drag = active?.FindObjectOfType<ControllerUsers>();
         match = active?.FindObjectOfType<UI_script>();
-        ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball : active?.Find("Ball");
+        ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball
+            : shaper.IsAlive() && shaper!.ball.IsAlive() ? shaper.ball
+            : active?.Find("Ball");
         playButton = null;
         nextPlayLookup = 0;
         hasSeen = false;
@@ -188,6 +192,21 @@ public sealed class Autopilot : IInputSource
                 return ServeSpot;
             }
         }
+        else if (shaper.IsAlive())
+        {
+            PatchFollower follower = shaper!.ballScript;
+            if (follower.Flying && !follower.PlayerSide && shaper.playerPosMarker.IsAlive())
+            {
+                Activity = AutopilotActivity.Receive;
+                return Front(Flat(shaper.playerPosMarker.Transform.Position));
+            }
+            // No serve trigger here: the crowd serves by walking into the ball hovering over the serve point.
+            if (!follower.Flying && ball.IsAlive() && ball!.Transform.Position.Z < 0f && IsShown(ball))
+            {
+                Activity = AutopilotActivity.Serve;
+                return ServeSpot;
+            }
+        }
         else if (ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f)
         {
             // A rally without the referee: follow the ball itself while it is over the player's half.
@@ -198,6 +217,9 @@ public sealed class Autopilot : IInputSource
         Activity = AutopilotActivity.Ready;
         return ReadySpot;
     }
+
+    // The ball's first child is hidden during the pause after a goal.
+    static bool IsShown(GameObject ball) => ball.ActiveInHierarchy && ball.Transform.GetChild(0) is { } first && first.GameObject.ActiveSelf;
 
     Vector2 Front(Vector2 spot) => new(spot.X, spot.Y + FrontOffset);
 

@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.Match;
 using Skylob.Platform.Input;
 using Skylob.Platform.Scenes;
@@ -16,6 +17,7 @@ public sealed class PlayerScript : Behaviour
     public GameObject units_rb_container = null!;
     public GameObject player_places_container = null!;
     float timerUpdate;
+    readonly NoteRun coinRun = new();
 
     protected override void Update()
     {
@@ -34,6 +36,7 @@ public sealed class PlayerScript : Behaviour
     public void CounPickUp()
     {
         if (ui_script.IsAlive()) ui_script.CoinPickUp();
+        Sound.Play(Sfx.Coin, 0.8f, coinRun.Next(Time.UnscaledClock));
         CreatePlayers(1);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Maths;
@@ -87,10 +88,16 @@ public sealed class Unit_real : Behaviour
     {
         int id = PublicParams.hat_id;
         if (id == 0) return;
-        GameObject hat = Instantiate(PublicParams.hats[id], head.Transform);
-        hat.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        hat.Transform.LocalPosition = new Vector3(-0.014f, -0.066f, -0.022f);
-        hat.Transform.LocalEulerAngles = new Vector3(-3.89f, 180f, 0f);
+        FitOnHead(Instantiate(PublicParams.hats[id], head.Transform).Transform);
+    }
+
+    /// <summary>Sits a hat model, just made a child of a figure's head anchor, on that head, brim to the front.</summary>
+    public static void FitOnHead(Transform hat)
+    {
+        ArgumentNullException.ThrowIfNull(hat);
+        hat.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        hat.LocalPosition = new Vector3(-0.014f, -0.066f, -0.022f);
+        hat.LocalEulerAngles = new Vector3(-3.89f, 180f, 0f);
     }
 
     protected override void Update()
@@ -189,6 +196,7 @@ public sealed class Unit_real : Behaviour
         GameObject rising = Instantiate(killCoins, Transform.Position + Vector3.UnitY, Quaternion.Identity);
         rising.Transform.TweenMoveY(15f, 1.5f);
         PublicParams.coins += StrikeCoins;
+        Sound.Play(Sfx.Coin, 0.7f);
     }
 
     /// <summary>Takes the proxy with this unit's own index; in the fight the opponent stays.</summary>
@@ -232,6 +240,10 @@ public sealed class Unit_real : Behaviour
     void LeaveRemains(Template remains, bool throwUp)
     {
         GameObject body = Instantiate(remains, Transform.Position, Quaternion.Identity);
+        // Soft, and spaced out by its rule: a bull through a crowd must not deafen. The pitch varies with the
+        // place of the fall, not with a random draw, so the game's random numbers are not touched.
+        float spread = MathF.Abs(Transform.Position.X * 7.31f + Transform.Position.Z * 3.17f) % 1f;
+        Sound.Play(Sfx.Death, 0.55f, 0.85f + 0.3f * spread);
         if (throwUp) body.GetComponent<Rigidbody>()?.AddImpulse(new Vector3(0f, 10f, 0f));
     }
 
@@ -307,6 +319,7 @@ public sealed class Unit_real : Behaviour
         else if (o.Name == "Add_units")
         {
             int n = o.GetComponent<Add_units>()?.GettUnits() ?? 0;
+            if (n > 0) Sound.Play(Sfx.GatePop);
             // The units go to the crowd of whoever touched the gate, whichever side it stands on.
             GameObject? root = Transform.Parent?.Parent?.GameObject;
             if (bot) root?.GetComponent<BotsScript>()?.CreateBot(n);

@@ -23,7 +23,7 @@ public static partial class LevelScene
         GameObject matchObject = scene.CreateObject("Match");
         UI_script ui = matchObject.AddComponent<UI_script>();
         crowds.Player.ui_script = ui;
-        rally.Referee.ui_script = ui;
+        rally.Connect(ui);
 
         GameObject canvas = UiBuild.Canvas(scene, "MatchCanvas");
 

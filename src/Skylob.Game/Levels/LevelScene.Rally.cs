@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylob.Game.Levels.Art;
+using Skylob.Game.Match;
 using Skylob.Game.Rally;
 using Skylob.Platform.Curves;
 using Skylob.Platform.Paths;
@@ -13,10 +14,13 @@ namespace Skylob.Game.Levels;
 // mark and the serve trigger.
 public static partial class LevelScene
 {
-    sealed record RallyRig(Traectory_Ball Referee, GameObject Ball, GameObject PlayerMarker, GameObject BotMarker, GameObject ServeTrigger);
+    /// <summary>What the match needs of a rally: its ball, and the hook that hands it the match controller.</summary>
+    sealed record RallyRig(GameObject Ball, Action<UI_script> Connect);
 
     static RallyRig BuildRally(Scene scene, LevelRig level, CrowdRig crowds)
     {
+        if (level.Plan.PathRally) return BuildPathRally(scene, level);
+
         GameObject refereeObject = scene.CreateObject("Referee");
         Traectory_Ball referee = refereeObject.AddComponent<Traectory_Ball>();
 
@@ -38,14 +42,8 @@ public static partial class LevelScene
         GameObject ball = BuildBall(scene, spline, LevelPlan.SplineBallRadius);
         BezierWalkerWithSpeed walker = ball.GetComponent<BezierWalkerWithSpeed>()!;
 
-        // The player's landing marker: a light disc with a dot in the player's colour and, as its first child, a
-        // ring that grows from the dot to the disc's edge (scale 0.5 to 1.5) as the ball comes down.
-        GameObject playerMarker = scene.CreateObject("PlayerMarker");
-        GameObject ring = Shapes.Empty(playerMarker, "Ring");
-        MarkerRing(ring, radius: MarkerRadius / 1.5f, Palette.PlayerTeam);
-        Shapes.Part(playerMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), Palette.Marker);
-        Shapes.Part(playerMarker, "Dot", PrimitiveShape.Disc, new Vector3(0, 0.01f, 0), new Vector3(0.5f, 1, 0.5f), Palette.PlayerTeam);
-        playerMarker.SetActive(false);
+        // The ring grows from scale 0.5 to 1.5 as the ball comes down.
+        GameObject playerMarker = PlayerMarker(scene, fullScale: 1.5f);
 
         GameObject botMarker = scene.CreateObject("pos_bot");
 
@@ -73,10 +71,23 @@ public static partial class LevelScene
         walker.onPathCompleted.AddListener(referee.FlyComplete);
         walker.onBallTrigger.AddListener(referee.TriggerBall);
         level.HideAtEnd(ball, playerMarker, botMarker, serve, refereeObject);
-        return new RallyRig(referee, ball, playerMarker, botMarker, serve);
+        return new RallyRig(ball, ui => referee.ui_script = ui);
     }
 
     const float MarkerRadius = 1.2f;
+
+    /// <summary>The player's landing marker: a light disc with a dot in the player's colour and, as its first child,
+    /// a ring that reaches the disc's edge at <paramref name="fullScale"/> as the ball comes down.</summary>
+    static GameObject PlayerMarker(Scene scene, float fullScale)
+    {
+        GameObject playerMarker = scene.CreateObject("PlayerMarker");
+        GameObject ring = Shapes.Empty(playerMarker, "Ring");
+        MarkerRing(ring, radius: MarkerRadius / fullScale, Palette.PlayerTeam);
+        Shapes.Part(playerMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), Palette.Marker);
+        Shapes.Part(playerMarker, "Dot", PrimitiveShape.Disc, new Vector3(0, 0.01f, 0), new Vector3(0.5f, 1, 0.5f), Palette.PlayerTeam);
+        playerMarker.SetActive(false);
+        return playerMarker;
+    }
 
     /// <summary>A flat ring of short bars lying on the ground, sixteen of them round the circle.</summary>
     static void MarkerRing(GameObject ring, float radius, Color color)

@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Levels;
@@ -19,6 +20,7 @@ public static partial class LevelScene
         CrowdRig crowds = BuildCrowds(scene, level);
         RallyRig rally = BuildRally(scene, level, crowds);
         BuildMatch(scene, level, field, crowds, rally);
+        MusicCue.Add(scene, Sfx.MatchMusic);
     }
 
     /// <summary>What every build step shares: the level's plan, and the objects the match controller puts away

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Game.Levels.Sound;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.UI;
@@ -69,6 +70,7 @@ public static class UiBuild
         Image back = Panel(parent, name, anchor, size, color, offset, rounded: size.Y * 0.3f);
         Button button = back.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
+        button.OnClick.AddListener(() => parent.Scene.Engine.Sound.Play(Sfx.Tap));
         button.OnClick.AddListener(onClick);
         if (caption.Length > 0) Label(back.GameObject, "Caption", caption, fontSize, Centre, size);
         return button;

@@ -4,6 +4,7 @@ using System.Numerics;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform;
 using Skylob.Platform.Animation;
@@ -144,6 +145,7 @@ public sealed class UI_script : Behaviour
     {
         if (isPlayer) playerScore++;
         else botScore++;
+        Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
 
         Transform label = (isPlayer ? playerS : botS).Transform;
         label.LocalScale = new Vector3(1.5f);
@@ -187,6 +189,7 @@ public sealed class UI_script : Behaviour
     public void PlayVictory()
     {
         victory_label.SetActive(true);
+        Sound.Play(Sfx.Victory);
         Confeti.SetActive(true);
         stopGame = true;
         cuttenAddCoin = 0;
@@ -204,6 +207,7 @@ public sealed class UI_script : Behaviour
     public void PlayFail()
     {
         fail_label.SetActive(true);
+        Sound.Play(Sfx.Defeat);
         stopGame = true;
         StartCoroutine(ShowMenu(false));
         Dance(BotsContainer);
@@ -213,6 +217,7 @@ public sealed class UI_script : Behaviour
     public void PlayFatalVictory()
     {
         victory_fatal_label.SetActive(true);
+        Sound.Play(Sfx.Knockout);
         stopGame = true;
         Invoke(nameof(AddFatalCoins), 1.5f);
         Dance(PlayerContainer);
@@ -223,6 +228,7 @@ public sealed class UI_script : Behaviour
     {
         victory_fatal_label.SetActive(false);
         coinParticles.SetActive(true);
+        Sound.Play(Sfx.Purchase);
         RewardsCoinsText.Value = FatalReward.ToString(CultureInfo.InvariantCulture);
         FatalRewards.SetActive(true);
         FatalRewards.Transform.LocalScale = new Vector3(2f);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.Match;
 using Skylob.Game.State;
 using Skylob.Platform.Curves;
@@ -86,25 +87,15 @@ public sealed class Traectory_Ball : Behaviour
             firstMovePoint = 2;
             secondMovePoint = 0;
             clampRandomZ = Random.Range(1f, 18f);
-            line.Enabled = false;
-            botPosMarker.Transform.Position = new Vector3(x, 0.1f, clampRandomZ);
-            playerPosMarker.SetActive(false);
-            botScript.AddTarget(botPosMarker);
+            Landing.TowardBots(line, botPosMarker, playerPosMarker, botScript, x, clampRandomZ);
         }
         else
         {
             firstMovePoint = 0;
             secondMovePoint = 2;
             clampRandomZ = Random.Range(-18f, -5f);
-            line.Enabled = true;
-            playerPosMarker.Transform.Position = new Vector3(x, 0.1f, clampRandomZ);
-            playerPosMarker.SetActive(true);
-            botScript.RemoveTarget(botPosMarker);
-            playerMarkerScale?.Kill();
-            Transform ring = playerPosMarker.Transform.GetChild(0)!;
-            ring.LocalScale = new Vector3(0.5f);
-            // A faster ball grows the marker more slowly: the growth lasts ten times the speed, in seconds.
-            playerMarkerScale = ring.TweenScale(new Vector3(1.5f), v * 10f).SetEase(Ease.Linear);
+            playerMarkerScale = Landing.TowardPlayer(line, playerPosMarker, botPosMarker, botScript, playerMarkerScale, x, clampRandomZ,
+                0.5f, 1.5f, v * 10f);
         }
 
         // The launch point keeps the x and z of the last landing on its side, not where the ball was touched.
@@ -136,6 +127,8 @@ public sealed class Traectory_Ball : Behaviour
 
         if (gofly)
         {
+            // A ball already in flight is being sent back; a resting one is being served.
+            Sound.Play(pathFollower.fly ? Sfx.Return : Sfx.Serve);
             ballDrop?.Kill();
             pathFollower.Fly(playerSide, v);
         }
@@ -192,23 +185,7 @@ public sealed class Traectory_Ball : Behaviour
     void Goal()
     {
         pathFollower.fly = false;
-        if (ball.Transform.Position.Z > 0f)
-        {
-            ui_script.AddScore(true);
-            StartCoroutine(ResetBallPos(true));
-        }
-
-        // Read again: the score may have moved things. Landings lie at least 1 from the centre line.
-        if (ball.Transform.Position.Z < 0f)
-        {
-            ui_script.AddScore(false);
-            StartCoroutine(ResetBallPos(false));
-        }
-
-        Vector3 at = ball.Transform.Position;
-        GameObject mark = Instantiate(cross, new Vector3(at.X, 0.1f, at.Z), Quaternion.Identity);
-        mark.Transform.LocalScale = new Vector3(0.2f);
-        playerMarkerScale = mark.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
+        playerMarkerScale = Landing.Goal(this, ball.Transform, ui_script, cross, ResetBallPos);
 
         pathFollower.trail.Enabled = false;
         HideAll(true);

@@ -5,8 +5,13 @@ using System.Text.Json;
 namespace Skylob.Platform.Input;
 
 /// <summary>One line of an input file.</summary>
-public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Vector2 Position, bool? Down)
+/// <remarks>A wheel line has no key and no pointer: it carries only <see cref="Wheel"/>, the notches turned that frame.</remarks>
+public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Vector2 Position, bool? Down, float Wheel = 0f)
 {
+    public static InputEvent ForWheel(long frame, float notches) => new(frame, false, Key.None, default, null, notches);
+
+    public bool IsWheel => !IsPointer && Key == Key.None && Wheel != 0f;
+
     public static InputEvent ForKey(long frame, Key key, bool down) => new(frame, false, key, default, down);
     public static InputEvent ForPointer(long frame, Vector2 at, bool? down) => new(frame, true, Key.None, at, down);
 
@@ -27,6 +32,10 @@ public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Ve
                 float x = root.GetProperty("x").GetSingle(), y = root.GetProperty("y").GetSingle();
                 if (!float.IsFinite(x) || !float.IsFinite(y)) throw new FormatException("pointer position must be finite");
                 return ForPointer(frame, new Vector2(x, y), down);
+            case "wheel":
+                float notches = root.GetProperty("notches").GetSingle();
+                if (!float.IsFinite(notches)) throw new FormatException("wheel notches must be finite");
+                return ForWheel(frame, notches);
             default:
                 throw new FormatException($"unknown input kind \"{kind}\"");
         }
@@ -35,6 +44,7 @@ public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Ve
     public string ToJson()
     {
         var inv = CultureInfo.InvariantCulture;
+        if (IsWheel) return $"{{\"frame\":{Frame},\"kind\":\"wheel\",\"notches\":{Wheel.ToString("R", inv)}}}";
         if (!IsPointer)
             return $"{{\"frame\":{Frame},\"kind\":\"key\",\"key\":\"{KeyNames.ToName(Key)}\",\"down\":{(Down == true ? "true" : "false")}}}";
         string downPart = Down is bool b ? $",\"down\":{(b ? "true" : "false")}" : "";

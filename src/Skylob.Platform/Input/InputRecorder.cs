@@ -21,6 +21,7 @@ public sealed class InputRecorder
             keys[k] = now;
             script.Key(frame, (Key)k, now);
         }
+        if (input.ScrollWheel != 0f) script.Wheel(frame, input.ScrollWheel);
         bool down = input.RawPointerHeld;
         Vector2 at = input.PointerViewport;
         if (down != pointerDown) script.Pointer(frame, at.X, at.Y, down);

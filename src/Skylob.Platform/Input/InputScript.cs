@@ -8,7 +8,8 @@ namespace Skylob.Platform.Input;
 /// <remarks>
 /// Lines: <c>{"frame":30,"kind":"key","key":"O","down":true}</c> and
 /// <c>{"frame":31,"kind":"pointer","x":0.5,"y":0.25,"down":true}</c> (viewport units, 0,0 bottom left; a pointer
-/// line without "down" only moves it). Each applies at the input sampling of its frame.
+/// line without "down" only moves it), and <c>{"frame":40,"kind":"wheel","notches":-1}</c> (a mouse-wheel turn,
+/// positive away from the user). Each applies at the input sampling of its frame.
 /// </remarks>
 public sealed class InputScript : IInputSource
 {
@@ -37,6 +38,12 @@ public sealed class InputScript : IInputSource
         return this;
     }
 
+    public InputScript Wheel(long frame, float notches)
+    {
+        Add(InputEvent.ForWheel(frame, notches));
+        return this;
+    }
+
     /// <summary>Press at one point, drag in steps to another, release: the way a finger moves a crowd.</summary>
     public InputScript Drag(long frame, Vector2 from, Vector2 to, int frames)
     {
@@ -57,6 +64,7 @@ public sealed class InputScript : IInputSource
         {
             InputEvent e = events[cursor++];
             if (e.IsPointer) input.SetPointer(e.Position, e.Down);
+            else if (e.IsWheel) input.AddScrollWheel(e.Wheel);
             else input.SetKey(e.Key, e.Down ?? false);
         }
     }

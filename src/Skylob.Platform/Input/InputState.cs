@@ -36,6 +36,9 @@ public sealed class InputState
     /// <summary>Pointer position in pixels from the top left of the window.</summary>
     public Vector2 PointerPixels => new(viewport.X * ScreenWidth, (1f - viewport.Y) * ScreenHeight);
 
+    /// <summary>Mouse-wheel turn this frame, in notches; positive when turned away from the user (up). 0 with no wheel.</summary>
+    public float ScrollWheel { get; private set; }
+
     public bool GetKey(Key key) => keyNow[(int)key];
     public bool GetKeyDown(Key key) => keyNow[(int)key] && !keyBefore[(int)key];
     public bool GetKeyUp(Key key) => !keyNow[(int)key] && keyBefore[(int)key];
@@ -56,6 +59,12 @@ public sealed class InputState
     public void SetPointerPixels(Vector2 pixels, bool? down = null) =>
         SetPointer(new Vector2(pixels.X / ScreenWidth, 1f - pixels.Y / ScreenHeight), down);
 
+    /// <summary>Adds a wheel turn to this frame's (the host sets it after each sample; it clears with the frame).</summary>
+    public void AddScrollWheel(float notches)
+    {
+        if (float.IsFinite(notches)) ScrollWheel += notches;
+    }
+
     public void SetKey(Key key, bool down)
     {
         if (key != Key.None) keyNow[(int)key] = down;
@@ -75,5 +84,6 @@ public sealed class InputState
         Array.Copy(keyNow, keyBefore, KeyCount);
         if (!pointerNow) uiOwnsPointer = false;
         pointerBefore = pointerNow;
+        ScrollWheel = 0f;
     }
 }

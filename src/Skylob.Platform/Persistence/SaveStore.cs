@@ -11,8 +11,8 @@ namespace Skylob.Platform.Persistence;
 /// Keys keep the order they were first written in; a later write replaces the value in place. Every write is
 /// journaled at once and the file is written once at the end of a frame with changes (and on
 /// <see cref="Flush"/>), atomically: a temporary file, flushed to disk, renamed over the old one. The game never
-/// sees an error: a damaged file is kept aside and logged, a failed write keeps the previous file, is logged and
-/// retried at the next save.
+/// sees an error: a file that cannot be read, whatever the reason, is kept aside and logged in one line; a failed
+/// write keeps the previous file, is logged and retried at the next save.
 /// </remarks>
 public sealed class SaveStore
 {
@@ -52,7 +52,7 @@ public sealed class SaveStore
 
     /// <summary>Opens the temporary file a write goes to; replaced in tests to break a write half-way.</summary>
     internal Func<string, Stream> OpenTempFile { get; set; } =
-        path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     public IReadOnlyList<string> Keys => _values.Keys;
 
@@ -156,7 +156,12 @@ public sealed class SaveStore
         string temp = FilePath + ".tmp";
         try
         {
+            // Through a link the file would land wherever the link points; the store writes only in its own folder.
+            if (new DirectoryInfo(Folder).LinkTarget is not null)
+                throw new IOException("the save folder is a link, and progress is written only inside the data folder");
             Directory.CreateDirectory(Folder);
+            // Whatever stands at the temporary name, a link too, goes first: the write must create a file of its own.
+            File.Delete(temp);
             using (Stream stream = OpenTempFile(temp))
             {
                 stream.Write(bytes);
@@ -177,7 +182,10 @@ public sealed class SaveStore
         {
             TryDelete(temp);
             if (!_writeFailed)
-                _log.Info($"save: could not write {FileName} ({e.Message}); the previous file is kept, will retry at the next save");
+            {
+                string kept = File.Exists(FilePath) ? "the previous file is kept" : "nothing is saved yet";
+                _log.Info($"save: could not write {FileName} ({FirstLine(e.Message)}); {kept}, will retry at the next save");
+            }
             _writeFailed = true;
             _changedSinceFailure = false;
         }
@@ -221,10 +229,9 @@ public sealed class SaveStore
                 return;
             bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            KeepAside(move: true);
-            _log.Info($"save: could not read {FileName} ({e.Message}); starting without saved progress");
+            _log.Info($"save: could not read {FileName} ({FirstLine(e.Message)}); {SetAside(move: true)}, starting without saved progress");
             return;
         }
 
@@ -240,26 +247,27 @@ public sealed class SaveStore
                 throw new JsonException("the top level is not an object");
             foreach (JsonProperty property in doc.RootElement.EnumerateObject())
             {
+                // A name that is not valid text (bad UTF-8, an escaped half of a surrogate pair) throws here.
+                string name = property.Name;
                 if (TryRead(property.Value, out SaveValue value))
-                    _values[property.Name] = value;
+                    _values[name] = value;
                 else
-                    wrongKind.Add(property.Name);
+                    wrongKind.Add(name);
             }
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever the reader throws, a file it cannot read must never stop the game from starting.
             _values.Clear();
-            KeepAside(move: true);
-            _log.Info($"save: {FileName} is damaged ({FirstLine(e.Message)}); kept aside, starting without saved progress");
+            _log.Info($"save: {FileName} is damaged ({FirstLine(e.Message)}); {SetAside(move: true)}, starting without saved progress");
             return;
         }
 
         if (wrongKind.Count > 0)
         {
             // The good values are in use; keep the original for whoever wants to look at what was lost.
-            KeepAside(move: false);
             _log.Info($"save: {FileName} holds values of the wrong kind under {string.Join(", ", wrongKind.Select(k => $"\"{k}\""))}; "
-                + "those keys count as missing, a copy of the file is kept aside");
+                + $"those keys count as missing; {SetAside(move: false)}");
         }
     }
 
@@ -294,8 +302,13 @@ public sealed class SaveStore
         _log.Info($"save: \"{key}\" holds {what}; it counts as missing");
     }
 
-    private void KeepAside(bool move)
+    /// <summary>
+    /// Moves (or copies) the file to a new name beside it and says in a few words what happened, for the one log
+    /// line about the file.
+    /// </summary>
+    private string SetAside(bool move)
     {
+        string what = move ? "the file" : "a copy of the file";
         try
         {
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
@@ -306,10 +319,11 @@ public sealed class SaveStore
                 File.Move(FilePath, aside);
             else
                 File.Copy(FilePath, aside);
+            return $"{what} is kept aside as {Path.GetFileName(aside)}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Info($"save: could not keep the damaged file aside ({e.Message})");
+            return $"{what} could not be kept aside ({FirstLine(e.Message)})";
         }
     }
 

@@ -86,11 +86,35 @@ public sealed partial class PhysicsWorld : IDisposable
         if (simulated)
         {
             world.Step(dt, multiThread: false);
+            KeepBodiesSound();
             WriteBack();
             // Children of bodies that just moved follow them before the trigger test.
             SyncAll(placing: false);
         }
         triggers.Update(entries, layers);
+    }
+
+    /// <summary>
+    /// After a step: bodies that hold their own height go back to it, and a body whose pose or velocity is no
+    /// longer finite goes back to its last finite state (logged once for each body), so one bad step can never
+    /// spread NaN to the objects, the game's rules or the bodies it touches next.
+    /// </summary>
+    void KeepBodiesSound()
+    {
+        foreach (Collider c in colliders)
+        {
+            if (c.Driver is not { IsSimulating: true } rb || c.Entry is not PhysicsBody body) continue;
+            if (rb.HoldsOwnHeight) body.KeepRememberedHeight();
+            if (body.StateIsFinite())
+            {
+                body.KeepIfFinite();
+                continue;
+            }
+            body.RestoreFiniteState();
+            if (body.NonFiniteLogged) continue;
+            body.NonFiniteLogged = true;
+            scene.Engine.Log.Info($"physics: \"{c.GameObject.Path}\" left the step with a pose or speed that is not a number; put back where it last was sound");
+        }
     }
 
     /// <summary>

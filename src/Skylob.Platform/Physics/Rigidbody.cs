@@ -68,9 +68,13 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// The body keeps its height: the solver never moves it vertically, so pushing, gravity and velocity act in
-    /// the horizontal plane only. Meant for crowd proxies, which would otherwise need a teleport every step.
+    /// The body keeps its height: pushing, gravity and velocity act in the horizontal plane only. Meant for crowd
+    /// proxies, which would otherwise need a teleport every step.
     /// </summary>
+    /// <remarks>
+    /// With <see cref="FreezeRotation"/> as well, the height is not locked in the solver but held by the world
+    /// around each step (see <see cref="HoldsOwnHeight"/>).
+    /// </remarks>
     public bool ConstrainY
     {
         get => constrainY;
@@ -181,23 +185,41 @@ public sealed class Rigidbody : Component
         b.AllowedMotion = MotionAxes.All;
     }
 
+    /// <summary>
+    /// A dynamic body that neither turns nor changes height keeps its height itself: the world zeroes its vertical
+    /// speed before each step and puts it back at its height after it, while the solver sees the vertical axis
+    /// free.
+    /// </summary>
+    /// <remarks>
+    /// Locked in the solver, such a body has no give at all along the vertical: no mass and no turning to take a
+    /// push there. A contact against a wall then has a friction direction that is vertical up to rounding, the
+    /// solver's effective mass for it is one over a denormal number, that is infinite, and infinity times a zero
+    /// speed gives NaN, which spreads to the body's velocity and pose. With the axis free that direction has the
+    /// body's whole mass and every contact stays well conditioned.
+    /// </remarks>
+    internal bool HoldsOwnHeight => constrainY && freezeRotation && !isKinematic;
+
     internal void Apply()
     {
         if (Volume is { } v) v.Velocity = Carried(v.Velocity);
         if (Body is not { } b) return;
+        bool holdsHeight = HoldsOwnHeight;
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AffectedByGravity = useGravity;
+        b.AffectedByGravity = useGravity && !holdsHeight;
         MotionAxes axes = MotionAxes.All;
-        if (constrainY) axes &= ~MotionAxes.LinearY;
+        if (constrainY && !holdsHeight) axes &= ~MotionAxes.LinearY;
         if (freezeRotation) axes &= ~MotionAxes.Angular;
         b.AllowedMotion = axes;
         if (!isKinematic) b.SetMassInertia(mass);
     }
 
-    /// <summary>Scales the velocity down to <see cref="MaxSpeed"/>; called before each step.</summary>
+    /// <summary>Scales the velocity down to <see cref="MaxSpeed"/> and drops a held body's vertical speed; called
+    /// before each step.</summary>
     internal void ClampSpeed()
     {
-        if (isKinematic || float.IsPositiveInfinity(maxSpeed) || !IsSimulating) return;
+        if (isKinematic || !IsSimulating) return;
+        if (HoldsOwnHeight && Body is { } b && b.Velocity.Y != 0) b.Data.Velocity.Y = 0;
+        if (float.IsPositiveInfinity(maxSpeed)) return;
         Vector3 v = Velocity;
         float speed = v.Length();
         if (speed > maxSpeed) Velocity = v * (maxSpeed / speed);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Skylob.Platform.Audio;
 using Skylob.Platform.Input;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Services;
@@ -50,6 +51,7 @@ public abstract class Component
     public InputState Input => Engine.Input;
     public GameRandom Random => Engine.Random;
     public GameLog Log => Engine.Log;
+    public SoundSystem Sound => Engine.Sound;
     public PhysicsWorld Physics => Scene.Physics;
     public SceneManager Scenes => Engine.Scenes;
 

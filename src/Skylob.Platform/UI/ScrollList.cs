@@ -29,6 +29,9 @@ public sealed class ScrollList : Component
 
     public float DragThreshold { get; set; } = 12f;
 
+    /// <summary>How far one notch of the mouse wheel scrolls, in reference pixels.</summary>
+    public float WheelStep { get; set; } = 160f;
+
     /// <summary>How far the content is scrolled up, in reference pixels; kept between 0 and <see cref="MaxScroll"/> by each layout pass.</summary>
     public float ScrollOffset { get; set; }
 

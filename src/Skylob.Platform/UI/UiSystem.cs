@@ -70,6 +70,11 @@ public sealed class UiSystem
         Layout(scene, input.ScreenWidth, input.ScreenHeight);
         Vector2 at = input.PointerPixels;
 
+        if (input.ScrollWheel != 0f)
+        {
+            Wheel(at, input.ScrollWheel);
+        }
+
         if (input.RawPointerDown)
         {
             Press(input, at);
@@ -83,6 +88,15 @@ public sealed class UiSystem
         if (input.RawPointerUp)
         {
             Release(input, at);
+        }
+    }
+
+    // A wheel turned up (positive) shows the entries above, as on every desktop list.
+    private void Wheel(Vector2 at, float notches)
+    {
+        if (HitTest(at).ScrollList is { } list && list.IsAlive() && list.IsActiveAndEnabled)
+        {
+            list.ScrollBy(-notches * list.WheelStep);
         }
     }
 

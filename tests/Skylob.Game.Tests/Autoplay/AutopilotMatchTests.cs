@@ -9,7 +9,6 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Autoplay;
 
 /// <summary>The autopilot in a real match: it serves, and it brings the crowd's front under the ball's landing marker.</summary>
-[Collection("Game")]
 public sealed class AutopilotMatchTests
 {
     const string Waiting = "waits for the crowd behaviour";
@@ -18,7 +17,7 @@ public sealed class AutopilotMatchTests
     public void MatchStart_AutopilotWalksIntoTheServeTrigger_AndTheBallFlies()
     {
         using var run = new GameRun(seed: 11);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the match");
         Traectory_Ball referee = run.Engine.ActiveScene!.FindObjectOfType<Traectory_Ball>()!;
 
         run.RunUntil(() => referee.pathFollower.fly && referee.pathFollower.isGoingForward, 60 * 5, "the serve");
@@ -31,7 +30,7 @@ public sealed class AutopilotMatchTests
     public void ReturnFlights_EndWithTheFormationFrontNearTheMarker(int seed, int level)
     {
         using var run = new GameRun(seed, level);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the match");
         Scene scene = run.Engine.ActiveScene!;
         Traectory_Ball referee = scene.FindObjectOfType<Traectory_Ball>()!;
         Transform formation = scene.FindObjectOfType<ControllerUsers>()!.Transform;
@@ -41,7 +40,7 @@ public sealed class AutopilotMatchTests
         var misses = new List<float>();
         bool incoming = false;
         Vector2 marker = default;
-        for (int frame = 0; frame < 60 * 60 && run.Scene == LevelScene.Name; frame++)
+        for (int frame = 0; frame < 60 * 60 && run.SceneName == LevelScene.Name; frame++)
         {
             bool nowIncoming = walker.fly && !walker.isGoingForward;
             if (nowIncoming) marker = new Vector2(referee.playerPosMarker.Transform.Position.X, referee.playerPosMarker.Transform.Position.Z);

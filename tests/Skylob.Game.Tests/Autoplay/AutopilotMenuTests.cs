@@ -9,7 +9,6 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Tests.Autoplay;
 
 /// <summary>The autopilot in a menu: it taps the object named "Play" with a press and a release, as a finger does.</summary>
-[Collection("Game")]
 public sealed class AutopilotMenuTests : IDisposable
 {
     readonly Engine engine = new(seed: 3, dataDir: Path.Combine(Path.GetTempPath(), "skylob-menu-" + Guid.NewGuid().ToString("N")));
@@ -17,7 +16,7 @@ public sealed class AutopilotMenuTests : IDisposable
 
     public AutopilotMenuTests()
     {
-        EndToEnd.GameRun.ResetState();
+        GameRun.ResetState();
         autopilot = new Autopilot(engine);
         engine.InputSource = autopilot;
     }

@@ -8,7 +8,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Bombs;
 
-[Collection("Game")]
 public sealed class HazardTests : IDisposable
 {
     const string Smog = "Smog";

@@ -4,7 +4,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Crowds;
 
-[Collection("Game")]
 public sealed class BotTargetListTests : IDisposable
 {
     readonly CrowdWorld world = new();

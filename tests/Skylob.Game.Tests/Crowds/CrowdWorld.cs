@@ -10,7 +10,7 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Crowds;
 
 /// <summary>A bare field for crowd tests: one engine, an empty scene with the match's layers, and crowd builders.</summary>
-internal sealed class CrowdWorld : IDisposable
+internal sealed class CrowdWorld : EngineFixture
 {
     public const string RemainsName = "Remains";
     public const string HoleRemainsName = "HoleRemains";
@@ -18,32 +18,11 @@ internal sealed class CrowdWorld : IDisposable
     public const string KillParticlesName = "KillParticles";
     public const string KillCoinsName = "KillCoins";
 
-    public CrowdWorld(float frameTime = 1f / 60f, int seed = 7)
+    public CrowdWorld(float frameTime = DefaultFrameTime, int seed = 7) : base(frameTime, seed)
     {
-        FrameTime = frameTime;
-        Engine = new Engine(seed);
-        Scene = Engine.Scenes.LoadEmpty();
         GameLayers.ApplyMatrix(Scene.Physics);
         PublicParams.hat_id = 0;
         PublicParams.coins = 0;
-    }
-
-    public Engine Engine { get; }
-    public Scene Scene { get; }
-    public float FrameTime { get; set; }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.RunFrame(FrameTime);
-    }
-
-    public void StepSeconds(float seconds) => Engine.RunSeconds(seconds, FrameTime);
-
-    /// <summary>Steps until <paramref name="condition"/> holds; fails, never hangs, when it has not within the limit.</summary>
-    public void RunUntil(Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++) Step();
-        Assert.True(condition(), $"condition did not hold within {maxFrames} frames");
     }
 
     public int Count(string name)
@@ -169,13 +148,6 @@ internal sealed class CrowdWorld : IDisposable
         }
 
         return crowd;
-    }
-
-    public void Dispose()
-    {
-        Engine.Dispose();
-        PublicParams.coins = 0;
-        PublicParams.hat_id = 0;
     }
 }
 

@@ -5,7 +5,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Crowds;
 
-[Collection("Game")]
 public sealed class FormationTests : IDisposable
 {
     readonly CrowdWorld world = new();

@@ -6,7 +6,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Crowds;
 
-[Collection("Game")]
 public sealed class RemainsTests : IDisposable
 {
     readonly CrowdWorld world = new();

@@ -8,7 +8,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Crowds;
 
-[Collection("Game")]
 public sealed class UnitTests : IDisposable
 {
     readonly CrowdWorld world = new();

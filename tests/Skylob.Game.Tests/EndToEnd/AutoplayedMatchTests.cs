@@ -5,7 +5,6 @@ using Skylob.Platform.Input;
 namespace Skylob.Game.Tests.EndToEnd;
 
 /// <summary>Whole matches from start-up to the menu, played by the autopilot through the real pointer path.</summary>
-[Collection("Game")]
 public sealed class AutoplayedMatchTests
 {
     // A match is a few thousand frames; these limits leave room for a long one without letting a stuck run hang.
@@ -22,8 +21,8 @@ public sealed class AutoplayedMatchTests
     public void AutoplayedMatch_ReachesMenu_WithStartAndFinishLoggedAndProgressSaved(int seed, int level)
     {
         using var run = new GameRun(seed, level);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the first match");
-        run.RunUntil(() => run.Scene == MenuScene.Name, MatchFrames, "the return to the menu");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
+        run.RunUntil(() => run.SceneName == MenuScene.Name, MatchFrames, "the return to the menu");
 
         Assert.True(run.Logged($"level_start - {level}"), "level_start logged");
         Assert.True(run.Logged($"level_finish - {level}"), "level_finish logged");
@@ -37,12 +36,12 @@ public sealed class AutoplayedMatchTests
         var keys = new InputScript();
         for (int i = 0; i < 3; i++) keys.Key(60 + (i * 20), Key.O, true).Key(61 + (i * 20), Key.O, false);
         using var run = new GameRun(seed: 4, script: keys);
-        run.RunUntil(() => run.Scene == LevelScene.Name, 10, "the first match");
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         UI_script match = run.Engine.ActiveScene!.FindObjectOfType<UI_script>()!;
 
         run.RunUntil(() => match.IsHarvesting, 200, "the harvest");
         run.RunUntil(() => match.IsFighting, 60 * 60, "the fight");
-        run.RunUntil(() => run.Scene == MenuScene.Name, 60 * 60, "the return to the menu");
+        run.RunUntil(() => run.SceneName == MenuScene.Name, 60 * 60, "the return to the menu");
 
         Assert.True(run.Logged("level_finish - 0"));
         Assert.Equal(1, run.SavedInt("level"));
@@ -54,8 +53,8 @@ public sealed class AutoplayedMatchTests
     public void Autopilot_InMenu_TapsPlay_AndTheNextMatchStarts()
     {
         using var run = new GameRun(seed: 5);
-        run.RunUntil(() => run.Scene == MenuScene.Name, MatchFrames, "the return to the menu");
-        int frames = run.RunUntil(() => run.Scene == LevelScene.Name, 60 * 5, "the next match");
+        run.RunUntil(() => run.SceneName == MenuScene.Name, MatchFrames, "the return to the menu");
+        int frames = run.RunUntil(() => run.SceneName == LevelScene.Name, 60 * 5, "the next match");
         Assert.True(frames > 30, "the tap waits for the menu to show its button");
     }
 

@@ -5,7 +5,6 @@ using Skylob.Game.State;
 namespace Skylob.Game.Tests.EndToEnd;
 
 /// <summary>The host's view of the game: the scenes it registers and the state it hands to a state dump.</summary>
-[Collection("Game")]
 public sealed class GameSetupTests
 {
     [Fact]

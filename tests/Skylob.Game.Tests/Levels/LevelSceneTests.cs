@@ -7,29 +7,14 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Levels;
 
 /// <summary>The level data builds complete scenes that run.</summary>
-[Collection("Game")]
 public sealed class LevelSceneTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "skylob-level-tests-" + Guid.NewGuid().ToString("N"));
+    readonly GameFixture game = new();
     readonly Engine engine;
 
-    public LevelSceneTests()
-    {
-        PublicParams.level = 0;
-        PublicParams.hat_id = 0;
-        PublicParams.ball_id = 0;
-        PublicParams.flag_id = 0;
-        engine = new Engine(seed: 1, dataDir: dataDir);
-        engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
-        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
-        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
-    }
+    public LevelSceneTests() => engine = game.Engine;
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
     [Theory]
     [InlineData(0, 10)]
@@ -39,8 +24,7 @@ public sealed class LevelSceneTests : IDisposable
     [InlineData(1000, 90)]
     public void Level_holds_both_crowds_with_their_places_and_starting_units(int level, int botUnits)
     {
-        PublicParams.level = level;
-        Scene scene = engine.Scenes.LoadNow(LevelScene.Name);
+        Scene scene = game.LoadLevel(level);
 
         PlayerScript player = scene.FindObjectOfType<PlayerScript>()!;
         BotsScript bots = scene.Find("Bots")!.GetComponent<BotsScript>()!;

@@ -5,7 +5,6 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Match;
 
 /// <summary>The coin harvest after a victory on goals and the fight finale that ends the level.</summary>
-[Collection("Game")]
 public sealed class HarvestAndFightTests
 {
     static void WinOnGoals(MatchFixture m)
@@ -159,9 +158,9 @@ public sealed class HarvestAndFightTests
         Assert.Equal("{\"level_number\":\"12\"}", ParamsOf(Assert.Single(m.Analytics("level_finish"))));
 
         m.Step(MatchFixture.Frames(1.5) - 1);
-        Assert.Equal("Level", m.ActiveScene);
+        Assert.Equal("Level", m.SceneName);
         m.Step();
-        Assert.Equal("Menu", m.ActiveScene);
+        Assert.Equal("Menu", m.SceneName);
         Assert.Single(m.Analytics("level_finish"));
     }
 
@@ -177,7 +176,7 @@ public sealed class HarvestAndFightTests
 
         m.Step(MatchFixture.Frames(1.5) - 1);
         Assert.Equal(12, PublicParams.level);
-        m.RunUntil(() => m.ActiveScene == "Menu", MatchFixture.Frames(1));
+        m.RunUntil(() => m.SceneName == "Menu", MatchFixture.Frames(1));
         Assert.Equal(13, PublicParams.level);
         Assert.Equal(13, m.Engine.Save.GetInt("level"));
     }

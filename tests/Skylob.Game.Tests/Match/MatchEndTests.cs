@@ -6,7 +6,6 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Tests.Match;
 
 /// <summary>The score, the crowd checks and the three endings with their rewards and the return to the menu.</summary>
-[Collection("Game")]
 public sealed class MatchEndTests
 {
     static bool Active(GameObject go) => go.ActiveSelf;
@@ -118,7 +117,7 @@ public sealed class MatchEndTests
         Assert.False(Active(m.Ui.victory_fatal_label));
 
         m.Step(MatchFixture.Frames(1.5));
-        Assert.Equal("Menu", m.ActiveScene);
+        Assert.Equal("Menu", m.SceneName);
         Assert.Single(m.Analytics("level_finish"));
         Assert.Equal(4, PublicParams.level);
         Assert.Equal(50, PublicParams.coins);
@@ -135,9 +134,9 @@ public sealed class MatchEndTests
         Assert.Contains("level_finish - 9", m.Engine.Log.Lines);
 
         m.Step(MatchFixture.Frames(1.5) - 1);
-        Assert.Equal("Level", m.ActiveScene);
+        Assert.Equal("Level", m.SceneName);
         m.Step();
-        Assert.Equal("Menu", m.ActiveScene);
+        Assert.Equal("Menu", m.SceneName);
         Assert.Equal(9, PublicParams.level);
         Assert.Equal(30, PublicParams.coins);
         Assert.Single(m.Analytics("level_finish"));
@@ -167,9 +166,9 @@ public sealed class MatchEndTests
         Assert.Equal("{\"level_number\":\"5\"}", ParamsOf(Assert.Single(m.Analytics("level_finish"))));
 
         m.Step(MatchFixture.Frames(1.5) - 1);
-        Assert.Equal("Level", m.ActiveScene);
+        Assert.Equal("Level", m.SceneName);
         m.Step();
-        Assert.Equal("Menu", m.ActiveScene);
+        Assert.Equal("Menu", m.SceneName);
         Assert.Equal(207, PublicParams.coins);
         Assert.Single(m.Analytics("level_finish"));
     }
@@ -190,7 +189,7 @@ public sealed class MatchEndTests
         Assert.Equal(level, PublicParams.level);
 
         m.Step(MatchFixture.Frames(1.5));
-        Assert.Equal("Menu", m.ActiveScene);
+        Assert.Equal("Menu", m.SceneName);
         Assert.Equal(levelAfter, PublicParams.level);
         Assert.Equal(levelAfter, m.Engine.Save.GetInt("level"));
     }

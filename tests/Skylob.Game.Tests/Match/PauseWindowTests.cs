@@ -10,29 +10,23 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Tests.Match;
 
 /// <summary>The pause window freezes the match after its fade, and every way out gives time back first.</summary>
-[Collection("Game")]
 public sealed class PauseWindowTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "skylob-pause-" + Guid.NewGuid().ToString("N"));
+    readonly EngineFixture game = new(seed: 1, scene: null);
     readonly Engine engine;
     Pause_script pause = null!;
     int builds;
 
     public PauseWindowTests()
     {
-        PublicParams.RestoreProgramStart();
-        engine = new Engine(seed: 1, dataDir: dataDir);
-        engine.Journal.KeepInMemory = true;
+        GameState.Reset();
+        engine = game.Engine;
         engine.Scenes.Register("Menu", static _ => { });
         engine.Scenes.Register("Level", Build);
         engine.Scenes.LoadNow("Level");
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
     void Build(Scene scene)
     {
@@ -104,30 +98,20 @@ public sealed class PauseWindowTests : IDisposable
 }
 
 /// <summary>In a real match, Escape opens the pause window and, pressed again, goes on.</summary>
-[Collection("Game")]
 public sealed class PauseKeyTests : IDisposable
 {
-    readonly string dataDir = Path.Combine(Path.GetTempPath(), "skylob-pausekey-" + Guid.NewGuid().ToString("N"));
+    readonly GameFixture game = new(seed: 2);
     readonly Engine engine;
 
     public PauseKeyTests()
     {
-        PublicParams.RestoreProgramStart();
-        engine = new Engine(seed: 2, dataDir: dataDir);
-        engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
-        engine.Scenes.Register(LevelScene.Name, LevelScene.Build);
-        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
-        engine.Scenes.LoadNow(LoaderScene.Name);
+        engine = game.Engine;
         engine.InputSource = new InputScript()
             .Key(10, Key.Escape, true).Key(11, Key.Escape, false)
             .Key(60, Key.Escape, true).Key(61, Key.Escape, false);
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-    }
+    public void Dispose() => game.Dispose();
 
     [Fact]
     public void Escape_Pauses_AndEscapeAgainGoesOn()

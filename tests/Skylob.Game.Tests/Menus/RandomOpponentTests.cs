@@ -9,7 +9,6 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Tests.Menus;
 
 /// <summary>The opponent reveal's shuffle, its copy to the match badge and its closing.</summary>
-[Collection("Game")]
 public sealed class RandomOpponentTests : IDisposable
 {
     const int TenthOfASecond = 6; // frames at 60 per second

@@ -5,7 +5,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Rally;
 
-[Collection("Game")]
 public sealed class BallScriptTests : IDisposable
 {
     // A binary fraction, so that four frames are exactly the quarter second.

@@ -9,7 +9,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Rally;
 
-[Collection("Game")]
 public sealed class BezierWalkerWithSpeedTests : IDisposable
 {
     const float Frame = 1f / 60f;

@@ -13,11 +13,11 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Tests.Rally;
 
 /// <summary>A bare rally: referee, 3-point spline, ball with walker, markers, serve trigger and the two crowds' scripts.</summary>
-internal sealed class RallyFixture : IDisposable
+internal sealed class RallyFixture : EngineFixture
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = DefaultFrameTime;
 
-    public RallyFixture(int level = 0, int seed = 11)
+    public RallyFixture(int level = 0, int seed = 11) : base(seed: seed)
     {
         PublicParams.level = level;
         PublicParams.ball_id = 1;
@@ -25,8 +25,6 @@ internal sealed class RallyFixture : IDisposable
         PublicParams.Speed_ball = AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
         PublicParams.Speed_bots = AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.0f), (1f, 8.0f));
 
-        Engine = new Engine(seed, Path.Combine(Path.GetTempPath(), "skylob-rally-" + Guid.NewGuid().ToString("N")));
-        Scene = Engine.Scenes.LoadEmpty();
         Scene.BeginBuild();
 
         GameObject refereeObject = Scene.CreateObject("Referee");
@@ -85,8 +83,6 @@ internal sealed class RallyFixture : IDisposable
         Scene.EndBuild();
     }
 
-    public Engine Engine { get; }
-    public Scene Scene { get; }
     public Traectory_Ball Referee { get; }
     public BezierWalkerWithSpeed Walker { get; }
     public BezierSpline Spline { get; }
@@ -102,8 +98,6 @@ internal sealed class RallyFixture : IDisposable
     public BotsScript Bots { get; }
     public UI_script Ui { get; }
 
-    public void Step(int frames = 1) => Engine.RunFrames(frames, Frame);
-
     /// <summary>An object that the ball can touch, as the physics would report it.</summary>
     public GameObject Touchable(string name, string tag = "Untagged", Vector3 at = default)
     {
@@ -116,11 +110,4 @@ internal sealed class RallyFixture : IDisposable
 
     /// <summary>Delivers a contact of <paramref name="other"/> with the ball, as a physics step would.</summary>
     public void Touch(GameObject other) => Scene.DeliverTriggerEnter(Ball, other.GetComponent<Collider>()!);
-
-    public void Dispose()
-    {
-        string dir = Engine.DataDir;
-        Engine.Dispose();
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
 }

@@ -2,7 +2,6 @@ using Skylob.Platform.Physics;
 
 namespace Skylob.Game.Tests.Rally;
 
-[Collection("Game")]
 public sealed class StartBallTriggerTests : IDisposable
 {
     readonly RallyFixture rally = new();

@@ -7,7 +7,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Rally;
 
-[Collection("Game")]
 public sealed class Traectory_BallTests : IDisposable
 {
     const float Eps = 1e-4f;

@@ -2,7 +2,6 @@ using Skylob.Game.State;
 
 namespace Skylob.Game.Tests.State;
 
-[Collection("Game")]
 public sealed class PublicParamsTests : IDisposable
 {
     static readonly string[] KeyOrder = ["level", "coins", "flag_id", "hat_id", "ball_id", "hat_price", "balls_price"];
@@ -88,7 +87,7 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void LoadGame_RejectsHatWithModelButNoPicture()
     {
-        PublicParams.hats_images = SaveTestGame.Sprites(6);
+        PublicParams.hats_images = GameState.Sprites(6);
         game.Engine.Save.SetInt("hat_id", 6);
 
         PublicParams.LoadGame();
@@ -112,8 +111,8 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void LoadGame_PadsToThePictureCount_WhenTheShopHasMorePicturesThanDefaults()
     {
-        PublicParams.balls_images = SaveTestGame.Sprites(6);
-        PublicParams.balls = SaveTestGame.Templates(6);
+        PublicParams.balls_images = GameState.Sprites(6);
+        PublicParams.balls = GameState.Templates(6);
         game.Engine.Save.SetIntList("balls_price", [0, 1000]);
 
         PublicParams.LoadGame();
@@ -141,6 +140,8 @@ public sealed class PublicParamsTests : IDisposable
         File.WriteAllText(log, "kept");
         Directory.CreateDirectory(notes);
         File.WriteAllText(Path.Combine(notes, "mine.txt"), "kept");
+        game.Engine.Settings.MusicVolume = 0.2f;
+        game.Engine.Settings.ReduceMotion = true;
         PublicParams.level = 42;
         PublicParams.coins = 900;
         PublicParams.hat_id = 3;
@@ -155,6 +156,8 @@ public sealed class PublicParamsTests : IDisposable
 
         Assert.True(File.Exists(log));
         Assert.True(File.Exists(Path.Combine(notes, "mine.txt")));
+        var settings = new Skylob.Platform.Persistence.GameSettings(game.DataDir, game.Engine.Log);
+        Assert.Equal((0.2f, true), (settings.MusicVolume, settings.ReduceMotion));
         Assert.False(File.Exists(game.Engine.Save.FilePath));
         Assert.Empty(game.Engine.Save.Keys);
         Assert.Equal("Loader", game.Engine.Scenes.ActiveName);
@@ -186,7 +189,7 @@ public sealed class PublicParamsTests : IDisposable
     [Fact]
     public void Awake_SharesTheLevelDataTablesAndCurves()
     {
-        var flags = SaveTestGame.Sprites(3);
+        var flags = GameState.Sprites(3);
         var speed = Skylob.Platform.Curves.AnimationCurve.Constant(0.3f);
         var scene = game.Engine.ActiveScene!;
         scene.BeginBuild();

@@ -2,7 +2,6 @@ using Skylob.Game.State;
 
 namespace Skylob.Game.Tests.State;
 
-[Collection("Game")]
 public sealed class SocialStartupTests : IDisposable
 {
     readonly SaveTestGame game = new();

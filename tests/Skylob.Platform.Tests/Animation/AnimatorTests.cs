@@ -11,7 +11,7 @@ public class AnimatorTests
     [Fact]
     public void CrossFade_BlendsFromTheCurrentPose_AndLandsOnTheNewState()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("figure");
         var animator = obj.AddComponent<Animator>();
         animator.AddState(Hold("idle_1", x: 0f));
@@ -34,7 +34,7 @@ public class AnimatorTests
     [Fact]
     public void Play_SwitchesAtOnce_FromTheStart()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("figure");
         var animator = obj.AddComponent<Animator>();
         animator.AddState(new AnimationClip("rise", 1f).Track("", AnimatedProperty.LocalPositionY, AnimationCurve.Linear((0f, 2f), (1f, 4f))));
@@ -54,7 +54,7 @@ public class AnimatorTests
     [InlineData(false, 3.25f, 1)]
     public void Event_FiresOncePerPass(bool loop, float seconds, int expected)
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("killer");
         var counter = obj.AddComponent<EventCounter>();
         var animator = obj.AddComponent<Animator>();
@@ -71,7 +71,7 @@ public class AnimatorTests
     [InlineData(true)]
     public void Event_OfAClipWithoutLength_FiresOnce(bool loop)
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("pose");
         var counter = obj.AddComponent<EventCounter>();
         var animator = obj.AddComponent<Animator>();
@@ -86,7 +86,7 @@ public class AnimatorTests
     [Fact]
     public void Events_ReachEveryComponentOfTheObject_WithTheirTextArgument()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("hole");
         var first = obj.AddComponent<EventCounter>();
         var second = obj.AddComponent<EventCounter>();
@@ -105,7 +105,7 @@ public class AnimatorTests
     [Fact]
     public void Tracks_DriveObjectsBelow_ByPath()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject root = world.Spawn("figure");
         GameObject body = world.Spawn("Body", parent: root);
         GameObject arm = world.Spawn("Arm_L", parent: body);
@@ -126,7 +126,7 @@ public class AnimatorTests
     [Fact]
     public void Animator_FreezesAtTimeScaleZero()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("marker");
         var animator = obj.AddComponent<Animator>();
         animator.AddState(new AnimationClip("Play", 2f, loop: true)
@@ -145,7 +145,7 @@ public class AnimatorTests
     [Fact]
     public void Play_OfAnUnknownState_KeepsTheCurrentOne_AndLogsOnce()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         var animator = world.Spawn("figure").AddComponent<Animator>();
         animator.AddState(Hold("idle_1", 0f));
         animator.Play("idle_1");

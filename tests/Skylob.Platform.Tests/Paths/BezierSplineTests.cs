@@ -23,7 +23,7 @@ public class BezierSplineTests
     [MemberData(nameof(RallyArc))]
     public void GetPoint_GivesEachSegmentAnEqualShare_OfAThreePointSpline(float t, Vector3 expected)
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         BezierSpline spline = ThreePointArc(world);
 
         AssertNear(expected, spline.GetPoint(t));
@@ -32,7 +32,7 @@ public class BezierSplineTests
     [Fact]
     public void Points_AreTakenFromTheChildren_InSiblingOrder()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         BezierSpline spline = ThreePointArc(world);
 
         Assert.Equal(3, spline.Count);
@@ -42,7 +42,7 @@ public class BezierSplineTests
     [Fact]
     public void Add_OfPointsOnChildren_ListsEachPointOnce_InTheOrderAdded()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject root = world.Spawn("spline");
         var spline = root.AddComponent<BezierSpline>();
         var points = new List<BezierPoint>();
@@ -60,7 +60,7 @@ public class BezierSplineTests
     [Fact]
     public void MovingAPoint_CarriesItsControlPoints()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         BezierSpline spline = ThreePointArc(world);
         BezierPoint middle = spline[1];
 
@@ -75,7 +75,7 @@ public class BezierSplineTests
     [Fact]
     public void Sample_SpreadsPointsEvenlyInT_FromEndToEnd()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         BezierSpline spline = ThreePointArc(world);
         var line = new Vector3[5];
 
@@ -87,7 +87,7 @@ public class BezierSplineTests
         AssertNear(new Vector3(10, 0, 10), line[4]);
     }
 
-    private static BezierSpline ThreePointArc(TestWorld world)
+    private static BezierSpline ThreePointArc(EngineFixture world)
     {
         GameObject root = world.Spawn("spline");
         BezierPoint p0 = Point(world, root, new Vector3(0, 0, 0));
@@ -101,7 +101,7 @@ public class BezierSplineTests
         return spline;
     }
 
-    private static BezierPoint Point(TestWorld world, GameObject parent, Vector3 position) =>
+    private static BezierPoint Point(EngineFixture world, GameObject parent, Vector3 position) =>
         world.Spawn("point", position, parent).AddComponent<BezierPoint>();
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

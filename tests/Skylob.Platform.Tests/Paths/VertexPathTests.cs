@@ -71,7 +71,7 @@ public class VertexPathTests
     [Fact]
     public void PathCreator_RebuildsTheVertexPath_WhenReadAfterAChange()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         var creator = world.Spawn("rig").AddComponent<PathCreator>();
         creator.BezierPath = BezierPath.Straight(Vector3.Zero, new Vector3(0, 0, 6));
         VertexPath path = creator.Path;

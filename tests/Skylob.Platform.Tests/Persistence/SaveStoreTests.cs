@@ -59,7 +59,7 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void Engine_WritesTheFileOnceAtTheEndOfAFrameWithChanges_AndJournalsEveryWrite()
     {
-        using var world = new TestWorld(_dataDir);
+        using var world = new EngineFixture(seed: 1, dataDir: _dataDir);
         world.Engine.Journal.KeepInMemory = true;
         SaveStore store = world.Engine.Save;
         int opened = 0;
@@ -84,6 +84,9 @@ public sealed class SaveStoreTests : IDisposable
         { "garbage", [0x00, 0xFF, 0x13, 0x37, 0xC3, 0x28, 0x7B] },
         { "empty", [] },
         { "not an object", Encoding.UTF8.GetBytes("[3, 230]") },
+        { "a key that is not UTF-8", [.. "{\"lev"u8, 0xC3, 0x28, .. "l\":3}"u8] },
+        { "a key with an escaped lone surrogate", Encoding.UTF8.GetBytes("""{"level":3,"\ud800":1}""") },
+        { "a key with a lone low surrogate", Encoding.UTF8.GetBytes("""{"co\udc00ins":1}""") },
     };
 
     [Theory]
@@ -105,6 +108,117 @@ public sealed class SaveStoreTests : IDisposable
         store.SetInt("level", 0); // the game goes on and writes a fresh file
         store.Flush();
         Assert.Equal("""{"level":0}""", File.ReadAllText(SaveFile));
+    }
+
+    [Fact]
+    public void EverySingleBitFlipOfAGoodFile_EitherLoadsOrIsKeptAside_InOneLogLine()
+    {
+        var good = new SaveStore(_dataDir, _log);
+        good.SetInt("level", 12);
+        good.SetInt("coins", 4350);
+        good.SetIntList("hat_price", [0, 10, 100, 150]);
+        good.SetIntList("balls_price", [0, 1000, 2000]);
+        good.Flush();
+        byte[] original = File.ReadAllBytes(SaveFile);
+
+        for (int bit = 0; bit < original.Length * 8; bit++)
+        {
+            byte[] flipped = (byte[])original.Clone();
+            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+            foreach (string old in Directory.GetFiles(SaveFolder)) File.Delete(old);
+            File.WriteAllBytes(SaveFile, flipped);
+            int linesBefore = _log.Lines.Count;
+
+            var store = new SaveStore(_dataDir, _log);
+
+            int lines = _log.Lines.Count - linesBefore;
+            string[] aside = Directory.GetFiles(SaveFolder, "progress.damaged-*.json");
+            if (!File.Exists(SaveFile))
+            {
+                Assert.Empty(store.Keys);
+                Assert.Equal(flipped, File.ReadAllBytes(Assert.Single(aside)));
+                Assert.Equal(1, lines);
+            }
+            else
+            {
+                Assert.True(lines == aside.Length && lines <= 1, $"bit {bit}: {lines} log lines, {aside.Length} copies");
+            }
+        }
+    }
+
+    [Fact]
+    public void DamagedFileThatCannotBeMovedAside_SaysSo_AndTheGameStillStarts()
+    {
+        Directory.CreateDirectory(SaveFolder);
+        File.WriteAllText(SaveFile, """{"level":3,"coi""");
+        // A folder under every name the next seconds would give the copy: the move has nowhere to go.
+        DateTime now = DateTime.UtcNow;
+        for (int s = -1; s < 30; s++)
+        {
+            string stamp = now.AddSeconds(s).ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            Directory.CreateDirectory(Path.Combine(SaveFolder, $"progress.damaged-{stamp}.json"));
+        }
+
+        var store = new SaveStore(_dataDir, _log);
+
+        Assert.Empty(store.Keys);
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("could not be kept aside", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("is kept aside", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(true, "the previous file is kept")]
+    [InlineData(false, "nothing is saved yet")]
+    public void FailedWrite_SaysWhetherAnEarlierFileIsStillThere(bool earlierFile, string says)
+    {
+        var store = new SaveStore(_dataDir, _log);
+        if (earlierFile)
+        {
+            store.SetInt("level", 1);
+            store.Flush();
+        }
+        store.OpenTempFile = _ => throw new IOException("No space left on device");
+
+        store.SetInt("level", 2);
+        store.Flush();
+
+        Assert.Contains(says, Assert.Single(_log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SaveFolderThatIsALink_IsNeverWrittenThrough()
+    {
+        string outside = Path.Combine(_dataDir, "elsewhere");
+        Directory.CreateDirectory(outside);
+        Directory.CreateSymbolicLink(SaveFolder, outside);
+        var store = new SaveStore(_dataDir, _log);
+
+        store.SetInt("level", 3);
+        store.Flush();
+        store.SetInt("level", 4);
+        store.Flush();
+
+        Assert.Empty(Directory.GetFileSystemEntries(outside));
+        Assert.Contains("link", Assert.Single(_log.Lines), StringComparison.Ordinal);
+        Assert.Equal(4, store.GetInt("level"));
+    }
+
+    [Fact]
+    public void LinkLeftAtTheTemporaryName_IsReplaced_NotWrittenThrough()
+    {
+        string outside = Path.Combine(_dataDir, "precious.txt");
+        File.WriteAllText(outside, "keep me");
+        var store = new SaveStore(_dataDir, _log);
+        Directory.CreateDirectory(SaveFolder);
+        File.CreateSymbolicLink(SaveFile + ".tmp", outside);
+
+        store.SetInt("level", 3);
+        store.Flush();
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal("""{"level":3}""", File.ReadAllText(SaveFile));
+        Assert.Empty(_log.Lines);
     }
 
     [Fact]

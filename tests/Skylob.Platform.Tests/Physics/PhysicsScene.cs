@@ -5,23 +5,12 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Platform.Tests.Physics;
 
 /// <summary>A headless engine with an empty scene, stepped one physics step per frame.</summary>
-internal sealed class PhysicsScene : IDisposable
+internal sealed class PhysicsScene : EngineFixture
 {
-    public PhysicsScene()
-    {
-        Engine = new Engine(seed: 1);
-        Scene = Engine.Scenes.LoadEmpty();
-    }
+    /// <summary>Each <see cref="EngineFixture.Step"/> is a frame of exactly one fixed step.</summary>
+    public PhysicsScene() : base(seed: 1) => FrameTime = Engine.Time.FixedDeltaTime;
 
-    public Engine Engine { get; }
-    public Scene Scene { get; }
     public PhysicsWorld Physics => Scene.Physics;
-
-    /// <summary>Runs <paramref name="steps"/> frames of exactly one fixed step each.</summary>
-    public void Step(int steps = 1)
-    {
-        for (int i = 0; i < steps; i++) Engine.RunFrame(Engine.Time.FixedDeltaTime);
-    }
 
     public GameObject Box(string name, Vector3 position, Vector3 size, bool trigger = false, int layer = 0,
         GameObject? parent = null) =>
@@ -70,6 +59,4 @@ internal sealed class PhysicsScene : IDisposable
             Scene.EndBuild();
         }
     }
-
-    public void Dispose() => Engine.Dispose();
 }

@@ -156,6 +156,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BodyGivenAVelocityThatIsNotANumber_GoesBackToItsLastSoundState_LoggedOnce()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody rb = s.Proxy("proxy", Vector3.Zero);
+        rb.Velocity = new Vector3(3, 0, 0);
+        s.Step(5);
+        Vector3 before = rb.Transform.Position;
+        Vector3 velocity = rb.Velocity;
+
+        for (int i = 0; i < 3; i++)
+        {
+            rb.Velocity = new Vector3(float.NaN, 0, 1);
+            s.Step();
+            Assert.Equal(before, rb.Transform.Position);
+            Assert.Equal(velocity, rb.Velocity);
+        }
+        Assert.Single(s.Engine.Log.Lines, l => l.StartsWith("physics: \"proxy\"", StringComparison.Ordinal));
+
+        s.Step();
+        Assert.True(rb.Transform.Position.X > before.X, "the body moves on from its sound state");
+    }
+
+    [Fact]
     public void TwoIdenticalRuns_GiveBitIdenticalPoses()
     {
         Assert.Equal(Run(), Run());

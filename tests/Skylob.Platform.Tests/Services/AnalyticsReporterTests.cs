@@ -20,7 +20,7 @@ public sealed class AnalyticsReporterTests : IDisposable
     [Fact]
     public void Flush_AppendsEachBufferedEvent_AsAJsonLineWithItsTime()
     {
-        using var world = new TestWorld(_dataDir);
+        using var world = new EngineFixture(seed: 1, dataDir: _dataDir);
         world.Engine.Journal.KeepInMemory = true;
         AnalyticsReporter analytics = world.Engine.Analytics;
         analytics.Clock = () => Noon;

@@ -15,7 +15,7 @@ public class TweenTests
     [InlineData(6, true)]
     public void ShortTween_EndsOnItsSixthFrame_AtSixtyFramesPerSecond(int frames, bool ended)
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         world.Step(3); // start from an arbitrary clock, as in play
         Transform t = world.Spawn("box").Transform;
         int completions = 0;
@@ -34,7 +34,7 @@ public class TweenTests
     [Fact]
     public void Tween_FirstMovesInTheNextFramesTweenPhase_WhenStartedDuringUpdate()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("box");
         var starter = obj.AddComponent<TweenStarter>();
         world.Step(2);
@@ -50,7 +50,7 @@ public class TweenTests
     [Fact]
     public void Kill_StopsWhereItIs_WithoutEndValueOrCompletion()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         Transform t = world.Spawn("box").Transform;
         bool completed = false;
         Tween tween = t.TweenMoveX(10f, 1f).SetEase(Ease.Linear).OnComplete(() => completed = true);
@@ -69,7 +69,7 @@ public class TweenTests
     [Fact]
     public void Tweens_FreezeAtTimeScaleZero_AndResumeAfter()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         Transform t = world.Spawn("box").Transform;
         bool completed = false;
         t.TweenMoveY(6f, 0.5f).OnComplete(() => completed = true);
@@ -94,7 +94,7 @@ public class TweenTests
     [InlineData(float.NegativeInfinity)]
     public void DegenerateDuration_FinishesAtTheNextTweenPhase(float duration)
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         Transform t = world.Spawn("box").Transform;
         bool completed = false;
         t.TweenLocalMove(new Vector3(1, 2, 3), duration).OnComplete(() => completed = true);
@@ -109,7 +109,7 @@ public class TweenTests
     [Fact]
     public void InfiniteDuration_NeverMoves_AndStaysActive()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         Transform t = world.Spawn("box", new Vector3(4, 0, 0)).Transform;
         Tween tween = t.TweenMove(Vector3.Zero, float.PositiveInfinity);
 
@@ -122,7 +122,7 @@ public class TweenTests
     [Fact]
     public void DestroyedTarget_StopsQuietly_WithoutCompletion()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("box");
         bool completed = false;
         Tween tween = obj.Transform.TweenScale(Vector3.Zero, 0.2f).OnComplete(() => completed = true);
@@ -139,7 +139,7 @@ public class TweenTests
     [Fact]
     public void TweenOnMissingTarget_DoesNothing_AndGivesAnInactiveHandle()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("box");
         world.Scene.Destroy(obj);
         bool completed = false;
@@ -157,7 +157,7 @@ public class TweenTests
     [Fact]
     public void Tween_KeepsRunningOnAnInactiveObject()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject obj = world.Spawn("box");
         bool completed = false;
         obj.Transform.TweenMoveZ(3f, 0.25f).OnComplete(() => completed = true);
@@ -172,7 +172,7 @@ public class TweenTests
     [Fact]
     public void TweensOnOneValue_RunInStartOrder_SoTheNewestWins()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         Transform t = world.Spawn("box").Transform;
         t.TweenMoveY(-10f, 1f).SetEase(Ease.Linear);
         t.TweenMoveY(10f, 1f).SetEase(Ease.Linear);
@@ -185,7 +185,7 @@ public class TweenTests
     [Fact]
     public void Completion_CanKillAndStartTweens_AndANewTweenWaitsForTheNextFrame()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         Transform a = world.Spawn("a").Transform;
         Transform b = world.Spawn("b").Transform;
         Tween? follow = null;
@@ -211,7 +211,7 @@ public class TweenTests
     [Fact]
     public void TweenMove_PlacesTheWorldPosition_UnderAMovedAndScaledParent()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         GameObject parent = world.Spawn("parent", new Vector3(5, 0, 0));
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
         parent.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
@@ -226,7 +226,7 @@ public class TweenTests
     [Fact]
     public void TweenRotate_TurnsTheShortWay()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         Transform t = world.Spawn("spinner").Transform;
         t.Rotation = MathUtil.Euler(0, 10, 0);
 
@@ -242,7 +242,7 @@ public class TweenTests
     [Fact]
     public void TweenColor_BlendsARendererAndAGraphic()
     {
-        using var world = new TestWorld();
+        using var world = new EngineFixture(seed: 1);
         var mesh = world.Spawn("mesh").AddComponent<MeshRenderer>();
         mesh.Color = new Color(0, 0, 0, 1);
         var image = world.Spawn("image").AddComponent<Image>();

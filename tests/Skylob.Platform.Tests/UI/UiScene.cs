@@ -5,20 +5,11 @@ using Skylob.Platform.UI;
 namespace Skylob.Platform.Tests.UI;
 
 /// <summary>A headless engine with an empty scene, a window size, and ways to build UI and tap it.</summary>
-internal sealed class UiScene : IDisposable
+internal sealed class UiScene : EngineFixture
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = DefaultFrameTime;
 
-    public UiScene(int width = 1080, int height = 1920)
-    {
-        Engine = new Engine(seed: 1);
-        Scene = Engine.Scenes.LoadEmpty();
-        Resize(width, height);
-    }
-
-    public Engine Engine { get; }
-
-    public Scene Scene { get; }
+    public UiScene(int width = 1080, int height = 1920) : base(seed: 1) => Resize(width, height);
 
     public int Width { get; private set; }
 
@@ -81,6 +72,4 @@ internal sealed class UiScene : IDisposable
         Press(pixels);
         Release(pixels);
     }
-
-    public void Dispose() => Engine.Dispose();
 }

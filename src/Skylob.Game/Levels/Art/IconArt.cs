@@ -29,6 +29,30 @@ public static class IconArt
         s.FillRect(29, 18, 6, 28, Palette.Gold);
     });
 
+    /// <summary>A padlock: the badge of a hat above the player's level.</summary>
+    public static Sprite Lock() => new("lock_icon", 96, 96, s =>
+    {
+        var metal = new Color(0.32f, 0.33f, 0.4f);
+        s.FillCircle(48, 38, 24, metal);
+        s.FillCircle(48, 38, 15, Color.Clear);
+        s.FillRect(18, 40, 60, 46, metal);
+        s.FillCircle(48, 58, 7, new Color(0.85f, 0.86f, 0.9f));
+        s.FillRect(45, 58, 6, 16, new Color(0.85f, 0.86f, 0.9f));
+    });
+
+    /// <summary>A cog wheel: the settings button.</summary>
+    public static Sprite Gear() => new("gear_icon", 96, 96, s =>
+    {
+        var white = new Color(1f, 1f, 1f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f;
+            s.FillCircle(48 + MathF.Sin(a) * 32f, 48 + MathF.Cos(a) * 32f, 10, white);
+        }
+        s.FillCircle(48, 48, 32, white);
+        s.FillCircle(48, 48, 13, Color.Clear);
+    });
+
     /// <summary>A crossed-out circle.</summary>
     static Sprite NoHat() => new("no_hat", 128, 128, s =>
     {

@@ -14,6 +14,10 @@ internal sealed class PhysicsBody : PhysicsEntry
 {
     private JVector rememberedPosition;
     private JQuaternion rememberedOrientation;
+    private JVector finitePosition;
+    private JQuaternion finiteOrientation = JQuaternion.Identity;
+    private JVector finiteVelocity;
+    private JVector finiteAngularVelocity;
 
     private PhysicsBody(World world, RigidBody body, RigidBodyShape shape, int sequence, int layer)
         : base(shape, sequence, layer)
@@ -43,6 +47,7 @@ internal sealed class PhysicsBody : PhysicsEntry
         body.Position = position;
         body.Orientation = orientation;
         var result = new PhysicsBody(world, body, shape, sequence, layer);
+        result.RememberPose();
         body.Tag = result;
         return result;
     }
@@ -78,14 +83,68 @@ internal sealed class PhysicsBody : PhysicsEntry
         if (InWorld) World.DynamicTree.Update(Shape);
     }
 
+    /// <summary>
+    /// Notes the pose before a step, to tell afterwards whether the step moved the body, and the whole state
+    /// when it is finite, to go back to should a step break it.
+    /// </summary>
     public override void RememberPose()
     {
         rememberedPosition = Body.Position;
         rememberedOrientation = Body.Orientation;
+        KeepIfFinite();
+    }
+
+    /// <summary>Notes the whole state when it is finite: the state <see cref="RestoreFiniteState"/> goes back to.</summary>
+    public void KeepIfFinite()
+    {
+        if (!StateIsFinite()) return;
+        ref RigidBodyData d = ref Body.Data;
+        finitePosition = d.Position;
+        finiteOrientation = d.Orientation;
+        finiteVelocity = d.Velocity;
+        finiteAngularVelocity = d.AngularVelocity;
     }
 
     public override bool MovedSinceRemembered() =>
         Body.Position != rememberedPosition || Body.Orientation != rememberedOrientation;
+
+    /// <summary>Puts the body back at the height it had before the step, with no vertical speed.</summary>
+    public void KeepRememberedHeight()
+    {
+        ref RigidBodyData d = ref Body.Data;
+        // Written in place: a pose write through the body would drop its contacts. The height moves by rounding
+        // only, so the broadphase box stays good until the next step refreshes it.
+        d.Position.Y = rememberedPosition.Y;
+        d.Velocity.Y = 0;
+    }
+
+    /// <summary>Whether position, orientation and both velocities are all finite numbers.</summary>
+    public bool StateIsFinite()
+    {
+        ref RigidBodyData d = ref Body.Data;
+        JQuaternion q = d.Orientation;
+        return Finite(d.Position) && Finite(d.Velocity) && Finite(d.AngularVelocity)
+            && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+    }
+
+    static bool Finite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Puts the body back to the last state <see cref="KeepIfFinite"/> saw finite, and drops its contacts,
+    /// whose stored impulses may carry the bad numbers into the next step.</summary>
+    public void RestoreFiniteState()
+    {
+        Body.Position = finitePosition;
+        Body.Orientation = finiteOrientation;
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = finiteVelocity;
+            Body.AngularVelocity = finiteAngularVelocity;
+        }
+        Body.ClearContactCache();
+    }
+
+    /// <summary>Whether a broken state of this body has already been logged.</summary>
+    public bool NonFiniteLogged { get; set; }
 
     public override void Remove()
     {

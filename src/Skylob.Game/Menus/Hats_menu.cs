@@ -1,0 +1,87 @@
+using Skylob.Game.State;
+using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Game.Menus;
+
+/// <summary>The hats window: one entry per hat, built the first time the window opens, locked above the player's level.</summary>
+/// <remarks>
+/// A tap buys the hat when the coins reach its price (exactly the price is enough) or chooses it when it is owned;
+/// too few coins flash its price red. Hat i opens at level i. Locks are added each time the window opens and never
+/// taken off while the menu lasts, so lowering the level locks hats, bought or not, and raising it unlocks them only
+/// when the menu is opened again. Every purchase and every choice is saved at once.
+/// </remarks>
+public sealed class Hats_menu : Behaviour
+{
+    public GameObject container = null!;
+    public Template item = null!;
+    public Color white_color;
+    public Color green_color;
+    public Color lock_color;
+
+    protected override void Start()
+    {
+        if (container.Transform.ChildCount == 0) CreateMenu();
+    }
+
+    protected override void OnEnable() => CheckLock();
+
+    void CreateMenu()
+    {
+        for (int i = 0; i < PublicParams.hats_images.Length; i++)
+        {
+            GameObject entry = Scene.Instantiate(item);
+            hats_item script = entry.GetComponent<hats_item>()!;
+            script.hatsM_menu = this;
+            script.pic.Sprite = PublicParams.hats_images[i];
+            ShopEntry.Fill(entry, container, PublicParams.hat_price[i], script.price, script.price_txt, script.set_label);
+        }
+        CheckLock();
+        SelectHat(container.Transform.GetChild(PublicParams.hat_id)!.GameObject);
+    }
+
+    void CheckLock()
+    {
+        int level = PublicParams.level;
+        Transform list = container.Transform;
+        for (int i = 0; i < list.ChildCount; i++)
+        {
+            if (i > level) SettLock(list.GetChild(i)!.GameObject.GetComponent<hats_item>()!);
+        }
+    }
+
+    static void SettLock(hats_item item)
+    {
+        item.pic.Enabled = false;
+        item.bg.Color = item.hatsM_menu.lock_color;
+        item.lock_label.SetActive(true);
+        item.price.SetActive(false);
+        item.level_label.SetActive(true);
+    }
+
+    public void SelectHat(GameObject entry)
+    {
+        int i = entry.Transform.GetSiblingIndex();
+        hats_item tapped = entry.GetComponent<hats_item>()!;
+        if (tapped.lock_label.ActiveSelf) return;
+        if (PublicParams.coins < PublicParams.hat_price[i])
+        {
+            ShopEntry.NoMany(tapped.price, tapped.price_txt);
+            return;
+        }
+
+        Transform list = container.Transform;
+        for (int c = 0; c < list.ChildCount; c++)
+        {
+            hats_item other = list.GetChild(c)!.GameObject.GetComponent<hats_item>()!;
+            if (other.use_label.ActiveSelf)
+                ShopEntry.ShowOwned(other.bg, white_color, other.set_label, other.use_label, other.lock_label, other.price, other.level_label);
+        }
+        ShopEntry.ShowInUse(tapped.bg, green_color, tapped.set_label, tapped.use_label, tapped.lock_label, tapped.price, tapped.level_label);
+
+        PublicParams.coins -= PublicParams.hat_price[i];
+        PublicParams.hat_id = i;
+        PublicParams.hat_price[i] = 0;
+        PublicParams.SaveGame();
+    }
+}

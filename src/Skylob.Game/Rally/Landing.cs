@@ -1,0 +1,62 @@
+using System.Collections;
+using System.Numerics;
+using Skylob.Game.Crowds;
+using Skylob.Game.Match;
+using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
+using Skylob.Platform.Tweening;
+
+namespace Skylob.Game.Rally;
+
+/// <summary>The steps both rallies share: marking where a flight comes down, and scoring the goal by the side the ball fell on.</summary>
+internal static class Landing
+{
+    /// <summary>A flight toward the bot side: its crowd runs to the hidden bot marker; the line and the player's marker go.</summary>
+    public static void TowardBots(LineRenderer line, GameObject botMarker, GameObject playerMarker, BotsScript bots, float x, float z)
+    {
+        line.Enabled = false;
+        botMarker.Transform.Position = new Vector3(x, 0.1f, z);
+        playerMarker.SetActive(false);
+        bots.AddTarget(botMarker);
+    }
+
+    /// <summary>A flight toward the player: the line and the player's marker show, its ring growing from <paramref name="from"/>
+    /// to <paramref name="to"/> over <paramref name="seconds"/>; the bot's crowd lets its marker go.</summary>
+    /// <returns>The ring's growth, which replaces <paramref name="growing"/> (killed first).</returns>
+    public static Tween TowardPlayer(LineRenderer line, GameObject playerMarker, GameObject botMarker, BotsScript bots, Tween? growing,
+        float x, float z, float from, float to, float seconds)
+    {
+        line.Enabled = true;
+        playerMarker.Transform.Position = new Vector3(x, 0.1f, z);
+        playerMarker.SetActive(true);
+        bots.RemoveTarget(botMarker);
+        growing?.Kill();
+        Transform ring = playerMarker.Transform.GetChild(0)!;
+        ring.LocalScale = new Vector3(from);
+        // A faster ball grows the marker more slowly: callers pass ten times the speed, in seconds.
+        return ring.TweenScale(new Vector3(to), seconds).SetEase(Ease.Linear);
+    }
+
+    /// <summary>Scores for the side opposite the one the ball came down on and starts that side's serve; then leaves the
+    /// goal mark on the ground and returns its pop.</summary>
+    public static Tween Goal(Component referee, Transform ball, UI_script ui, Template cross, Func<bool, IEnumerator> resetTo)
+    {
+        if (ball.Position.Z > 0f)
+        {
+            ui.AddScore(true);
+            referee.StartCoroutine(resetTo(true));
+        }
+
+        // Read again: the score may have moved things. Landings lie at least 1 from the centre line.
+        if (ball.Position.Z < 0f)
+        {
+            ui.AddScore(false);
+            referee.StartCoroutine(resetTo(false));
+        }
+
+        Vector3 at = ball.Position;
+        GameObject mark = referee.Instantiate(cross, new Vector3(at.X, 0.1f, at.Z), Quaternion.Identity);
+        mark.Transform.LocalScale = new Vector3(0.2f);
+        return mark.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
+    }
+}

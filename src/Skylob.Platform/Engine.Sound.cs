@@ -1,0 +1,41 @@
+using Skylob.Platform.Audio;
+using Skylob.Platform.Persistence;
+
+namespace Skylob.Platform;
+
+// The engine's sound (requests from the game, counted on the unscaled clock and journaled, for the host to play)
+// and the player's settings, which the sound's volumes follow.
+public sealed partial class Engine
+{
+    private SoundSystem? _sound;
+    private GameSettings? _settings;
+
+    public SoundSystem Sound
+    {
+        get
+        {
+            if (_sound is null)
+            {
+                _sound = new SoundSystem(() => Time.UnscaledClock, Journal);
+                ApplyVolumes();
+            }
+            return _sound;
+        }
+    }
+
+    /// <summary>The player's settings in <c>&lt;DataDir&gt;/settings.json</c>, read on first use.</summary>
+    public GameSettings Settings
+    {
+        get
+        {
+            if (_settings is null)
+            {
+                _settings = new GameSettings(DataDir, Log);
+                _settings.Changed += ApplyVolumes;
+            }
+            return _settings;
+        }
+    }
+
+    private void ApplyVolumes() => Sound.SetVolumes(Settings.SoundVolume, Settings.MusicVolume);
+}

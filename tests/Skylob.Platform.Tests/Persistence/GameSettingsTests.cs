@@ -1,0 +1,75 @@
+using Skylob.Platform.Persistence;
+using Skylob.Platform.Services;
+
+namespace Skylob.Platform.Tests.Persistence;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "skylob-settings-" + Guid.NewGuid().ToString("N"));
+    readonly GameLog log = new();
+
+    public GameSettingsTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    string FilePath => Path.Combine(dir, GameSettings.FileName);
+
+    [Fact]
+    public void EveryValue_SurvivesAWriteAndARead_BesideTheSaveFolder()
+    {
+        var first = new GameSettings(dir, log)
+        {
+            SoundVolume = 0.3f,
+            MusicVolume = 0f,
+            Fullscreen = true,
+            ReduceMotion = true,
+            Antialiasing = true,
+            ColourBlindPalette = true,
+        };
+
+        var again = new GameSettings(dir, log);
+
+        Assert.True(again.WasStored);
+        Assert.Equal((0.3f, 0f, true, true, true, true),
+            (again.SoundVolume, again.MusicVolume, again.Fullscreen, again.ReduceMotion, again.Antialiasing, again.ColourBlindPalette));
+        Assert.Equal(first.FilePath, FilePath);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json", true, true)]
+    [InlineData("[1, 2]", true, true)]
+    [InlineData("{\"soundVolume\": \"loud\", \"reduceMotion\": true}", false, true)]
+    [InlineData("{\"soundVolume\": 7, \"musicVolume\": -1, \"reduceMotion\": true}", false, false)]
+    public void ADamagedFile_IsKeptAsideOrReadInPart_NeverThrown(string text, bool keptAside, bool logged)
+    {
+        File.WriteAllText(FilePath, text);
+
+        var settings = new GameSettings(dir, log);
+
+        Assert.Equal(logged ? 1 : 0, log.Lines.Count(l => l.StartsWith("settings:", StringComparison.Ordinal)));
+        Assert.Equal(keptAside, Directory.GetFiles(dir, "settings.damaged-*.json").Length == 1);
+        if (keptAside)
+        {
+            Assert.Equal((GameSettings.DefaultSoundVolume, false), (settings.SoundVolume, settings.ReduceMotion));
+        }
+        else
+        {
+            Assert.True(settings.ReduceMotion);
+            Assert.InRange(settings.SoundVolume, 0f, 1f);
+            Assert.InRange(settings.MusicVolume, 0f, 1f);
+        }
+    }
+
+    [Fact]
+    public void AFailedWrite_IsLogged_AndTheValueHoldsForTheRun()
+    {
+        var settings = new GameSettings(dir, log);
+        Directory.CreateDirectory(FilePath);   // a folder where the file should go: every write fails
+
+        settings.MusicVolume = 0.1f;
+
+        Assert.Equal(0.1f, settings.MusicVolume);
+        Assert.Contains(log.Lines, l => l.StartsWith("settings: could not write", StringComparison.Ordinal));
+    }
+}
