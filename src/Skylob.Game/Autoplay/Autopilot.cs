@@ -36,6 +36,7 @@ public sealed class Autopilot : IInputSource
     double sceneStart;
     Traectory_Ball? referee;
     TraectoryNew? shaper;
+    readonly FieldSense field = new();
     ControllerUsers? drag;
     UI_script? match;
     GameObject? ball;
@@ -81,6 +82,9 @@ public sealed class Autopilot : IInputSource
     /// <summary>Where the crowd's front should stand relative to a target: a little past it, so the first rows cover it.</summary>
     public float FrontOffset { get; set; } = 0.45f;
 
+    /// <summary>How far from the formation a marker on the player's half may stand for a detour while the ball is away.</summary>
+    public float MarkerReach { get; set; } = 8f;
+
     /// <summary>The world spot (x, z) the autopilot is steering the formation's front to; none while it has no target yet.</summary>
     public Vector2? Goal => hasGoal ? goal : null;
 
@@ -110,6 +114,7 @@ public sealed class Autopilot : IInputSource
         shaper = active?.FindObjectOfType<TraectoryNew>();
         drag = active?.FindObjectOfType<ControllerUsers>();
         match = active?.FindObjectOfType<UI_script>();
+        field.Enter(active);
         ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball
             : shaper.IsAlive() && shaper!.ball.IsAlive() ? shaper.ball
             : active?.Find("Ball");
@@ -146,6 +151,9 @@ public sealed class Autopilot : IInputSource
 
         Vector2 formation = Flat(controller.Transform.Position);
         Vector2 target = ChooseTarget(formation);
+        // The ball and the coins come first; otherwise the crowd keeps off the hazards on its half.
+        if (Activity is not (AutopilotActivity.Receive or AutopilotActivity.Harvest))
+            target = field.Avoid(target, match.IsAlive() ? match!.PlayerContainer.Transform.ChildCount : 0, MinX, MaxX);
         Track(target);
         if (!hasGoal) return;
 
@@ -188,6 +196,8 @@ public sealed class Autopilot : IInputSource
             }
             if (!walker.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy)
             {
+                // The serve waits for the crowd: a marker on the way is taken first.
+                if (field.Marker(formation, float.MaxValue) is Vector2 first) return TakeMarker(first);
                 Activity = AutopilotActivity.Serve;
                 return ServeSpot;
             }
@@ -203,6 +213,7 @@ public sealed class Autopilot : IInputSource
             // No serve trigger here: the crowd serves by walking into the ball hovering over the serve point.
             if (!follower.Flying && ball.IsAlive() && ball!.Transform.Position.Z < 0f && IsShown(ball))
             {
+                if (field.Marker(formation, float.MaxValue) is Vector2 first) return TakeMarker(first);
                 Activity = AutopilotActivity.Serve;
                 return ServeSpot;
             }
@@ -214,12 +225,20 @@ public sealed class Autopilot : IInputSource
             return Front(Flat(ball.Transform.Position));
         }
 
+        // While the ball is away, a marker close by is worth the detour.
+        if (field.Marker(formation, MarkerReach) is Vector2 near) return TakeMarker(near);
         Activity = AutopilotActivity.Ready;
         return ReadySpot;
     }
 
     // The ball's first child is hidden during the pause after a goal.
     static bool IsShown(GameObject ball) => ball.ActiveInHierarchy && ball.Transform.GetChild(0) is { } first && first.GameObject.ActiveSelf;
+
+    Vector2 TakeMarker(Vector2 marker)
+    {
+        Activity = AutopilotActivity.Marker;
+        return Front(marker);
+    }
 
     Vector2 Front(Vector2 spot) => new(spot.X, spot.Y + FrontOffset);
 
@@ -262,8 +281,8 @@ public sealed class Autopilot : IInputSource
         {
             if (now - seenSince < reactionDelay) return;
             fresh = false;
-            // The serve trigger and the harvest's coins wait for the crowd: a person steers onto them with care.
-            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest ? AimError * 0.25f : AimError;
+            // The serve trigger, the harvest's coins and the markers wait for the crowd: a person steers onto them with care.
+            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest or AutopilotActivity.Marker ? AimError * 0.25f : AimError;
             aimError = error > 0f
                 ? new Vector2(engine.Random.Range(-error, error), engine.Random.Range(-error, error))
                 : Vector2.Zero;

@@ -8,5 +8,7 @@ public enum AutopilotActivity
     Serve,
     Receive,
     Harvest,
+    /// <summary>Walking the crowd onto a field bomb marker on its half.</summary>
+    Marker,
     Menu,
 }

@@ -104,6 +104,7 @@ public static partial class LevelScene
                 killer.Transform.LocalScale = new Vector3(KillerScale);
                 (GameObject model, GameObject head) = FigureArt.Build(killer, team);
                 HazardArt.KillerGear(model, head);
+                HazardArt.DangerRing(killer);
                 Animator animator = model.AddComponent<Animator>();
                 foreach (AnimationClip clip in FigureClips.Killer()) animator.AddState(clip);
                 UnitKiller k = killer.AddComponent<UnitKiller>();
@@ -179,7 +180,7 @@ public static partial class LevelScene
             int k = kind;
             art[k] = new Template("MarkerArt_" + k, root =>
             {
-                root.Transform.LocalScale = new Vector3(0.8f);
+                root.Transform.LocalScale = new Vector3(0.95f);
                 if (k == LevelPlan.KillerKind) HazardArt.KillerToken(root);
                 else Shapes.Part(root, "Bomb", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.1f), Palette.Dark, shadow: true);
             });
@@ -197,11 +198,11 @@ public static partial class LevelScene
         Triggers.MovedBox(root, new Vector3(1.2f, 0.6f, 1.2f), Vector3.Zero);
         GameObject padObject = Shapes.Empty(root, "Pad", new Vector3(0, -FieldLayout.MarkerHeight, 0));
         HazardArt.MarkerPad(padObject, pad);
-        GameObject holder = Shapes.Empty(root, "Holder", new Vector3(0, 0.6f, 0));
+        GameObject holder = Shapes.Empty(root, "Holder", new Vector3(0, 0.9f, 0));
         holder.SetActive(false);
 
         const float L = 2.4f;
-        AnimationCurve bob = AnimationCurve.Flat((0f, 0.6f), (L / 4, 0.95f), (L / 2, 0.6f), (3 * L / 4, 0.95f), (L, 0.6f));
+        AnimationCurve bob = AnimationCurve.Flat((0f, 0.9f), (L / 4, 1.35f), (L / 2, 0.9f), (3 * L / 4, 1.35f), (L, 0.9f));
         AnimationCurve pulse = AnimationCurve.Flat((0f, 1f), (L / 4, 1.25f), (L / 2, 1f), (3 * L / 4, 1.25f), (L, 1f));
         Animator animator = root.AddComponent<Animator>();
         animator.AddState(new AnimationClip(BombMarker.PlayState, L, loop: true)
@@ -221,28 +222,46 @@ public static partial class LevelScene
 
     /// <summary>The markers' creators of the level: the player's on an object of its own, the bot's on "Bots".</summary>
     /// <param name="stationBombs">The flying bombs of kinds 0 to 3, the stations' own.</param>
-    /// <returns>The player's creator object (hidden at the match's end) and the bot's creator, either missing on levels without them.</returns>
-    static (GameObject? Player, BombCreator? Bot) BuildMarkers(Scene scene, LevelPlan plan, CrowdRig crowds, Template[] stationBombs)
+    /// <remarks>Both stop at the match's end: the player's creator is hidden, the bot's switched off.</remarks>
+    static void BuildMarkers(Scene scene, LevelRig level, CrowdRig crowds, Template[] stationBombs)
     {
+        LevelPlan plan = level.Plan;
         int kinds = plan.MarkerBombKinds;
         Template[] art = MarkerArt(kinds);
         Template rig = MarkerRig();
-        GameObject? player = null;
-        BombCreator? bot = null;
         if (plan.PlayerMarkers)
         {
-            player = scene.CreateObject("PlayerMarkers");
+            GameObject player = scene.CreateObject("PlayerMarkers");
             Template marker = Marker("Marker_player", art, Flying(stationBombs, kinds, bot: false), rig, Palette.PlayerTeam);
             Creator(player, FieldLayout.PlayerMarkerArea, plan.PlayerMarkerDelay, marker);
+            level.HideAtEnd(player);
         }
 
         if (plan.BotMarkers)
         {
             Template marker = Marker("Marker_bot", art, Flying(stationBombs, kinds, bot: true), rig, Palette.BotTeam);
-            bot = Creator(crowds.Bots.GameObject, FieldLayout.BotMarkerArea, plan.BotMarkerDelay, marker);
+            level.SwitchOffAtEnd(Creator(crowds.Bots.GameObject, FieldLayout.BotMarkerArea, plan.BotMarkerDelay, marker));
         }
+    }
 
-        return (player, bot);
+    /// <summary>Flying bombs of kinds 0 to 3 for the markers, each landing its payload; kind 0 leaves nothing yet.</summary>
+    static Template[] MarkerStationBombs(HazardPayloads hazards)
+    {
+        Template[] payloads = [new Template("Blast", static _ => { }), hazards.Bull, hazards.Hole, hazards.Saw];
+        var bombs = new Template[payloads.Length];
+        for (int kind = 0; kind < payloads.Length; kind++)
+        {
+            int k = kind;
+            bombs[k] = new Template("Bomb_" + k, root =>
+            {
+                Shapes.Part(root, "Body", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.1f), Palette.Dark, shadow: true);
+                root.AddComponent<Animator>().Enabled = false;
+                ActivateBomb landing = root.AddComponent<ActivateBomb>();
+                landing.bombPut = payloads[k];
+                landing.kind = k;
+            });
+        }
+        return bombs;
     }
 
     static Template[] Flying(Template[] stationBombs, int kinds, bool bot)

@@ -74,6 +74,7 @@ public static partial class LevelScene
         ui.playerRandomFlag = youFlag;
         ui.player_flag = playerFlag;
         ui.hideObjects = level.HiddenAtEnd;
+        ui.hideBehaviours = level.SwitchedOffAtEnd;
         ui.deleteObjects = level.DeletedAtEnd;
         ui.PlayerContainer = crowds.PlayerUnits;
         ui.BotsContainer = crowds.BotUnits;

@@ -4,7 +4,7 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Levels;
 
 /// <summary>The match scene: the field, both crowds, the rally and the match controller with its screen.</summary>
-/// <remarks>Built in this order (it is also the order in which the components start): field, crowds, rally, match.
+/// <remarks>Built in this order (it is also the order in which the components start): field, crowds, rally, markers, match.
 /// What the scene holds at a level comes from its <see cref="LevelPlan"/>; where things stand, from <see cref="FieldLayout"/>.</remarks>
 public static partial class LevelScene
 {
@@ -19,6 +19,7 @@ public static partial class LevelScene
         FieldRig field = BuildField(scene);
         CrowdRig crowds = BuildCrowds(scene, level);
         RallyRig rally = BuildRally(scene, level, crowds);
+        BuildMarkers(scene, level, crowds, MarkerStationBombs(Hazards()));
         BuildMatch(scene, level, field, crowds, rally);
         MusicCue.Add(scene, Sfx.MatchMusic);
     }
@@ -40,6 +41,14 @@ public static partial class LevelScene
         public void DeleteAtEnd(params GameObject[] objects) => deletedAtEnd.AddRange(objects);
 
         public GameObject[] HiddenAtEnd => [.. hiddenAtEnd];
+
+        readonly List<Behaviour> switchedOffAtEnd = [];
+
+        /// <summary>Switched off at the end of the match (the match controller's <c>hideBehaviours</c>): pieces on an
+        /// object that must stay active, such as the bot's marker creator on the bot crowd's root.</summary>
+        public void SwitchOffAtEnd(params Behaviour[] behaviours) => switchedOffAtEnd.AddRange(behaviours);
+
+        public Behaviour[] SwitchedOffAtEnd => [.. switchedOffAtEnd];
 
         public GameObject[] DeletedAtEnd => [.. deletedAtEnd];
     }

@@ -11,7 +11,6 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Bombs;
 
-[Collection("Game")]
 public sealed class MarkerTests : IDisposable
 {
     readonly MarkerWorld w = new();

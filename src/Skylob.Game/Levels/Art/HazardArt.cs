@@ -14,7 +14,7 @@ public static class HazardArt
     public const string GallopState = "Gallop";
     public const string SpinState = "Spin";
 
-    static readonly Color Hide = new(0.36f, 0.2f, 0.12f);
+    static readonly Color Hide = new(0.55f, 0.27f, 0.14f);
     static readonly Color Horn = new(0.98f, 0.95f, 0.86f);
     static readonly Color Snout = new(0.78f, 0.55f, 0.45f);
     static readonly Color Hoof = new(0.12f, 0.1f, 0.1f);
@@ -32,14 +32,16 @@ public static class HazardArt
     public static void Bull(GameObject root)
     {
         GameObject model = Shapes.Empty(root, "Model");
+        // A touch larger than its trigger, so it reads as a beast among the figures.
+        model.Transform.LocalScale = new Vector3(1.35f);
         Shapes.Part(model, "Body", PrimitiveShape.Box, new Vector3(0, 1.05f, -0.1f), new Vector3(1.1f, 0.95f, 1.8f), Hide, shadow: true);
         Shapes.Part(model, "Hump", PrimitiveShape.Sphere, new Vector3(0, 1.45f, 0.45f), new Vector3(1.05f, 0.7f, 0.9f), Hide);
         GameObject head = Shapes.Empty(model, "Head", new Vector3(0, 1.15f, 1.0f));
         Shapes.Part(head, "Skull", PrimitiveShape.Box, new Vector3(0, 0, 0.1f), new Vector3(0.75f, 0.7f, 0.6f), Shapes.Darker(Hide, 0.85f));
         Shapes.Part(head, "Snout", PrimitiveShape.Box, new Vector3(0, -0.2f, 0.45f), new Vector3(0.6f, 0.35f, 0.3f), Snout);
         Shapes.Part(head, "Ring", PrimitiveShape.Cylinder, new Vector3(0, -0.35f, 0.62f), new Vector3(0.22f, 0.04f, 0.22f), Palette.Gold, new Vector3(90, 0, 0));
-        Shapes.Part(head, "HornL", PrimitiveShape.Cone, new Vector3(-0.55f, 0.3f, 0.05f), new Vector3(0.22f, 0.75f, 0.22f), Horn, new Vector3(0, 0, 65));
-        Shapes.Part(head, "HornR", PrimitiveShape.Cone, new Vector3(0.55f, 0.3f, 0.05f), new Vector3(0.22f, 0.75f, 0.22f), Horn, new Vector3(0, 0, -65));
+        Shapes.Part(head, "HornL", PrimitiveShape.Cone, new Vector3(-0.55f, 0.3f, 0.05f), new Vector3(0.26f, 0.9f, 0.26f), Horn, new Vector3(0, 0, 65));
+        Shapes.Part(head, "HornR", PrimitiveShape.Cone, new Vector3(0.55f, 0.3f, 0.05f), new Vector3(0.26f, 0.9f, 0.26f), Horn, new Vector3(0, 0, -65));
         GameObject eyeL = Shapes.Part(head, "EyeL", PrimitiveShape.Sphere, new Vector3(-0.24f, 0.1f, 0.41f), new Vector3(0.14f), Angry);
         GameObject eyeR = Shapes.Part(head, "EyeR", PrimitiveShape.Sphere, new Vector3(0.24f, 0.1f, 0.41f), new Vector3(0.14f), Angry);
         eyeL.GetComponent<MeshRenderer>()!.Unlit = true;
@@ -52,7 +54,7 @@ public static class HazardArt
             Shapes.Part(hip, "Hoof", PrimitiveShape.Box, new Vector3(0, -0.68f, 0.02f), new Vector3(0.28f, 0.14f, 0.32f), Hoof);
         }
 
-        GameObject dust = Shapes.Empty(root, "Dust", new Vector3(0, 0.15f, -1.1f));
+        GameObject dust = Shapes.Empty(root, "Dust", new Vector3(0, 0.15f, -1.4f));
         TrailRenderer trail = dust.AddComponent<TrailRenderer>();
         trail.Width = 1.3f;
         trail.Time = 0.55f;
@@ -97,7 +99,7 @@ public static class HazardArt
     /// <summary>A round blade 2.4 across standing on edge in the turning object, its hub and golden teeth spinning fast.</summary>
     public static void SawBlade(GameObject turning)
     {
-        GameObject spinner = Shapes.Empty(turning, "Spinner", new Vector3(0, 0.15f, 0));
+        GameObject spinner = Shapes.Empty(turning, "Spinner", new Vector3(0, 0.4f, 0));
         Shapes.Part(spinner, "Blade", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.2f, 0.08f, 2.2f), Steel, new Vector3(90, 0, 0), shadow: true);
         Shapes.Part(spinner, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.16f, 0.55f), Palette.Dark, new Vector3(90, 0, 0));
         Shapes.Part(spinner, "Stripe", PrimitiveShape.Box, Vector3.Zero, new Vector3(1.6f, 0.18f, 0.1f), Angry);
@@ -155,8 +157,15 @@ public static class HazardArt
     /// <summary>The pad under a marker: a soft disc and a ring in <paramref name="color"/>, drawn just above the ground.</summary>
     public static void MarkerPad(GameObject pad, Color color)
     {
-        Shapes.Part(pad, "Glow", PrimitiveShape.Disc, new Vector3(0, 0.01f, 0), new Vector3(2.2f, 1, 2.2f), color.WithAlpha(0.35f));
-        Shapes.Part(pad, "Core", PrimitiveShape.Disc, new Vector3(0, 0.015f, 0), new Vector3(1.3f, 1, 1.3f), color.WithAlpha(0.6f));
-        Shapes.Part(pad, "Beam", PrimitiveShape.Cylinder, new Vector3(0, 1.2f, 0), new Vector3(0.9f, 2.4f, 0.9f), color.WithAlpha(0.18f));
+        Shapes.Part(pad, "Rim", PrimitiveShape.Disc, new Vector3(0, 0.008f, 0), new Vector3(2.6f, 1, 2.6f), Color.White.WithAlpha(0.85f));
+        Shapes.Part(pad, "Glow", PrimitiveShape.Disc, new Vector3(0, 0.012f, 0), new Vector3(2.2f, 1, 2.2f), color.WithAlpha(0.75f));
+        Shapes.Part(pad, "Core", PrimitiveShape.Disc, new Vector3(0, 0.016f, 0), new Vector3(1.2f, 1, 1.2f), Shapes.Lighter(color, 0.5f));
+        Shapes.Part(pad, "Beam", PrimitiveShape.Cylinder, new Vector3(0, 1.4f, 0), new Vector3(1.0f, 2.8f, 1.0f), color.WithAlpha(0.2f));
+    }
+
+    /// <summary>A red disc on the ground under a killer, so it stands out from the crowd it runs through.</summary>
+    public static void DangerRing(GameObject killer)
+    {
+        Shapes.Part(killer, "Danger", PrimitiveShape.Disc, new Vector3(0, 0.02f, 0), new Vector3(1.3f, 1, 1.3f), Angry.WithAlpha(0.55f));
     }
 }
