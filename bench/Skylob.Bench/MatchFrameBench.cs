@@ -66,7 +66,7 @@ public sealed class MatchFrameBench : IBenchCase
     }
 
     // Loads the match (from "Loader" the first time, afresh after a decided one) and lets it pass its opening second.
-    static Scene Prepare(Engine engine)
+    internal static Scene Prepare(Engine engine)
     {
         if (engine.Scenes.ActiveName == LevelScene.Name) engine.Scenes.LoadNow(LevelScene.Name);
         for (int i = 0; i < 600 && engine.Scenes.ActiveName != LevelScene.Name; i++) engine.RunFrame(MatchRunner.FrameTime);
@@ -78,10 +78,10 @@ public sealed class MatchFrameBench : IBenchCase
         return scene;
     }
 
-    static bool Running(Engine engine, Scene scene) =>
+    internal static bool Running(Engine engine, Scene scene) =>
         ReferenceEquals(engine.ActiveScene, scene) && scene.FindObjectOfType<UI_script>() is { IsDecided: false };
 
-    static void TopUp(Scene scene)
+    internal static void TopUp(Scene scene)
     {
         Count(scene, out int player, out int bot);
         if (scene.FindObjectOfType<PlayerScript>() is PlayerScript p && player < Units) p.CreatePlayers(Units - player);

@@ -4,8 +4,10 @@ using Skylob.Game.Levels;
 using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform;
+using Skylob.Platform.Input;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Services;
 using Skylob.Platform.UI;
 
 namespace Skylob.Game;
@@ -32,6 +34,14 @@ public static class GameSetup
         }
         engine.Scenes.LoadNow(options.FirstScene);
         return autopilot;
+    }
+
+    /// <summary>Steering by the arrow keys and a gamepad's stick during a match, through the pointer like a drag.</summary>
+    /// <remarks>For a person at the controls; a replay or the autopilot already drives the pointer itself.</remarks>
+    public static KeySteering Steering(Engine engine, IInputSource? inner = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return new KeySteering(() => engine.Time.DeltaTime, () => engine.Scenes.ActiveName == LevelScene.Name, inner);
     }
 
     /// <summary>Writes the game state and what the screen shows as one JSON object: for tools that check a run from outside.</summary>
@@ -62,12 +72,7 @@ public static class GameSetup
                 writer.WriteString("path", go.Path);
                 writer.WriteString("tag", go.Tag);
                 writer.WriteNumber("layer", go.Layer);
-                var p = go.Transform.Position;
-                writer.WriteStartArray("position");
-                writer.WriteNumberValue(p.X);
-                writer.WriteNumberValue(p.Y);
-                writer.WriteNumberValue(p.Z);
-                writer.WriteEndArray();
+                writer.WritePosition("position", go.Transform.Position);
                 if (LabelOf(go) is string text) writer.WriteString("text", text);
                 writer.WriteEndObject();
             }

@@ -16,6 +16,7 @@ public sealed partial class Engine : IDisposable
     {
         Time = new GameTime();
         Input = new InputState();
+        Seed = seed;
         Random = new GameRandom(seed);
         Log = new GameLog();
         Journal = new EventJournal(this);
@@ -35,6 +36,9 @@ public sealed partial class Engine : IDisposable
     public GameTime Time { get; }
     public InputState Input { get; }
     public GameRandom Random { get; }
+
+    /// <summary>The seed the engine was made with; cosmetic draws that must not shift the game's own random numbers seed their own source from it.</summary>
+    public int Seed { get; }
     public GameLog Log { get; }
     public EventJournal Journal { get; }
     public Scheduler Scheduler { get; }
@@ -49,6 +53,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Sees the sampled input of every frame (a recorder).</summary>
     public InputRecorder? Recorder { get; set; }
+
+    /// <summary>The cost of the last <see cref="UpdateFrame"/>, split into its fixed steps and the rest (the developer overlay's graph).</summary>
+    public FrameTimings LastTimings { get; private set; }
 
     /// <summary>Raised at the very end of each frame, after destroys and a scene load (the save store writes here).</summary>
     public event Action? EndOfFrame;
@@ -69,14 +76,17 @@ public sealed partial class Engine : IDisposable
     public void UpdateFrame(float deltaTime)
     {
         current = this;
+        // A recording's frame times replace the host's clock, so a window match replays exactly, headless too.
+        if (InputSource is { } source && source.TryGetFrameTime(Time.FrameCount + 1, out float recorded)) deltaTime = recorded;
         int fixedSteps = Time.BeginFrame(deltaTime);
         InputSource?.Apply(Time.FrameCount, Input);
-        Recorder?.Capture(Time.FrameCount, Input);
+        Recorder?.Capture(Time.FrameCount, Input, deltaTime);
 
         Scene? scene = Scenes.Active;
         if (scene is null) return;
         Ui.ProcessInput(scene, Input);
 
+        long started = FrameTimer.Now;
         for (int i = 0; i < fixedSteps; i++)
         {
             Time.InFixedStep = true;
@@ -92,11 +102,13 @@ public sealed partial class Engine : IDisposable
             }
         }
 
+        long stepped = FrameTimer.Now;
         scene.RunStart(Time.FrameCount);
         scene.RunUpdate();
         Scheduler.RunDue();
         Tweens.Advance();
         scene.RunLateUpdate();
+        LastTimings = new FrameTimings(FrameTimer.Seconds(started, stepped), FrameTimer.Seconds(stepped, FrameTimer.Now), fixedSteps);
     }
 
     /// <summary>The end of a frame: deferred destroys, then a pending scene load; then input edges reset.</summary>

@@ -1,6 +1,7 @@
 using Skylob.Game;
 using Skylob.Platform;
 using Skylob.Platform.Input;
+using Skylob.Platform.Services;
 
 namespace Skylob.Desktop.Host;
 
@@ -22,15 +23,15 @@ internal sealed class GameSession : IDisposable
     /// <summary>Builds the engine, opens the run's files and hands the engine to the game, which loads its first scene.</summary>
     public static GameSession Start(HostOptions options, Action<Engine>? beforeGame = null)
     {
-        Directory.CreateDirectory(options.DataDir);
         // Read the replay before anything else so that a bad file stops the run before it writes a thing.
         InputScript? replay = options.ReplayFile is null ? null : InputScript.Load(options.ReplayFile);
         var engine = new Engine(options.Seed, options.DataDir);
         try
         {
-            engine.Log.EchoToConsole = true;
-            engine.Log.OpenFile(DataPaths.LogFile(options.DataDir));
+            engine.Log.Echo = Console.Out;
+            // The journal first, so that it has the log's every line, the one about an unwritable folder too.
             if (options.EventsFile is not null) engine.Journal.OpenFile(options.EventsFile);
+            OpenLog(engine.Log, options.DataDir);
             if (replay is not null) engine.InputSource = replay;
             if (options.RecordFile is not null) engine.Recorder = new InputRecorder();
             beforeGame?.Invoke(engine);
@@ -42,6 +43,25 @@ internal sealed class GameSession : IDisposable
         {
             engine.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens the log file in the data folder. A folder that cannot be written (read-only, or not to be made) does
+    /// not stop the game: the log goes to the standard error, and one line says that progress cannot be saved.
+    /// </summary>
+    static void OpenLog(GameLog log, string dataDir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            log.OpenFile(DataPaths.LogFile(dataDir));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Echo = Console.Error;
+            log.Info($"skylob: the data folder {dataDir} cannot be written ({e.Message}); playing on with the log on the "
+                + "standard error, but progress cannot be saved");
         }
     }
 

@@ -54,6 +54,7 @@ internal sealed class GameWindow : IDisposable
         if (config.ScreenshotDir is not null) RedirectBuiltInScreenshots(config.ScreenshotDir);
         Renderer = new SceneRenderer();
         Renderer.Warmup();
+        overlay.Visible = config.DevOverlay;
     }
 
     public static GameWindow Open(WindowConfig config) => new(config);
@@ -67,6 +68,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Called with false when the window is minimised or loses focus, and true when it is back.</summary>
     public Action<bool>? VisibilityChanged { get; set; }
+
+    /// <summary>The arrow keys' and gamepad's steering, when a person plays; the window feeds it the stick.</summary>
+    public KeySteering? Steering { get; set; }
 
     /// <summary>Called after the player switched full screen on or off with a key.</summary>
     public Action<bool>? FullscreenToggled { get; set; }
@@ -115,19 +119,21 @@ internal sealed class GameWindow : IDisposable
         float dt = restartClock ? FirstFrameTime : (float)clock.Elapsed.TotalSeconds;
         clock.Restart();
         restartClock = false;
-        overlay.Record(dt);
-
         int w = Width, h = Height;
         SampleInput(engine.Input, w, h);
         CameraFit.Apply(engine.ActiveScene?.MainCamera, w, h);
         Gizmos.Enabled = overlay.Visible;
         engine.UpdateFrame(dt);
+        // Components draw their developer shapes now, between update and drawing; only while the overlay shows.
+        engine.ActiveScene?.DrawGizmos();
 
+        long drawStart = Stopwatch.GetTimestamp();
         Renderer.Prepare(engine);
         Raylib.BeginDrawing();
         Renderer.ShowDebug = overlay.Visible;
         Renderer.Draw(engine, w, h);
-        overlay.Draw(Renderer.Font, engine, Renderer.Stats, w);
+        overlay.Record(dt, engine.LastTimings, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
+        overlay.Draw(Renderer.Font, engine, Renderer.Stats, w, h);
         if (captureTo is not null) SaveFrame(captureTo);
         if (pendingScreenshot is not null)
         {
@@ -151,6 +157,12 @@ internal sealed class GameWindow : IDisposable
         foreach (var (key, code) in KeyMap.Pairs)
             keys[(int)key] |= Raylib.IsKeyDown(code);
         for (int k = 1; k < keys.Length; k++) input.SetKey((Key)k, keys[k]);
+        if (Steering is not null)
+        {
+            Steering.Stick = Raylib.IsGamepadAvailable(0)
+                ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+                : Vector2.Zero;
+        }
     }
 
     void HandleWindowKeys()

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.Json;
 
@@ -13,8 +14,18 @@ internal static class HostCommand
     {
         TextWriter err = error ?? Console.Error;
         var headless = new Option<bool>("--headless") { Description = "Run without a window, 1/60 s per frame (deterministic for a seed)" };
-        var frames = new Option<int?>("--frames") { Description = $"Frames to run, then quit (headless default: {HostOptions.DefaultHeadlessFrames})", HelpName = "N" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers", HelpName = "S" };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = $"Frames to run, then quit (headless default: {HostOptions.DefaultHeadlessFrames})",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--frames", min: 1),
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's random numbers",
+            HelpName = "S",
+            CustomParser = r => WholeNumber(r, "--seed", min: int.MinValue),
+        };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for saved progress, logs and settings", HelpName = "D" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG (window mode)", HelpName = "FILE" };
         var events = new Option<string>("--events") { Description = "Write log lines, analytics, scene loads and saves as JSON lines", HelpName = "FILE" };
@@ -22,6 +33,7 @@ internal static class HostCommand
         var replay = new Option<string>("--replay") { Description = "Play back input recorded by --record", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the autopilot steer the player's crowd" };
         var dumpState = new Option<string>("--dump-state") { Description = "After the last frame, write the scene and game state as JSON", HelpName = "FILE" };
+        var devOverlay = new Option<bool>("--dev-overlay") { Description = "Open the window with the developer overlay (F3) shown" };
 
         frames.Validators.Add(r =>
         {
@@ -30,16 +42,27 @@ internal static class HostCommand
                 r.AddError("--frames must be 1 or more");
         });
         foreach (Option<string> file in (Option<string>[])[dataDir, screenshot, events, record, replay, dumpState])
+        {
             file.AcceptLegalFilePathsOnly();
+            string what = file == dataDir ? "a folder" : "a file name";
+            file.Validators.Add(r =>
+            {
+                if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+                    r.AddError($"{file.Name} needs {what}; it was given an empty one");
+            });
+        }
 
         var root = new RootCommand("Skylob: a casual 3D crowd game. Without options it opens the game window.")
         {
-            headless, frames, seed, dataDir, screenshot, events, record, replay, autoplay, dumpState,
+            headless, frames, seed, dataDir, screenshot, events, record, replay, autoplay, dumpState, devOverlay,
         };
         root.Validators.Add(r =>
         {
-            if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs the window; leave out --headless");
-            if (r.GetValue(replay) is { } file && !File.Exists(file)) r.AddError($"replay file not found: {file}");
+            // Tokens, not values: asking for the value of an option whose argument is missing throws.
+            if (r.GetValue(headless) && Given(r, screenshot) is not null) r.AddError("--screenshot needs the window; leave out --headless");
+            if (r.GetValue(headless) && r.GetValue(devOverlay)) r.AddError("--dev-overlay needs the window; leave out --headless");
+            if (Given(r, replay) is { } file && !string.IsNullOrWhiteSpace(file) && !File.Exists(file))
+                r.AddError($"replay file not found: {file}");
         });
 
         root.SetAction(parse =>
@@ -58,6 +81,7 @@ internal static class HostCommand
                 ReplayFile = FullPath(parse.GetValue(replay)),
                 Autoplay = parse.GetValue(autoplay),
                 DumpStateFile = FullPath(parse.GetValue(dumpState)),
+                DevOverlay = parse.GetValue(devOverlay),
             };
             try
             {
@@ -81,6 +105,23 @@ internal static class HostCommand
         if (output is not null) config.Output = output;
         if (error is not null) config.Error = error;
         return root.Parse(args).Invoke(config);
+    }
+
+    /// <summary>The text given for <paramref name="option"/>, or null when it was not given or has no value.</summary>
+    static string? Given(CommandResult r, Option<string> option) =>
+        r.GetResult(option) is { Tokens: [var token] } ? token.Value : null;
+
+    /// <summary>An int option's value, with a message in the game's words when the text is not one.</summary>
+    static int? WholeNumber(ArgumentResult r, string name, int min)
+    {
+        if (r.Tokens.Count != 1) return null;
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+        string digits = text.StartsWith('-') || text.StartsWith('+') ? text[1..] : text;
+        r.AddError(digits.Length > 0 && digits.All(char.IsAsciiDigit)
+            ? $"{name} {text} is out of range: it takes a whole number from {min} to {int.MaxValue}"
+            : $"{name} takes a whole number, not \"{text}\"");
+        return null;
     }
 
     // Relative paths are taken against the directory the game was started in, once, before anything can change it.

@@ -17,6 +17,9 @@ internal sealed record HostOptions
     public bool Autoplay { get; init; }
     public string? DumpStateFile { get; init; }
 
+    /// <summary>The window opens with the developer overlay shown.</summary>
+    public bool DevOverlay { get; init; }
+
     /// <summary>Headless runs without a frame count stop after this many (ten seconds of play).</summary>
     public const int DefaultHeadlessFrames = 600;
 }

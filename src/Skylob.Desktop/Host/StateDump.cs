@@ -2,6 +2,7 @@ using System.Text.Json;
 using Skylob.Platform;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Services;
 using Skylob.Platform.UI;
 
 namespace Skylob.Desktop.Host;
@@ -37,12 +38,8 @@ internal static class StateDump
                 w.WriteString("path", go.Path);
                 w.WriteString("tag", go.Tag);
                 w.WriteNumber("layer", go.Layer);
-                var p = go.Transform.Position;
-                w.WriteStartArray("position");
-                w.WriteNumberValue(MathF.Round(p.X, 4));
-                w.WriteNumberValue(MathF.Round(p.Y, 4));
-                w.WriteNumberValue(MathF.Round(p.Z, 4));
-                w.WriteEndArray();
+                // A coordinate that is not a number is written as null: the dump stays valid JSON and is finished.
+                w.WritePosition("position", go.Transform.Position, digits: 4);
                 if (LabelOf(go) is string text) w.WriteString("text", text);
                 w.WriteEndObject();
             }

@@ -16,6 +16,9 @@ internal sealed record WindowConfig
     /// <summary>Where F12 pictures go.</summary>
     public string? ScreenshotDir { get; init; }
 
+    /// <summary>Show the developer overlay from the first frame.</summary>
+    public bool DevOverlay { get; init; }
+
     /// <summary>Open at the size given instead of fitting the monitor (tests and benchmarks).</summary>
     public bool ExactSize { get; init; }
 }

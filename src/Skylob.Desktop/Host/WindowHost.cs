@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skylob.Desktop.Audio;
+using Skylob.Game;
 using Skylob.Platform.Audio;
 using Skylob.Platform.Persistence;
 
@@ -10,7 +11,6 @@ internal static class WindowHost
 {
     public static int Run(HostOptions options)
     {
-        Directory.CreateDirectory(options.DataDir);
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
         using GameSession session = GameSession.Start(options);
@@ -30,6 +30,7 @@ internal static class WindowHost
             Fullscreen = settings.Fullscreen,
             Multisampling = settings.Antialiasing,
             ScreenshotDir = DataPaths.ScreenshotDir(options.DataDir),
+            DevOverlay = options.DevOverlay,
         };
         if (stored is null) config = WithDefaultSize(config);
 
@@ -49,6 +50,11 @@ internal static class WindowHost
         };
         window.FullscreenToggled = on => settings.Fullscreen = on;
         window.InputScripted = options.ReplayFile is not null || options.Autoplay;
+        if (!window.InputScripted)
+        {
+            window.Steering = GameSetup.Steering(session.Engine);
+            session.Engine.InputSource = window.Steering;
+        }
         int frame = 0;
         while (!window.CloseRequested)
         {

@@ -8,11 +8,15 @@ internal sealed class FrameStats
     public int Objects;
     public int Renderers;
 
+    /// <summary>The physics layers of the colliders outlined this frame, one bit each.</summary>
+    public uint ColliderLayers;
+
     public void Reset()
     {
         DrawCalls = 0;
         Triangles = 0;
         Objects = 0;
         Renderers = 0;
+        ColliderLayers = 0;
     }
 }

@@ -91,6 +91,8 @@ internal sealed class ModelPictures
         gpu.SetViewPosition(eye);
         // Shop pictures look the same whatever light the scene around them has.
         gpu.SetLight(SceneLight.Daylight);
+        // Clip planes scaled to the model: a ball authored at its shop size sits nearer than a match camera's near plane.
+        Rlgl.SetClipPlanes(distance * 0.05f, distance * 4f);
         Raylib.BeginMode3D(camera);
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(0);

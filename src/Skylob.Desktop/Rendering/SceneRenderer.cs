@@ -250,14 +250,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    // Collider outlines in their layer's colour, then the frame's gizmo spheres and lines, over the world.
     void DrawDebugLines()
     {
-        var outline = new Color(0.2f, 1f, 0.4f);
-        var trigger = new Color(1f, 0.8f, 0.2f);
         foreach (Collider c in colliders)
         {
-            ColliderOutline.Add(c, c.IsTrigger ? trigger : outline);
+            int layer = c.GameObject.Layer;
+            Stats.ColliderLayers |= 1u << (layer & 31);
+            ColliderOutline.Add(c, LayerColors.Of(layer));
         }
+        foreach (GizmoSphere sphere in Gizmos.Spheres)
+            Raylib.DrawSphereEx(sphere.Centre, sphere.Radius, 8, 12, RaylibColor.From(sphere.Color));
         foreach (GizmoLine line in Gizmos.Lines)
             Raylib.DrawLine3D(line.From, line.To, RaylibColor.From(line.Color));
     }

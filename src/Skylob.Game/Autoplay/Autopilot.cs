@@ -7,6 +7,7 @@ using Skylob.Platform.Input;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Services;
 using Skylob.Platform.UI;
 
 namespace Skylob.Game.Autoplay;
@@ -31,6 +32,9 @@ public sealed class Autopilot : IInputSource
 
     readonly Engine engine;
     readonly IInputSource? inner;
+    // Its own numbers: the game draws the same ones with the autopilot on or off, so an autoplayed match
+    // recorded as input replays exactly without it.
+    readonly GameRandom random;
 
     Scene? scene;
     double sceneStart;
@@ -67,6 +71,7 @@ public sealed class Autopilot : IInputSource
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         this.inner = inner;
+        random = new GameRandom(engine.Seed ^ 0x5EED);
     }
 
     /// <summary>Seconds between seeing a new target and starting to move toward it (drawn per target, both bounds included).</summary>
@@ -93,6 +98,13 @@ public sealed class Autopilot : IInputSource
 
     public bool PointerHeld => held;
     public Vector2 Pointer => pointer;
+
+    /// <summary>The frame times of the source it wraps, when that has any.</summary>
+    public bool TryGetFrameTime(long frame, out float seconds)
+    {
+        seconds = 0f;
+        return inner is not null && inner.TryGetFrameTime(frame, out seconds);
+    }
 
     public void Apply(long frame, InputState input)
     {
@@ -274,7 +286,7 @@ public sealed class Autopilot : IInputSource
             hasSeen = true;
             fresh = true;
             seenSince = now;
-            reactionDelay = engine.Random.Range(MinReaction, MaxReaction);
+            reactionDelay = random.Range(MinReaction, MaxReaction);
         }
         seen = target;
         if (fresh)
@@ -284,7 +296,7 @@ public sealed class Autopilot : IInputSource
             // The serve trigger, the harvest's coins and the markers wait for the crowd: a person steers onto them with care.
             float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest or AutopilotActivity.Marker ? AimError * 0.25f : AimError;
             aimError = error > 0f
-                ? new Vector2(engine.Random.Range(-error, error), engine.Random.Range(-error, error))
+                ? new Vector2(random.Range(-error, error), random.Range(-error, error))
                 : Vector2.Zero;
         }
         goal = seen + aimError;

@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Platform.Maths;
@@ -34,6 +35,7 @@ public sealed class Bull_script : Behaviour
         }
 
         HazardLog.Lands(Log, Kind, at);
+        Sound.Play(Sfx.BullCharge);
         Invoke(nameof(DestroyBull), Lifetime);
     }
 

@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Platform.Physics;
@@ -28,6 +29,7 @@ public sealed class Saw_script : Behaviour
         }
 
         HazardLog.Lands(Log, Kind, Transform.Position);
+        Sound.Play(Sfx.Saw);
         Invoke(nameof(HideSaw), CutTime);
     }
 

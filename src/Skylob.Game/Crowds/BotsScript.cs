@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.Tweening;
 
@@ -40,6 +41,12 @@ public sealed class BotsScript : Behaviour
     {
         if (CrowdRoster.Tick(ref timerUpdate, Time.DeltaTime)) UpdateUnitsPos();
         Steer();
+    }
+
+    protected override void OnDrawGizmos()
+    {
+        CrowdGizmos.Places(player_places_container, new Color(1f, 0.65f, 0.4f));
+        if (player_places_container.IsAlive()) CrowdGizmos.Targets(player_places_container.Transform.Position, target_list);
     }
 
     protected override void OnDisable() => move?.Kill();

@@ -1,6 +1,7 @@
 using Skylob.Game.Levels.Sound;
 using Skylob.Game.Match;
 using Skylob.Platform.Input;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Crowds;
@@ -25,6 +26,8 @@ public sealed class PlayerScript : Behaviour
         // Developer key: one more unit for the player.
         if (Input.GetKeyDown(Key.A)) CreatePlayers(1);
     }
+
+    protected override void OnDrawGizmos() => CrowdGizmos.Places(player_places_container, new Color(0.45f, 0.7f, 1f));
 
     public void CreatePlayers(int count_new) =>
         CrowdRoster.Create(Scene, count_new, false, unit_real, unit_rb, units_real_container, units_rb_container,

@@ -6,19 +6,24 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Crowds;
 
 /// <summary>Remains of an ordinary death: flung up, then falling through the field and gone.</summary>
-public sealed class UnitDie : Behaviour
+public sealed class UnitDie : Behaviour, IPlaysAnimations
 {
+    public const int DeathKinds = 6;
+    public static readonly IReadOnlyList<string> States = StateNames.Numbered("die_", DeathKinds);
+
     public const float ThrowUp = 35f;
     public const float ThrowSideways = 10f;
     public const float ColliderOffAfter = 1.5f;
     public const float RemoveAfter = 2f;
 
     public Animator animator = null!;
+
+    public IEnumerable<(Animator? Animator, IReadOnlyList<string> States)> PlayedStates => [(animator, UnitDie.States)];
     Rigidbody? rb;
 
     protected override void Start()
     {
-        animator.Play("die_" + Random.Range(1, 7));
+        animator.Play("die_" + Random.Range(1, UnitDie.DeathKinds + 1));
         rb = GetComponent<Rigidbody>();
         float x = Random.Range(-ThrowSideways, ThrowSideways);
         float z = Random.Range(-ThrowSideways, ThrowSideways);

@@ -10,13 +10,21 @@ using Skylob.Platform.Tweening;
 namespace Skylob.Game.Crowds;
 
 /// <summary>A visible crowd unit: glides after its proxy, animates, reacts to what it touches, hops and dies.</summary>
-public sealed class Unit_real : Behaviour
+public sealed class Unit_real : Behaviour, IPlaysAnimations
 {
     public const string UnitsLayerName = "Units_real";
     public const float CentreLineMargin = 0.25f;
     public const float StrikeDistance = 2f;
     public const float HopRadius = 2f;
     public const int StrikeCoins = 10;
+    public const string DancePrefix = "dance_";
+    public const int IdleKinds = 3;
+    public const int RunKinds = 3;
+    public const string AttackState = "attack_1";
+
+    /// <summary>The states a unit plays by itself; the match's end adds its dances (<see cref="Match.UI_script.DanceStates"/>).</summary>
+    public static readonly IReadOnlyList<string> OwnStates =
+        [.. StateNames.Numbered("idle_", IdleKinds), .. StateNames.Numbered("run_", RunKinds), AttackState];
 
     public bool bot;
     public GameObject Plases = null!;
@@ -43,11 +51,16 @@ public sealed class Unit_real : Behaviour
     string random_run_animation = "run_1";
     float randomFightSpeed;
     bool dieOn;
+    // A dance (from the match's end) holds like a strike: the unit's own animation tick leaves it be.
+    bool dancing;
 
     readonly List<Collider> nearby = new();
     PlayerScript? opponents;
 
     public bool IsDying => dieOn;
+
+    public IEnumerable<(Animator? Animator, IReadOnlyList<string> States)> PlayedStates =>
+        [(animator, OwnStates), (animator, Match.UI_script.DanceStates)];
     public string? CurrentAnimation => currentAnimation;
     public string IdleAnimation => random_idle_animation;
     public string RunAnimation => random_run_animation;
@@ -65,6 +78,8 @@ public sealed class Unit_real : Behaviour
         }
 
         Transform.Position = myPlace!.Transform.Position;
+        // The last position starts here, not at the world origin, so the first frame turns the figure nowhere.
+        saveSpeed = Transform.Position;
         randomFightSpeed = Random.Range(0.5f, 2f);
         if (!bot) PutOnHat();
         if (first)
@@ -79,8 +94,8 @@ public sealed class Unit_real : Behaviour
         {
             randomSpeedCoof = Random.Range(0.5f, 1.5f);
             randomRotationCoof = Random.Range(0.5f, 2f);
-            random_idle_animation = "idle_" + Random.Range(1, 4);
-            random_run_animation = "run_" + Random.Range(1, 4);
+            random_idle_animation = "idle_" + Random.Range(1, IdleKinds + 1);
+            random_run_animation = "run_" + Random.Range(1, RunKinds + 1);
         }
     }
 
@@ -103,7 +118,14 @@ public sealed class Unit_real : Behaviour
     protected override void Update()
     {
         if (dieOn) return;
-        if (!myPlace.IsAlive() && !(fight && bot && TakeNewOpponent())) return;
+        if (fight && bot)
+        {
+            if (!CanReach(myPlace) && !TakeNewOpponent()) return;
+        }
+        else if (!myPlace.IsAlive())
+        {
+            return;
+        }
 
         float dt = Time.DeltaTime;
         Vector3 place = myPlace!.Transform.Position;
@@ -146,7 +168,8 @@ public sealed class Unit_real : Behaviour
         }
 
         // About every 10 ms of play, and never two frames running: the state is not re-applied each frame.
-        // A unit that struck this frame keeps its attack: the run state must not replace it.
+        // A unit that struck this frame keeps its attack, and a dancing one its dance: the run or idle state must
+        // not replace them.
         if (timerChangeAnimation < 1f)
         {
             timerChangeAnimation += dt * 100f;
@@ -154,16 +177,23 @@ public sealed class Unit_real : Behaviour
         else
         {
             timerChangeAnimation = 0f;
-            if (!dieOn) PlayAnimation(setAnimation);
+            if (!dieOn && !dancing) PlayAnimation(setAnimation);
         }
 
         saveSpeed = Transform.Position;
     }
 
-    // A charging bot unit whose opponent is gone takes the first player unit still standing; with none left it
-    // falls, so the fight always ends.
+    // A charging bot unit whose opponent is gone or out of reach takes the first player unit it can reach; with
+    // none left it falls, so the fight always ends.
     bool TakeNewOpponent()
     {
+        if (!MathUtil.IsFinite(Transform.Position))
+        {
+            // Nowhere on the field itself: it can strike no one, and remains there would be nowhere too.
+            DieFast();
+            return false;
+        }
+
         if (!opponents.IsAlive())
             opponents = Scene.FindWithTag("Places_player")?.GetComponentInParent<PlayerScript>();
         GameObject? partner = null;
@@ -173,7 +203,7 @@ public sealed class Unit_real : Behaviour
             for (int i = 0; i < units.ChildCount && partner is null; i++)
             {
                 GameObject candidate = units.GetChild(i)!.GameObject;
-                if (candidate.IsAlive()) partner = candidate;
+                if (CanReach(candidate)) partner = candidate;
             }
         }
 
@@ -187,15 +217,20 @@ public sealed class Unit_real : Behaviour
         return true;
     }
 
+    // An opponent the charge can get to: still there, on the field, standing, and at a place that is a number.
+    static bool CanReach(GameObject? opponent) =>
+        opponent.IsAlive() && opponent!.ActiveInHierarchy && MathUtil.IsFinite(opponent.Transform.Position)
+        && opponent.GetComponent<Unit_real>() is not { IsDying: true };
+
     void Strike()
     {
         Invoke(nameof(DieFight), 0.5f);
-        PlayAnimation("attack_1");
+        PlayAnimation(AttackState);
         dieOn = true;
         Instantiate(killParticles, myPlace!.Transform.Position, Quaternion.Identity);
         GameObject rising = Instantiate(killCoins, Transform.Position + Vector3.UnitY, Quaternion.Identity);
         rising.Transform.TweenMoveY(15f, 1.5f);
-        PublicParams.coins += StrikeCoins;
+        PublicParams.AddCoins(StrikeCoins);
         Sound.Play(Sfx.Coin, 0.7f);
     }
 
@@ -258,11 +293,18 @@ public sealed class Unit_real : Behaviour
         Destroy(GameObject);
     }
 
-    public void FightMode() => fight = true;
+    public void FightMode()
+    {
+        fight = true;
+        dancing = false;
+    }
 
     /// <summary>Cross-fades to <paramref name="name"/> unless it is already the state last chosen; never restarts it.</summary>
+    /// <remarks>A dance ("dance_" and a number) then holds until the unit is sent to fight or told to play another state.</remarks>
     public void PlayAnimation(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        dancing = name.StartsWith(DancePrefix, StringComparison.Ordinal);
         if (name == currentAnimation) return;
         animator?.CrossFade(name, 0.1f);
         currentAnimation = name;

@@ -27,8 +27,9 @@ public static class Effects
     public static Template RisingCoins() => new("KillCoins", root =>
     {
         for (int i = 0; i < 3; i++)
-            Shapes.Part(root, "Coin" + i, PrimitiveShape.Cylinder, new Vector3(0.25f * (i - 1), 0.15f * i, 0), new Vector3(0.45f, 0.06f, 0.45f),
-                Palette.Gold, new Vector3(90, 0, 0));
+            Shapes.Part(root, "Coin" + i, shape: PrimitiveShape.Cylinder, position: new Vector3(0.25f * (i - 1), 0.15f * i, 0),
+                scale: new Vector3(0.45f, 0.06f, 0.45f),
+                color: Palette.Gold, eulerDegrees: new Vector3(90, 0, 0));
         root.AddComponent<DestroyDelay>().delay = 1.6f;
     });
 }

@@ -98,5 +98,8 @@ public sealed class LevelPlan
         return from + (to - from) * t;
     }
 
+    /// <summary>An index into a table of <paramref name="count"/> entries that moves on with the level, with no random draw.</summary>
+    public int Pick(int count) => (int)(((long)Level % count + count) % count);
+
     public override string ToString() => $"level {Level}";
 }

@@ -156,8 +156,10 @@ public static partial class LevelScene
     {
         GameObject hint = scene.CreateObject("DragHint");
         hint.Transform.Position = FieldLayout.DragHint;
-        Shapes.Part(hint, "Arrows", PrimitiveShape.Box, Vector3.Zero, new Vector3(5f, 0.02f, 0.25f), new Color(1, 1, 1, 0.7f));
-        Shapes.Part(hint, "ArrowsDepth", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.25f, 0.02f, 3f), new Color(1, 1, 1, 0.7f));
+        Shapes.Part(hint, "Arrows", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(5f, 0.02f, 0.25f),
+            color: new Color(1, 1, 1, 0.7f));
+        Shapes.Part(hint, "ArrowsDepth", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(0.25f, 0.02f, 3f),
+            color: new Color(1, 1, 1, 0.7f));
         GameObject text = scene.CreateObject("HintText", hint);
         text.Transform.LocalPosition = new Vector3(0, 0.6f, -2.4f);
         TextMesh label = text.AddComponent<TextMesh>();

@@ -83,12 +83,18 @@ public static partial class LevelScene
         for (int i = 0; i < 12; i += 2)
         {
             float z = -HalfLength + 3f + i * 6f;
-            Shapes.Part(marks, "Stripe", PrimitiveShape.Plane, new Vector3(0, 0.005f, z), new Vector3(2 * HalfWidth, 1, 6f), Palette.GrassDark);
+            Shapes.Part(marks, "Stripe", shape: PrimitiveShape.Plane, position: new Vector3(0, 0.005f, z), scale: new Vector3(2 * HalfWidth, 1, 6f),
+                color: Palette.GrassDark);
         }
-        Shapes.Part(marks, "CentreLine", PrimitiveShape.Plane, new Vector3(0, 0.01f, 0), new Vector3(2 * HalfWidth, 1, 0.25f), Palette.FieldLine);
-        Shapes.Part(marks, "SideL", PrimitiveShape.Plane, new Vector3(-HalfWidth + 0.3f, 0.01f, 0), new Vector3(0.2f, 1, 2 * HalfLength), Palette.FieldLine);
-        Shapes.Part(marks, "SideR", PrimitiveShape.Plane, new Vector3(HalfWidth - 0.3f, 0.01f, 0), new Vector3(0.2f, 1, 2 * HalfLength), Palette.FieldLine);
-        Shapes.Part(marks, "ServeSpotPlayer", PrimitiveShape.Disc, OnGround(FieldLayout.ServePointPlayer, 0.012f), new Vector3(1.2f, 1, 1.2f), Palette.FieldLine);
-        Shapes.Part(marks, "ServeSpotBot", PrimitiveShape.Disc, OnGround(FieldLayout.ServePointBot, 0.012f), new Vector3(1.2f, 1, 1.2f), Palette.FieldLine);
+        Shapes.Part(marks, "CentreLine", shape: PrimitiveShape.Plane, position: new Vector3(0, 0.01f, 0),
+            scale: new Vector3(2 * HalfWidth, 1, 0.25f), color: Palette.FieldLine);
+        Shapes.Part(marks, "SideL", shape: PrimitiveShape.Plane, position: new Vector3(-HalfWidth + 0.3f, 0.01f, 0),
+            scale: new Vector3(0.2f, 1, 2 * HalfLength), color: Palette.FieldLine);
+        Shapes.Part(marks, "SideR", shape: PrimitiveShape.Plane, position: new Vector3(HalfWidth - 0.3f, 0.01f, 0),
+            scale: new Vector3(0.2f, 1, 2 * HalfLength), color: Palette.FieldLine);
+        Shapes.Part(marks, "ServeSpotPlayer", shape: PrimitiveShape.Disc, position: OnGround(FieldLayout.ServePointPlayer, 0.012f),
+            scale: new Vector3(1.2f, 1, 1.2f), color: Palette.FieldLine);
+        Shapes.Part(marks, "ServeSpotBot", shape: PrimitiveShape.Disc, position: OnGround(FieldLayout.ServePointBot, 0.012f),
+            scale: new Vector3(1.2f, 1, 1.2f), color: Palette.FieldLine);
     }
 }

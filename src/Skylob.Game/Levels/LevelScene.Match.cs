@@ -2,9 +2,11 @@ using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels.Art;
 using Skylob.Game.Match;
+using Skylob.Game.State;
 using Skylob.Game.Menus;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Curves;
+using Skylob.Platform.Persistence;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -28,19 +30,29 @@ public static partial class LevelScene
         GameObject canvas = UiBuild.Canvas(scene, "MatchCanvas");
 
         // The score bar: the player's flag and score on the left, the opponent's on the right.
-        Image bar = UiBuild.Panel(canvas, "ScoreBar", UiBuild.TopCentre, new Vector2(1000, 170), Palette.PanelBack, new Vector2(0, -40), 50f);
-        Image playerFlag = UiBuild.Picture(bar.GameObject, "PlayerFlag", null, new Vector2(0f, 0.5f), new Vector2(150, 100), new Vector2(30, 0));
-        Text playerScore = UiBuild.Label(bar.GameObject, "PlayerScore", "0", 110f, new Vector2(0.5f, 0.5f), ScoreBadge, new Vector2(-150, 0), Palette.PlayerTeam);
-        UiBuild.Label(bar.GameObject, "Dash", ":", 100f, UiBuild.Centre, new Vector2(60, 150));
-        Text botScore = UiBuild.Label(bar.GameObject, "BotScore", "0", 110f, new Vector2(0.5f, 0.5f), ScoreBadge, new Vector2(150, 0), Palette.BotTeam);
-        Image botFlagGame = UiBuild.Picture(bar.GameObject, "BotFlag", null, new Vector2(1f, 0.5f), new Vector2(150, 100), new Vector2(-30, 0));
-        Text botNameGame = UiBuild.Label(bar.GameObject, "BotName", "", 40f, new Vector2(1f, 0f), new Vector2(300, 50), new Vector2(-30, -45));
-        UiBuild.Label(bar.GameObject, "PlayerName", "YOU", 40f, new Vector2(0f, 0f), new Vector2(300, 50), new Vector2(30, -45));
+        Image bar = UiBuild.Panel(canvas, "ScoreBar", anchor: UiAnchor.TopCentre, size: new Vector2(1000, 170), color: Palette.PanelBack,
+            offset: new Vector2(0, -40), rounded: 50f);
+        Image playerFlag = UiBuild.Picture(bar.GameObject, "PlayerFlag", sprite: null, anchor: UiAnchor.Left, size: new Vector2(150, 100),
+            offset: new Vector2(30, 0));
+        Text playerScore = UiBuild.Label(bar.GameObject, "PlayerScore", text: "0", fontSize: 110f, anchor: UiAnchor.Centre,
+            size: ScoreBadge, offset: new Vector2(-150, 0), color: Palette.PlayerTeam);
+        UiBuild.Label(bar.GameObject, "Dash", text: ":", fontSize: 100f, anchor: UiAnchor.Centre, size: new Vector2(60, 150));
+        Text botScore = UiBuild.Label(bar.GameObject, "BotScore", text: "0", fontSize: 110f, anchor: UiAnchor.Centre, size: ScoreBadge,
+            offset: new Vector2(150, 0), color: Palette.BotTeam);
+        Image botFlagGame = UiBuild.Picture(bar.GameObject, "BotFlag", sprite: null, anchor: UiAnchor.Right, size: new Vector2(150, 100),
+            offset: new Vector2(-30, 0));
+        Text botNameGame = UiBuild.Label(bar.GameObject, "BotName", text: "", fontSize: 40f, anchor: UiAnchor.BottomRight,
+            size: new Vector2(300, 50), offset: new Vector2(-30, -45));
+        UiBuild.Label(bar.GameObject, "PlayerName", text: "YOU", fontSize: 40f, anchor: UiAnchor.BottomLeft, size: new Vector2(300, 50),
+            offset: new Vector2(30, -45));
 
-        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", UiBuild.TopRight, new Vector2(260, 90), Palette.PanelBack, new Vector2(-30, -290), 40f);
-        UiBuild.Picture(coinPanel.GameObject, "CoinIcon", IconArt.Coin(), new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(16, 0));
-        Text coins = UiBuild.Label(coinPanel.GameObject, "Coins", "0", 56f, new Vector2(1f, 0.5f), new Vector2(170, 80), new Vector2(-16, 0), Palette.Gold,
-            TextAlignment.MiddleRight);
+        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", anchor: UiAnchor.TopRight, size: new Vector2(260, 90), color: Palette.PanelBack,
+            offset: new Vector2(-30, -290), rounded: 40f);
+        UiBuild.Picture(coinPanel.GameObject, "CoinIcon", sprite: IconArt.Coin(), anchor: UiAnchor.Left, size: new Vector2(64, 64),
+            offset: new Vector2(16, 0));
+        Text coins = UiBuild.Label(coinPanel.GameObject, "Coins", text: "0", fontSize: 56f, anchor: UiAnchor.Right,
+            size: new Vector2(170, 80), offset: new Vector2(-16, 0), color: Palette.Gold,
+            alignment: TextAlignment.MiddleRight);
 
         // The three endings' banners.
         GameObject victory = Banner(canvas, "Victory", "VICTORY!", Palette.Banner);
@@ -48,10 +60,16 @@ public static partial class LevelScene
         GameObject defeat = Banner(canvas, "Defeat", "DEFEAT", Palette.Defeat);
 
         // The knock-out reward panel.
-        Image rewards = UiBuild.Panel(canvas, "FatalRewards", UiBuild.Centre, new Vector2(700, 420), Palette.PanelBack, new Vector2(0, 100), 50f);
-        UiBuild.Label(rewards.GameObject, "Caption", "KNOCKOUT BONUS", 64f, UiBuild.TopCentre, new Vector2(680, 120), new Vector2(0, -30));
-        UiBuild.Picture(rewards.GameObject, "CoinIcon", IconArt.Coin(), UiBuild.Centre, new Vector2(120, 120), new Vector2(-150, -40));
-        Text rewardText = UiBuild.Label(rewards.GameObject, "Amount", "0", 120f, UiBuild.Centre, new Vector2(400, 160), new Vector2(80, -40), Palette.Gold);
+        Image rewards = UiBuild.Panel(canvas, "FatalRewards", anchor: UiAnchor.Centre, size: new Vector2(700, 420), color: Palette.PanelBack,
+            offset: new Vector2(0, 100), rounded: 50f);
+        UiBuild.Label(rewards.GameObject, "Caption", text: "KNOCKOUT BONUS", fontSize: 64f, anchor: UiAnchor.TopCentre, size: new Vector2(680, 120),
+            offset: new Vector2(0, -30));
+        UiBuild.Picture(rewards.GameObject, "CoinIcon", sprite: IconArt.Coin(), anchor: UiAnchor.Centre, size: new Vector2(120, 120),
+            offset: new Vector2(-150, -40));
+        Text rewardText = UiBuild.Label(rewards.GameObject, "Amount", text: "0", fontSize: 120f, anchor: UiAnchor.Centre,
+            size: new Vector2(400, 160), offset: new Vector2(80, -40), color: Palette.Gold);
+        // Like every window, it takes the presses that fall on it: a tap on the reward must not drag the crowd.
+        rewards.BlocksPointer = true;
         rewards.GameObject.SetActive(false);
 
         // The goal celebrations: a banner that pops and fades on its side of the screen.
@@ -63,9 +81,10 @@ public static partial class LevelScene
 
         // The pause window has a canvas of its own, above everything else the match shows.
         GameObject pauseWindow = PauseWindow(UiBuild.Canvas(scene, "PauseCanvas", sortOrder: 10));
-        UiBuild.Button(canvas, "PauseButton", "II", UiBuild.TopLeft, new Vector2(120, 120), Palette.PanelBack, ui.Pause, new Vector2(30, -275), 64f);
+        UiBuild.Button(canvas, "PauseButton", caption: "II", anchor: UiAnchor.TopLeft, size: new Vector2(120, 120), color: Palette.PanelBack,
+            onClick: ui.Pause, offset: new Vector2(30, -275), fontSize: 64f);
 
-        RandomOpponent reveal = Reveal(canvas, botFlagGame, botNameGame, out Image youFlag);
+        RandomOpponent reveal = Reveal(canvas, level.Plan, botFlagGame, botNameGame, out Image youFlag);
 
         ui.playerS = playerScore.GameObject;
         ui.botS = botScore.GameObject;
@@ -100,15 +119,18 @@ public static partial class LevelScene
     /// <summary>An ending's word on a dark ribbon across the screen, so it reads over the bright field and the sky.</summary>
     static GameObject Banner(GameObject canvas, string name, string text, Color color)
     {
-        Image ribbon = UiBuild.Panel(canvas, name, UiBuild.Centre, new Vector2(1080, 250), Palette.PanelBack, new Vector2(0, 420), 0f);
-        UiBuild.Label(ribbon.GameObject, "Label", text, 170f, UiBuild.Centre, new Vector2(1000, 250), default, color);
+        Image ribbon = UiBuild.Panel(canvas, name, anchor: UiAnchor.Centre, size: new Vector2(1080, 250), color: Palette.PanelBack,
+            offset: new Vector2(0, 420), rounded: 0f);
+        UiBuild.Label(ribbon.GameObject, "Label", text: text, fontSize: 170f, anchor: UiAnchor.Centre, size: new Vector2(1000, 250), offset: default,
+            color: color);
         ribbon.GameObject.SetActive(false);
         return ribbon.GameObject;
     }
 
     static Animator GoalBanner(GameObject canvas, string name, string text, Color color, Vector2 offset)
     {
-        Text label = UiBuild.Label(canvas, name, text, 150f, UiBuild.Centre, new Vector2(900, 240), offset, color);
+        Text label = UiBuild.Label(canvas, name, text: text, fontSize: 150f, anchor: UiAnchor.Centre, size: new Vector2(900, 240), offset: offset,
+            color: color);
         label.GameObject.Transform.LocalScale = Vector3.Zero;
         Animator animator = label.GameObject.AddComponent<Animator>();
         AnimationCurve pop = AnimationCurve.Flat((0f, 0f), (0.15f, 1.25f), (0.3f, 1f), (0.65f, 1f), (0.8f, 0f));
@@ -140,27 +162,40 @@ public static partial class LevelScene
     {
         root.Layer = GameLayers.Pickups;
         Triggers.MovedSphere(root, 0.6f);
-        Shapes.Part(root, "Face", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1f, 0.12f, 1f), Palette.Gold, new Vector3(90, 0, 0), shadow: true);
-        Shapes.Part(root, "Rim", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.14f, 0.7f), new Color(1f, 0.9f, 0.4f), new Vector3(90, 0, 0));
+        Shapes.Part(root, "Face", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(1f, 0.12f, 1f), color: Palette.Gold,
+            eulerDegrees: new Vector3(90, 0, 0), shadow: true);
+        Shapes.Part(root, "Rim", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(0.7f, 0.14f, 0.7f),
+            color: new Color(1f, 0.9f, 0.4f), eulerDegrees: new Vector3(90, 0, 0));
         root.AddComponent<Coin>();
     });
 
-    /// <summary>The pause window: a backdrop that darkens and takes every tap, and a panel with the three choices.</summary>
+    /// <summary>The pause window: a backdrop that darkens and takes every tap, and a panel with the sound and music
+    /// switches and the three choices.</summary>
     static GameObject PauseWindow(GameObject canvas)
     {
         GameObject pause = UiBuild.FullScreen(canvas, "PauseWindow");
         Image backdrop = pause.AddComponent<Image>();
         backdrop.BlocksPointer = true;
-        Image panel = UiBuild.Panel(pause, "Panel", UiBuild.Centre, new Vector2(720, 820), Palette.PanelBack.WithAlpha(1f), new Vector2(0, 40), 60f);
+        Image panel = UiBuild.Panel(pause, "Panel", anchor: UiAnchor.Centre, size: new Vector2(720, 1000), color: Palette.PanelBack.WithAlpha(1f),
+            offset: new Vector2(0, 40), rounded: 60f);
         GameObject p = panel.GameObject;
         Pause_script script = pause.AddComponent<Pause_script>();
-        UiBuild.Label(p, "Title", "PAUSED", 120f, UiBuild.TopCentre, new Vector2(700, 180), new Vector2(0, -40));
-        UiBuild.Button(p, "Resume", "RESUME", UiBuild.Centre, new Vector2(560, 150), new Color(0.3f, 0.8f, 0.4f), script.ReturnGame,
-            new Vector2(0, 60), 68f);
-        UiBuild.Button(p, "Restart", "RESTART", UiBuild.Centre, new Vector2(560, 150), new Color(0.25f, 0.55f, 0.95f), script.RestartGame,
-            new Vector2(0, -120), 68f);
-        UiBuild.Button(p, "Leave", "MENU", UiBuild.Centre, new Vector2(560, 150), new Color(0.95f, 0.5f, 0.25f), script.ExitGame,
-            new Vector2(0, -300), 68f);
+        UiBuild.Label(p, "Title", text: "PAUSED", fontSize: 120f, anchor: UiAnchor.TopCentre, size: new Vector2(700, 180),
+            offset: new Vector2(0, -40));
+        GameSettings settings = canvas.Scene.Engine.Settings;
+        MuteSwitch(p, "Sound", "SOUND", new Vector2(-170, 225), () => settings.SoundVolume > 0f,
+            on => settings.SoundVolume = on ? GameSettings.DefaultSoundVolume : 0f);
+        MuteSwitch(p, "Music", "MUSIC", new Vector2(170, 225), () => settings.MusicVolume > 0f,
+            on => settings.MusicVolume = on ? GameSettings.DefaultMusicVolume : 0f);
+        UiBuild.Button(p, "Resume", caption: "RESUME", anchor: UiAnchor.Centre, size: new Vector2(560, 150), color: new Color(0.3f, 0.8f, 0.4f),
+            onClick: script.ReturnGame,
+            offset: new Vector2(0, 60), fontSize: 68f);
+        UiBuild.Button(p, "Restart", caption: "RESTART", anchor: UiAnchor.Centre, size: new Vector2(560, 150), color: new Color(0.25f, 0.55f, 0.95f),
+            onClick: script.RestartGame,
+            offset: new Vector2(0, -120), fontSize: 68f);
+        UiBuild.Button(p, "Leave", caption: "MENU", anchor: UiAnchor.Centre, size: new Vector2(560, 150), color: new Color(0.95f, 0.5f, 0.25f),
+            onClick: script.ExitGame,
+            offset: new Vector2(0, -300), fontSize: 68f);
         script.bg = backdrop;
         script.window = p;
         script.start_bg = new Color(0, 0, 0, 0);
@@ -170,26 +205,57 @@ public static partial class LevelScene
         return pause;
     }
 
+    /// <summary>A switch of the pause window that turns the sound or the music off and back on.</summary>
+    static void MuteSwitch(GameObject panel, string name, string caption, Vector2 offset, Func<bool> read, Action<bool> write)
+    {
+        GameObject holder = UiBuild.Element(panel, name, anchor: UiAnchor.Centre, size: new Vector2(310, 110), offset: offset);
+        SettingsToggle toggle = holder.AddComponent<SettingsToggle>();
+        toggle.read = read;
+        toggle.write = write;
+        Button button = UiBuild.Button(holder, "Switch", caption: "", anchor: UiAnchor.Centre, size: new Vector2(310, 110),
+            color: SettingsToggle.OffColor, onClick: toggle.Flip);
+        UiBuild.Label(button.GameObject, "Caption", text: caption, fontSize: 48f, anchor: UiAnchor.Left, size: new Vector2(180, 100),
+            offset: new Vector2(18, 0),
+            alignment: TextAlignment.MiddleLeft);
+        toggle.face = button.GetComponent<Image>()!;
+        toggle.state = UiBuild.Label(button.GameObject, "State", text: "", fontSize: 48f, anchor: UiAnchor.Right,
+            size: new Vector2(110, 100), offset: new Vector2(-14, 0));
+    }
+
     /// <summary>The opponent reveal: the level, the player on the left, the shuffling opponent on the right.</summary>
-    static RandomOpponent Reveal(GameObject canvas, Image botFlagGame, Text botNameGame, out Image youFlag)
+    static RandomOpponent Reveal(GameObject canvas, LevelPlan plan, Image botFlagGame, Text botNameGame, out Image youFlag)
     {
         // Three rows: the level on top, the two flags with "VS" between them, the two names under the flags.
-        Image panel = UiBuild.Panel(canvas, "Reveal", UiBuild.Centre, new Vector2(960, 640), Palette.PanelBack, new Vector2(0, 150), 60f);
+        // Opaque: the crowds must not show through while the names shuffle.
+        Image panel = UiBuild.Panel(canvas, "Reveal", anchor: UiAnchor.Centre, size: new Vector2(960, 640), color: Palette.PanelBack.WithAlpha(1f),
+            offset: new Vector2(0, 150), rounded: 60f);
         GameObject panelObject = panel.GameObject;
-        UiBuild.Label(panelObject, "LevelCaption", "LEVEL", 60f, UiBuild.TopCentre, new Vector2(400, 80), new Vector2(0, -30));
-        Text levelNumber = UiBuild.Label(panelObject, "LevelNumber", "0", 100f, UiBuild.TopCentre, new Vector2(400, 120), new Vector2(0, -100), Palette.Banner);
-        UiBuild.Label(panelObject, "Versus", "VS", 80f, UiBuild.Centre, new Vector2(200, 120), Vector2.Zero);
+        UiBuild.Label(panelObject, "LevelCaption", text: "LEVEL", fontSize: 60f, anchor: UiAnchor.TopCentre, size: new Vector2(400, 80),
+            offset: new Vector2(0, -30));
+        Text levelNumber = UiBuild.Label(panelObject, "LevelNumber", text: "0", fontSize: 100f, anchor: UiAnchor.TopCentre,
+            size: new Vector2(400, 120), offset: new Vector2(0, -100), color: Palette.Banner);
+        UiBuild.Label(panelObject, "Versus", text: "VS", fontSize: 80f, anchor: UiAnchor.Centre, size: new Vector2(200, 120), offset: Vector2.Zero);
 
         // Each side is 360 × 300 with its flag at the top; an element's anchor is also its pivot, so these anchors put
         // the sides' centres at a quarter and three quarters of the width and the flags level with "VS".
         var sideSize = new Vector2(360, 300);
-        GameObject you = UiBuild.Element(panelObject, "You", new Vector2(0.1f, 0.265f), sideSize);
-        youFlag = UiBuild.Picture(you, "Flag", null, UiBuild.TopCentre, new Vector2(210, 140));
-        UiBuild.Label(you, "Name", "YOU", 60f, UiBuild.BottomCentre, new Vector2(340, 90), default, Palette.PlayerTeam);
+        GameObject you = UiBuild.Element(panelObject, "You", anchor: new UiAnchor(0.1f, 0.265f), size: sideSize);
+        youFlag = UiBuild.Picture(you, "Flag", sprite: null, anchor: UiAnchor.TopCentre, size: new Vector2(210, 140));
+        UiBuild.Label(you, "Name", text: "YOU", fontSize: 60f, anchor: UiAnchor.BottomCentre, size: new Vector2(340, 90), offset: default,
+            color: Palette.PlayerTeam);
 
-        GameObject bot = UiBuild.Element(panelObject, "Opponent", new Vector2(0.9f, 0.265f), sideSize);
-        Image botFlag = UiBuild.Picture(bot, "Flag", null, UiBuild.TopCentre, new Vector2(210, 140));
-        Text botName = UiBuild.Label(bot, "Name", "", 60f, UiBuild.BottomCentre, new Vector2(340, 90), default, Palette.BotTeam);
+        GameObject bot = UiBuild.Element(panelObject, "Opponent", anchor: new UiAnchor(0.9f, 0.265f), size: sideSize);
+        Image botFlag = UiBuild.Picture(bot, "Flag", sprite: null, anchor: UiAnchor.TopCentre, size: new Vector2(210, 140));
+        Text botName = UiBuild.Label(bot, "Name", text: "", fontSize: 60f, anchor: UiAnchor.BottomCentre, size: new Vector2(340, 90),
+            offset: default, color: Palette.BotTeam);
+
+        // The panel and the score bar show an opponent from the first frame, before the shuffle settles on one;
+        // which one changes with the level, without a random draw.
+        Sprite[] flags = Cosmetics.Flags;
+        int flag = plan.Pick(flags.Length);
+        if (flag == PublicParams.flag_id) flag = (flag + 1) % flags.Length; // never the player's own to begin with
+        botFlag.Sprite = botFlagGame.Sprite = flags[flag];
+        botName.Value = botNameGame.Value = Cosmetics.OpponentNames[plan.Pick(Cosmetics.OpponentNames.Length)];
 
         RandomOpponent reveal = panelObject.AddComponent<RandomOpponent>();
         reveal.flags = Cosmetics.Flags;

@@ -44,7 +44,7 @@ public static partial class LevelScene
         ball.Layer = GameLayers.Ball;
         ball.Transform.Position = FieldLayout.BallStart;
         // The first child is hidden between a goal and the next serve; the chosen ball's art comes after it.
-        Shapes.Part(ball, "Glow", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.9f * grow), Palette.Glow);
+        Shapes.Part(ball, "Glow", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(1.9f * grow), color: Palette.Glow);
         GameObject art = scene.Instantiate(PublicParams.balls[PublicParams.ball_id], ball.Transform);
         art.Transform.LocalScale = new Vector3(21f * grow);
         art.Transform.LocalPosition = Vector3.Zero;

@@ -54,8 +54,10 @@ public static partial class LevelScene
         serveBox.IsTrigger = true;
         serveBox.Size = FieldLayout.ServeTriggerSize;
         serve.AddComponent<StartBallTrigger>().traectoryBall = referee;
-        Shapes.Part(serve, "Pad", PrimitiveShape.Disc, new Vector3(0, -1.48f, 0), new Vector3(4.2f, 1, 4.2f), new Color(1f, 1f, 1f, 0.35f));
-        Shapes.Part(serve, "PadInner", PrimitiveShape.Disc, new Vector3(0, -1.47f, 0), new Vector3(3.4f, 1, 3.4f), new Color(0.3f, 0.55f, 1f, 0.35f));
+        Shapes.Part(serve, "Pad", shape: PrimitiveShape.Disc, position: new Vector3(0, -1.48f, 0), scale: new Vector3(4.2f, 1, 4.2f),
+            color: new Color(1f, 1f, 1f, 0.35f));
+        Shapes.Part(serve, "PadInner", shape: PrimitiveShape.Disc, position: new Vector3(0, -1.47f, 0), scale: new Vector3(3.4f, 1, 3.4f),
+            color: new Color(0.3f, 0.55f, 1f, 0.35f));
 
         referee.pathFollower = walker;
         referee.spline = spline;
@@ -83,8 +85,10 @@ public static partial class LevelScene
         GameObject playerMarker = scene.CreateObject("PlayerMarker");
         GameObject ring = Shapes.Empty(playerMarker, "Ring");
         MarkerRing(ring, radius: MarkerRadius / fullScale, Palette.PlayerTeam);
-        Shapes.Part(playerMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), Palette.Marker);
-        Shapes.Part(playerMarker, "Dot", PrimitiveShape.Disc, new Vector3(0, 0.01f, 0), new Vector3(0.5f, 1, 0.5f), Palette.PlayerTeam);
+        Shapes.Part(playerMarker, "Disc", shape: PrimitiveShape.Disc, position: Vector3.Zero,
+            scale: new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), color: Palette.Marker);
+        Shapes.Part(playerMarker, "Dot", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.01f, 0), scale: new Vector3(0.5f, 1, 0.5f),
+            color: Palette.PlayerTeam);
         playerMarker.SetActive(false);
         return playerMarker;
     }
@@ -98,7 +102,8 @@ public static partial class LevelScene
         {
             float a = i * MathF.Tau / Bars;
             var at = new Vector3(MathF.Sin(a) * radius, 0.03f, MathF.Cos(a) * radius);
-            Shapes.Part(ring, "RingBar", PrimitiveShape.Box, at, new Vector3(bar, 0.02f, 0.14f), color, new Vector3(0, a * 180f / MathF.PI, 0));
+            Shapes.Part(ring, "RingBar", shape: PrimitiveShape.Box, position: at, scale: new Vector3(bar, 0.02f, 0.14f), color: color,
+                eulerDegrees: new Vector3(0, a * 180f / MathF.PI, 0));
         }
     }
 
@@ -108,7 +113,7 @@ public static partial class LevelScene
         ball.Layer = GameLayers.Ball;
         ball.Transform.Position = FieldLayout.BallStart;
         // The first child is hidden between a goal and the next serve; the chosen ball's art comes after it.
-        Shapes.Part(ball, "Glow", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.9f), Palette.Glow);
+        Shapes.Part(ball, "Glow", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(1.9f), color: Palette.Glow);
         SphereCollider sphere = Triggers.MovedSphere(ball, radius);
         TrailRenderer trail = ball.AddComponent<TrailRenderer>();
         trail.Width = 0.4f;
@@ -125,7 +130,9 @@ public static partial class LevelScene
     /// <summary>The red cross left where a goal fell; the referee grows it from 0.2 to full size.</summary>
     static Template GoalMark() => new("GoalMark", root =>
     {
-        Shapes.Part(root, "BarA", PrimitiveShape.Box, Vector3.Zero, new Vector3(2.2f, 0.04f, 0.45f), Palette.Cross, new Vector3(0, 45, 0));
-        Shapes.Part(root, "BarB", PrimitiveShape.Box, Vector3.Zero, new Vector3(2.2f, 0.04f, 0.45f), Palette.Cross, new Vector3(0, -45, 0));
+        Shapes.Part(root, "BarA", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(2.2f, 0.04f, 0.45f), color: Palette.Cross,
+            eulerDegrees: new Vector3(0, 45, 0));
+        Shapes.Part(root, "BarB", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(2.2f, 0.04f, 0.45f), color: Palette.Cross,
+            eulerDegrees: new Vector3(0, -45, 0));
     });
 }

@@ -1,10 +1,13 @@
+using Skylob.Game.Levels.Art;
 using Skylob.Game.Levels.Sound;
+using Skylob.Game.Menus;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Levels;
 
 /// <summary>The match scene: the field, both crowds, the rally and the match controller with its screen.</summary>
-/// <remarks>Built in this order (it is also the order in which the components start): field, crowds, rally, markers, match.
+/// <remarks>Built in this order (it is also the order in which the components start): field, crowds, rally, markers,
+/// trajectory tools, match, decor.
 /// What the scene holds at a level comes from its <see cref="LevelPlan"/>; where things stand, from <see cref="FieldLayout"/>.</remarks>
 public static partial class LevelScene
 {
@@ -20,8 +23,19 @@ public static partial class LevelScene
         CrowdRig crowds = BuildCrowds(scene, level);
         RallyRig rally = BuildRally(scene, level, crowds);
         BuildMarkers(scene, level, crowds, MarkerStationBombs(Hazards()));
+        BuildTrajectoryTools(scene, level, crowds);
         BuildMatch(scene, level, field, crowds, rally);
         MusicCue.Add(scene, Sfx.MatchMusic);
+        BuildDecor(scene);
+    }
+
+    /// <summary>One decor set around the field, drawn at random when the match starts; key Z draws again.</summary>
+    static void BuildDecor(Scene scene)
+    {
+        GameObject world = scene.CreateObject("World");
+        World_script decor = world.AddComponent<World_script>();
+        decor.container = scene.CreateObject("Decor", world);
+        decor.art = DecorArt.All();
     }
 
     /// <summary>What every build step shares: the level's plan, and the objects the match controller puts away

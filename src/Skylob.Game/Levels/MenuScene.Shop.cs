@@ -37,8 +37,10 @@ public static partial class MenuScene
             hats_item entry = root.AddComponent<hats_item>();
             (entry.bg, entry.pic, entry.price, entry.price_txt) = (parts.Bg, parts.Pic, parts.Price, parts.PriceText);
             (entry.set_label, entry.use_label, entry.lock_label) = (parts.SetLabel, parts.UseLabel, parts.LockLabel);
-            entry.level_label = UiBuild.Element(root, "level_label", UiBuild.BottomCentre, new Vector2(240, 80), new Vector2(0, 20));
-            UiBuild.Label(entry.level_label, "Text", "", 52f, UiBuild.Centre, new Vector2(240, 80), default, Palette.Dark);
+            entry.level_label = UiBuild.Element(root, "level_label", anchor: UiAnchor.BottomCentre, size: new Vector2(240, 80),
+                offset: new Vector2(0, 20));
+            UiBuild.Label(entry.level_label, "Text", text: "", fontSize: 52f, anchor: UiAnchor.Centre, size: new Vector2(240, 80), offset: default,
+                color: Palette.Dark);
             entry.level_label.SetActive(false);
             parts.Button.OnClick.AddListener(entry.PressedItem);
         });
@@ -76,7 +78,7 @@ public static partial class MenuScene
             Image bg = Entry(root, out Button button, new Vector2(270, 210));
             Flags_item entry = root.AddComponent<Flags_item>();
             entry.bg = bg;
-            entry.pic = UiBuild.Picture(root, "pic", null, UiBuild.Centre, new Vector2(222, 148));
+            entry.pic = UiBuild.Picture(root, "pic", sprite: null, anchor: UiAnchor.Centre, size: new Vector2(222, 148));
             button.OnClick.AddListener(entry.PressedItem);
         });
         return window;
@@ -87,7 +89,7 @@ public static partial class MenuScene
     static GameObject ShopWindow(GameObject canvas, string name, string title, Menu menu, out GameObject container)
     {
         GameObject window = WindowFrame(canvas, name, title, new Vector2(980, 1560), menu.CloseWindow, out GameObject panel);
-        container = UiBuild.Element(panel, "container", UiBuild.Centre, new Vector2(920, 1320), new Vector2(0, -70));
+        container = UiBuild.Element(panel, "container", anchor: UiAnchor.Centre, size: new Vector2(920, 1320), offset: new Vector2(0, -70));
         // A faint face, so a drag between two entries still scrolls the list.
         container.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.04f);
         ScrollList list = container.AddComponent<ScrollList>();
@@ -105,9 +107,12 @@ public static partial class MenuScene
         Image backdrop = window.AddComponent<Image>();
         backdrop.Color = new Color(0, 0, 0, 0.55f);
         backdrop.BlocksPointer = true;
-        panel = UiBuild.Panel(window, "Panel", UiBuild.Centre, size, new Color(0.13f, 0.16f, 0.26f), new Vector2(0, -40), 56f).GameObject;
-        UiBuild.Label(panel, "Title", title, 96f, UiBuild.TopCentre, new Vector2(700, 140), new Vector2(0, -24), Palette.Banner);
-        UiBuild.Button(panel, "Close", "X", UiBuild.TopRight, new Vector2(120, 120), Palette.Defeat, () => close(window), new Vector2(-24, -24), 70f);
+        panel = UiBuild.Panel(window, "Panel", anchor: UiAnchor.Centre, size: size, color: new Color(0.13f, 0.16f, 0.26f),
+            offset: new Vector2(0, -40), rounded: 56f).GameObject;
+        UiBuild.Label(panel, "Title", text: title, fontSize: 96f, anchor: UiAnchor.TopCentre, size: new Vector2(700, 140),
+            offset: new Vector2(0, -24), color: Palette.Banner);
+        UiBuild.Button(panel, "Close", caption: "X", anchor: UiAnchor.TopRight, size: new Vector2(120, 120), color: Palette.Defeat,
+            onClick: () => close(window), offset: new Vector2(-24, -24), fontSize: 70f);
         return window;
     }
 
@@ -118,11 +123,12 @@ public static partial class MenuScene
     static SaleParts SaleEntry(GameObject root)
     {
         Image bg = Entry(root, out Button button);
-        Image pic = UiBuild.Picture(root, "pic", null, UiBuild.TopCentre, new Vector2(220, 220), new Vector2(0, -16));
+        Image pic = UiBuild.Picture(root, "pic", sprite: null, anchor: UiAnchor.TopCentre, size: new Vector2(220, 220), offset: new Vector2(0, -16));
         GameObject price = PriceTag(root, out Text priceText);
         GameObject set = Tag(root, "set_label", "USE", UseBack);
         GameObject use = Tag(root, "use_label", "IN USE", InUseBack);
-        GameObject locked = UiBuild.Picture(root, "lock_label", LockIcon.Value, UiBuild.TopCentre, new Vector2(130, 130), new Vector2(0, -60)).GameObject;
+        GameObject locked = UiBuild.Picture(root, "lock_label", sprite: LockIcon.Value, anchor: UiAnchor.TopCentre, size: new Vector2(130, 130),
+            offset: new Vector2(0, -60)).GameObject;
         locked.SetActive(false);
         return new SaleParts(bg, button, pic, price, priceText, set, use, locked);
     }
@@ -131,7 +137,7 @@ public static partial class MenuScene
     static Image Entry(GameObject root, out Button button, Vector2? size = null)
     {
         root.Layer = Layers.UI;
-        root.AddComponent<RectTransform>().Place(UiBuild.Centre, size ?? EntrySize);
+        root.AddComponent<RectTransform>().Place(UiAnchor.Centre.ToVector2(), size ?? EntrySize);
         Image bg = root.AddComponent<Image>();
         bg.Color = EntryBack;
         bg.Rounded = 30f;
@@ -143,10 +149,13 @@ public static partial class MenuScene
     /// <summary>The price tag at the foot of an entry: a coin and the price in black, hidden until the shop fills it.</summary>
     static GameObject PriceTag(GameObject root, out Text price)
     {
-        Image tag = UiBuild.Panel(root, "price", UiBuild.BottomCentre, new Vector2(230, 78), PriceBack, new Vector2(0, 18), 36f);
-        UiBuild.Picture(tag.GameObject, "Coin", CoinIcon.Value, new Vector2(0f, 0.5f), new Vector2(54, 54), new Vector2(12, 0));
-        price = UiBuild.Label(tag.GameObject, "price_txt", "", 52f, new Vector2(1f, 0.5f), new Vector2(150, 70), new Vector2(-14, 0),
-            Color.Black, TextAlignment.MiddleRight);
+        Image tag = UiBuild.Panel(root, "price", anchor: UiAnchor.BottomCentre, size: new Vector2(230, 78), color: PriceBack,
+            offset: new Vector2(0, 18), rounded: 36f);
+        UiBuild.Picture(tag.GameObject, "Coin", sprite: CoinIcon.Value, anchor: UiAnchor.Left, size: new Vector2(54, 54),
+            offset: new Vector2(12, 0));
+        price = UiBuild.Label(tag.GameObject, "price_txt", text: "", fontSize: 52f, anchor: UiAnchor.Right, size: new Vector2(150, 70),
+            offset: new Vector2(-14, 0),
+            color: Color.Black, alignment: TextAlignment.MiddleRight);
         tag.GameObject.SetActive(false);
         return tag.GameObject;
     }
@@ -154,8 +163,9 @@ public static partial class MenuScene
     /// <summary>A label at the foot of an entry ("USE", "IN USE"), hidden until the shop shows it.</summary>
     static GameObject Tag(GameObject root, string name, string caption, Color back)
     {
-        Image tag = UiBuild.Panel(root, name, UiBuild.BottomCentre, new Vector2(230, 78), back, new Vector2(0, 18), 36f);
-        UiBuild.Label(tag.GameObject, "Text", caption, 48f, UiBuild.Centre, new Vector2(230, 78));
+        Image tag = UiBuild.Panel(root, name, anchor: UiAnchor.BottomCentre, size: new Vector2(230, 78), color: back, offset: new Vector2(0, 18),
+            rounded: 36f);
+        UiBuild.Label(tag.GameObject, "Text", text: caption, fontSize: 48f, anchor: UiAnchor.Centre, size: new Vector2(230, 78));
         tag.GameObject.SetActive(false);
         return tag.GameObject;
     }

@@ -54,17 +54,23 @@ public static partial class MenuScene
         GameObject playSign = PlaySign(scene);
 
         GameObject canvas = UiBuild.Canvas(scene);
-        Text title = UiBuild.Label(canvas, "Title", "SKYLOB", 150f, UiBuild.TopCentre, new Vector2(1000, 220), new Vector2(0, -170), Palette.Banner);
-        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", UiBuild.TopRight, new Vector2(300, 100), Palette.PanelBack, new Vector2(-30, -30), 40f);
-        UiBuild.Picture(coinPanel.GameObject, "CoinIcon", IconArt.Coin(), new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(16, 0));
+        Text title = UiBuild.Label(canvas, "Title", text: "SKYLOB", fontSize: 150f, anchor: UiAnchor.TopCentre, size: new Vector2(1000, 220),
+            offset: new Vector2(0, -170), color: Palette.Banner);
+        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", anchor: UiAnchor.TopRight, size: new Vector2(300, 100), color: Palette.PanelBack,
+            offset: new Vector2(-30, -30), rounded: 40f);
+        UiBuild.Picture(coinPanel.GameObject, "CoinIcon", sprite: IconArt.Coin(), anchor: UiAnchor.Left, size: new Vector2(64, 64),
+            offset: new Vector2(16, 0));
         // The counter keeps this text until the balance first differs from 0.
-        menu.coins_txt = UiBuild.Label(coinPanel.GameObject, "coins_txt", "0", 60f,
-            new Vector2(1f, 0.5f), new Vector2(200, 90), new Vector2(-18, 0), Palette.Gold, TextAlignment.MiddleRight);
-        Button settings = UiBuild.Button(canvas, "SettingsButton", "", UiBuild.TopLeft, new Vector2(120, 120), Palette.PanelBack,
-            menu.OpenSettings, new Vector2(30, -30));
-        UiBuild.Picture(settings.GameObject, "Gear", IconArt.Gear(), UiBuild.Centre, new Vector2(84, 84));
-        UiBuild.Label(canvas, "Hint", "TAP THE HAT, THE BALL OR YOURSELF TO DRESS UP", 40f, UiBuild.BottomCentre, new Vector2(1000, 80),
-            new Vector2(0, 90), new Color(1f, 1f, 1f, 0.9f));
+        menu.coins_txt = UiBuild.Label(coinPanel.GameObject, "coins_txt", text: "0", fontSize: 60f,
+            anchor: UiAnchor.Right, size: new Vector2(200, 90), offset: new Vector2(-18,
+                0), color: Palette.Gold, alignment: TextAlignment.MiddleRight);
+        Button settings = UiBuild.Button(canvas, "SettingsButton", caption: "", anchor: UiAnchor.TopLeft, size: new Vector2(120, 120),
+            color: Palette.PanelBack,
+            onClick: menu.OpenSettings, offset: new Vector2(30, -30));
+        UiBuild.Picture(settings.GameObject, "Gear", sprite: IconArt.Gear(), anchor: UiAnchor.Centre, size: new Vector2(84, 84));
+        UiBuild.Label(canvas, "Hint", text: "TAP THE HAT, THE BALL OR YOURSELF TO DRESS UP", fontSize: 40f, anchor: UiAnchor.BottomCentre,
+            size: new Vector2(1000, 80),
+            offset: new Vector2(0, 90), color: new Color(1f, 1f, 1f, 0.9f));
 
         GameObject windows = UiBuild.Canvas(scene, "WindowsCanvas", sortOrder: 10);
         menu.HatsWindow = HatsWindow(windows, menu);
@@ -83,8 +89,10 @@ public static partial class MenuScene
     static void Floor(Scene scene)
     {
         GameObject floor = scene.CreateObject("Floor");
-        Shapes.Part(floor, "Disc", PrimitiveShape.Cylinder, new Vector3(0, -0.05f, -0.6f), new Vector3(9.4f, 0.1f, 10.4f), new Color(1f, 1f, 1f, 0.9f));
-        Shapes.Part(floor, "Edge", PrimitiveShape.Cylinder, new Vector3(0, -0.06f, -0.6f), new Vector3(9.7f, 0.1f, 10.7f), Palette.PlayerTeam);
+        Shapes.Part(floor, "Disc", shape: PrimitiveShape.Cylinder, position: new Vector3(0, -0.05f, -0.6f), scale: new Vector3(9.4f, 0.1f, 10.4f),
+            color: new Color(1f, 1f, 1f, 0.9f));
+        Shapes.Part(floor, "Edge", shape: PrimitiveShape.Cylinder, position: new Vector3(0, -0.06f, -0.6f), scale: new Vector3(9.7f, 0.1f, 10.7f),
+            color: Palette.PlayerTeam);
     }
 
     /// <summary>The player's figure dancing on a round stage, with its flag on a pole behind it; touching it opens the flags.</summary>
@@ -94,8 +102,10 @@ public static partial class MenuScene
         BoxCollider box = player.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.6f, 2.2f, 1.4f);
         box.Center = new Vector3(0, 1.1f, 0);
-        Shapes.Part(player, "Plinth", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(2.4f, 0.3f, 2.4f), new Color(0.97f, 0.97f, 1f));
-        Shapes.Part(player, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.16f, 0), new Vector3(2.6f, 0.26f, 2.6f), Palette.PlayerTeam);
+        Shapes.Part(player, "Plinth", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.15f, 0), scale: new Vector3(2.4f, 0.3f, 2.4f),
+            color: new Color(0.97f, 0.97f, 1f));
+        Shapes.Part(player, "Rim", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.16f, 0), scale: new Vector3(2.6f, 0.26f, 2.6f),
+            color: Palette.PlayerTeam);
 
         GameObject figure = Shapes.Empty(player, "Figure", new Vector3(0, 0.3f, 0));
         figure.Transform.LocalRotation = MathUtil.Euler(0, 180, 0);
@@ -105,8 +115,9 @@ public static partial class MenuScene
         animator.Play("dance_4");
 
         GameObject pole = Shapes.Empty(player, "FlagPole", new Vector3(0.95f, 0, 0.9f));
-        Shapes.Part(pole, "Pole", PrimitiveShape.Cylinder, new Vector3(0, 1.45f, 0), new Vector3(0.07f, 2.9f, 0.07f), new Color(0.85f, 0.86f, 0.9f));
-        Shapes.Part(pole, "Knob", PrimitiveShape.Sphere, new Vector3(0, 2.93f, 0), new Vector3(0.14f), Palette.Gold);
+        Shapes.Part(pole, "Pole", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 1.45f, 0), scale: new Vector3(0.07f, 2.9f, 0.07f),
+            color: new Color(0.85f, 0.86f, 0.9f));
+        Shapes.Part(pole, "Knob", shape: PrimitiveShape.Sphere, position: new Vector3(0, 2.93f, 0), scale: new Vector3(0.14f), color: Palette.Gold);
         GameObject cloth = Shapes.Empty(pole, "Flag", new Vector3(0.5f, 2.5f, 0));
         flag = cloth.AddComponent<SpriteRenderer>();
         flag.Size = new Vector2(0.96f, 0.64f);
@@ -121,9 +132,10 @@ public static partial class MenuScene
         BoxCollider box = touch.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.6f, 2.2f, 1.6f);
         box.Center = new Vector3(0, -0.35f, 0);
-        Shapes.Part(touch, "Pedestal", PrimitiveShape.Cylinder, new Vector3(0, -(at.Y - 0.35f) / 2f - 0.5f, 0),
-            new Vector3(0.9f, at.Y - 0.35f, 0.9f), pedestal);
-        Shapes.Part(touch, "Top", PrimitiveShape.Cylinder, new Vector3(0, -0.48f, 0), new Vector3(1.25f, 0.08f, 1.25f), Shapes.Lighter(pedestal, 0.5f));
+        Shapes.Part(touch, "Pedestal", shape: PrimitiveShape.Cylinder, position: new Vector3(0, -(at.Y - 0.35f) / 2f - 0.5f, 0),
+            scale: new Vector3(0.9f, at.Y - 0.35f, 0.9f), color: pedestal);
+        Shapes.Part(touch, "Top", shape: PrimitiveShape.Cylinder, position: new Vector3(0, -0.48f, 0), scale: new Vector3(1.25f, 0.08f, 1.25f),
+            color: Shapes.Lighter(pedestal, 0.5f));
         GameObject turntable = Shapes.Empty(touch, name + "Turntable");
         turntable.Transform.LocalScale = new Vector3(modelScale);
         return turntable;
@@ -134,8 +146,9 @@ public static partial class MenuScene
     {
         GameObject plate = scene.CreateObject("LevelPlate");
         plate.Transform.Position = new Vector3(0, 3.35f, 1.2f);
-        Shapes.Part(plate, "Board", PrimitiveShape.Box, Vector3.Zero, new Vector3(2.4f, 1.3f, 0.16f), Palette.Dark);
-        Shapes.Part(plate, "Frame", PrimitiveShape.Box, new Vector3(0, 0, 0.03f), new Vector3(2.56f, 1.46f, 0.14f), Palette.Banner);
+        Shapes.Part(plate, "Board", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(2.4f, 1.3f, 0.16f), color: Palette.Dark);
+        Shapes.Part(plate, "Frame", shape: PrimitiveShape.Box, position: new Vector3(0, 0, 0.03f), scale: new Vector3(2.56f, 1.46f, 0.14f),
+            color: Palette.Banner);
         TextMesh caption = Shapes.Empty(plate, "LevelCaption", new Vector3(0, 0.32f, -0.1f)).AddComponent<TextMesh>();
         caption.Text = "LEVEL";
         caption.CharacterSize = 0.36f;
@@ -152,12 +165,15 @@ public static partial class MenuScene
     {
         GameObject sign = scene.CreateObject("Play");
         sign.Transform.Position = new Vector3(0, 0.55f, -5.2f);
-        sign.Transform.LocalRotation = MathUtil.Euler(-30f, 0, 0);
+        sign.Transform.LocalRotation = MathUtil.Euler(25f, 0, 0);
         BoxCollider box = sign.AddComponent<BoxCollider>();
         box.Size = new Vector3(3f, 1.1f, 0.4f);
-        Shapes.Part(sign, "Board", PrimitiveShape.Box, Vector3.Zero, new Vector3(2.8f, 0.92f, 0.24f), new Color(0.3f, 0.8f, 0.4f));
-        Shapes.Part(sign, "Edge", PrimitiveShape.Box, new Vector3(0, 0, 0.04f), new Vector3(2.96f, 1.08f, 0.22f), new Color(0.18f, 0.55f, 0.26f));
-        Shapes.Part(sign, "Legs", PrimitiveShape.Box, new Vector3(0, -0.5f, 0.14f), new Vector3(2.2f, 0.5f, 0.12f), new Color(0.18f, 0.55f, 0.26f));
+        Shapes.Part(sign, "Board", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(2.8f, 0.92f, 0.24f),
+            color: new Color(0.3f, 0.8f, 0.4f));
+        Shapes.Part(sign, "Edge", shape: PrimitiveShape.Box, position: new Vector3(0, 0, 0.04f), scale: new Vector3(2.96f, 1.08f, 0.22f),
+            color: new Color(0.18f, 0.55f, 0.26f));
+        Shapes.Part(sign, "Legs", shape: PrimitiveShape.Box, position: new Vector3(0, -0.5f, 0.14f), scale: new Vector3(2.2f, 0.5f, 0.12f),
+            color: new Color(0.18f, 0.55f, 0.26f));
         TextMesh text = Shapes.Empty(sign, "Caption", new Vector3(0, 0, -0.16f)).AddComponent<TextMesh>();
         text.Text = "PLAY";
         text.CharacterSize = 0.62f;

@@ -7,14 +7,10 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Levels;
 
 /// <summary>Builders for the game's screen UI, laid out against the 1080 × 1920 reference canvas.</summary>
+/// <remarks>Calls with four arguments or more name them past the parent and the name: a size, an offset and an anchor
+/// look alike.</remarks>
 public static class UiBuild
 {
-    public static readonly Vector2 TopCentre = new(0.5f, 1f);
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 BottomCentre = new(0.5f, 0f);
-
     public static GameObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
     {
         GameObject go = scene.CreateObject(name);
@@ -25,11 +21,11 @@ public static class UiBuild
     }
 
     /// <summary>An empty element placed at an anchor of its parent (the anchor is also its pivot).</summary>
-    public static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    public static GameObject Element(GameObject parent, string name, UiAnchor anchor, Vector2 size, Vector2 offset = default)
     {
         GameObject go = parent.Scene.CreateObject(name, parent);
         go.Layer = Layers.UI;
-        go.AddComponent<RectTransform>().Place(anchor, size, offset);
+        go.AddComponent<RectTransform>().Place(anchor.ToVector2(), size, offset);
         return go;
     }
 
@@ -41,7 +37,8 @@ public static class UiBuild
         return go;
     }
 
-    public static Image Panel(GameObject parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 offset = default, float rounded = 24f)
+    public static Image Panel(GameObject parent, string name, UiAnchor anchor, Vector2 size, Color color, Vector2 offset = default,
+        float rounded = 24f)
     {
         GameObject go = Element(parent, name, anchor, size, offset);
         Image image = go.AddComponent<Image>();
@@ -50,7 +47,7 @@ public static class UiBuild
         return image;
     }
 
-    public static Text Label(GameObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 size, Vector2 offset = default,
+    public static Text Label(GameObject parent, string name, string text, float fontSize, UiAnchor anchor, Vector2 size, Vector2 offset = default,
         Color? color = null, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
         GameObject go = Element(parent, name, anchor, size, offset);
@@ -64,7 +61,7 @@ public static class UiBuild
     }
 
     /// <summary>A labelled button; the click calls <paramref name="onClick"/>.</summary>
-    public static Button Button(GameObject parent, string name, string caption, Vector2 anchor, Vector2 size, Color color, Action onClick,
+    public static Button Button(GameObject parent, string name, string caption, UiAnchor anchor, Vector2 size, Color color, Action onClick,
         Vector2 offset = default, float fontSize = 56f)
     {
         Image back = Panel(parent, name, anchor, size, color, offset, rounded: size.Y * 0.3f);
@@ -72,11 +69,11 @@ public static class UiBuild
         button.TargetGraphic = back;
         button.OnClick.AddListener(() => parent.Scene.Engine.Sound.Play(Sfx.Tap));
         button.OnClick.AddListener(onClick);
-        if (caption.Length > 0) Label(back.GameObject, "Caption", caption, fontSize, Centre, size);
+        if (caption.Length > 0) Label(back.GameObject, "Caption", text: caption, fontSize: fontSize, anchor: UiAnchor.Centre, size: size);
         return button;
     }
 
-    public static Image Picture(GameObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    public static Image Picture(GameObject parent, string name, Sprite? sprite, UiAnchor anchor, Vector2 size, Vector2 offset = default)
     {
         GameObject go = Element(parent, name, anchor, size, offset);
         Image image = go.AddComponent<Image>();

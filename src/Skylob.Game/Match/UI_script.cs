@@ -17,13 +17,17 @@ using Skylob.Platform.UI;
 namespace Skylob.Game.Match;
 
 /// <summary>The match controller: keeps the score, watches both crowds, plays the endings, the harvest and the fight.</summary>
-public sealed class UI_script : Behaviour
+public sealed class UI_script : Behaviour, IPlaysAnimations
 {
     public const int GoalsToWin = 3;
     public const int FatalReward = 200;
     public const int CoinValue = 10;
 
-    static readonly string[] DanceStates = ["dance_1", "dance_2", "dance_3", "dance_4", "dance_5", "dance_6", "dance_7", "dance_8"];
+    public const string CameraOutState = "CameraOut";
+    public const string GoalState = "GoalAnimation";
+
+    /// <summary>The winners' dances at the end of a match, one drawn per unit.</summary>
+    public static readonly IReadOnlyList<string> DanceStates = StateNames.Numbered(Unit_real.DancePrefix, 8);
 
     public GameObject playerS = null!;
     public GameObject botS = null!;
@@ -78,6 +82,9 @@ public sealed class UI_script : Behaviour
     public int PlayerScore => playerScore;
     public int BotScore => botScore;
     public bool IsDecided => stopGame;
+
+    public IEnumerable<(Animator? Animator, IReadOnlyList<string> States)> PlayedStates =>
+        [(cameraAnimator, [CameraOutState]), (goal_player, [GoalState]), (goal_bot, [GoalState])];
     public bool IsFighting => fightmode;
     public bool IsFightOver => fightmodeOff;
     public bool IsHarvesting => harvestStarted && !fightmode;
@@ -145,12 +152,13 @@ public sealed class UI_script : Behaviour
     {
         if (isPlayer) playerScore++;
         else botScore++;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"goal {(isPlayer ? "player" : "bot")} {playerScore}:{botScore}"));
         Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
 
         Transform label = (isPlayer ? playerS : botS).Transform;
         label.LocalScale = new Vector3(1.5f);
         scale_tween = label.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
-        (isPlayer ? goal_player : goal_bot).Play("GoalAnimation");
+        (isPlayer ? goal_player : goal_bot).Play(GoalState);
 
         playerScoreTxt!.Value = playerScore.ToString(CultureInfo.InvariantCulture);
         botScoreTxt!.Value = botScore.ToString(CultureInfo.InvariantCulture);
@@ -200,7 +208,7 @@ public sealed class UI_script : Behaviour
         botsScript.target_list.Clear();
         botsScript.target_list.Add(botsPlace);
 
-        cameraAnimator.Play("CameraOut");
+        cameraAnimator.Play(CameraOutState);
         PublicParams.SaveGame();
     }
 
@@ -211,7 +219,7 @@ public sealed class UI_script : Behaviour
         stopGame = true;
         StartCoroutine(ShowMenu(false));
         Dance(BotsContainer);
-        cameraAnimator.Play("CameraOut");
+        cameraAnimator.Play(CameraOutState);
     }
 
     public void PlayFatalVictory()
@@ -221,7 +229,7 @@ public sealed class UI_script : Behaviour
         stopGame = true;
         Invoke(nameof(AddFatalCoins), 1.5f);
         Dance(PlayerContainer);
-        cameraAnimator.Play("CameraOut");
+        cameraAnimator.Play(CameraOutState);
     }
 
     void AddFatalCoins()
@@ -234,8 +242,8 @@ public sealed class UI_script : Behaviour
         FatalRewards.Transform.LocalScale = new Vector3(2f);
         FatalRewards.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
         StartCoroutine(ShowMenu(true));
-        cameraAnimator.Play("CameraOut");
-        PublicParams.coins += FatalReward;
+        cameraAnimator.Play(CameraOutState);
+        PublicParams.AddCoins(FatalReward);
         PublicParams.SaveGame();
     }
 
@@ -282,7 +290,7 @@ public sealed class UI_script : Behaviour
 
     public void CoinPickUp()
     {
-        PublicParams.coins += CoinValue;
+        PublicParams.AddCoins(CoinValue);
         coinPickUpStart = true;
     }
 
@@ -333,7 +341,7 @@ public sealed class UI_script : Behaviour
         Transform units = container.Transform;
         for (int i = 0; i < units.ChildCount; i++)
         {
-            int k = Random.Range(1, 9);
+            int k = Random.Range(1, DanceStates.Count + 1);
             units.GetChild(i)!.GameObject.GetComponent<Unit_real>()!.PlayAnimation(DanceStates[k - 1]);
         }
     }

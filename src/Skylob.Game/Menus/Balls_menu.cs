@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -51,7 +52,8 @@ public sealed class Balls_menu : Behaviour
         }
         ShopEntry.ShowInUse(tapped.bg, green_color, tapped.set_label, tapped.use_label, tapped.lock_label, tapped.price, null);
 
-        PublicParams.coins -= PublicParams.balls_price[i];
+        if (PublicParams.balls_price[i] > 0) Sound.Play(Sfx.Purchase);
+        PublicParams.AddCoins(-PublicParams.balls_price[i]);
         PublicParams.ball_id = i;
         PublicParams.balls_price[i] = 0;
         PublicParams.SaveGame();

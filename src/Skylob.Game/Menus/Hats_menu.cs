@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -79,7 +80,8 @@ public sealed class Hats_menu : Behaviour
         }
         ShopEntry.ShowInUse(tapped.bg, green_color, tapped.set_label, tapped.use_label, tapped.lock_label, tapped.price, tapped.level_label);
 
-        PublicParams.coins -= PublicParams.hat_price[i];
+        if (PublicParams.hat_price[i] > 0) Sound.Play(Sfx.Purchase);
+        PublicParams.AddCoins(-PublicParams.hat_price[i]);
         PublicParams.hat_id = i;
         PublicParams.hat_price[i] = 0;
         PublicParams.SaveGame();

@@ -114,7 +114,7 @@ public sealed class Menu : Behaviour
         if (Input.GetKeyDown(Key.G)) cam.BackgroundColor = random_color[Random.Range(0, random_color.Length)];
         if (Input.GetKeyDown(Key.C))
         {
-            PublicParams.coins += 110;
+            PublicParams.AddCoins(110);
             PublicParams.SaveGame();
             coins_txt.Value = Decimal(PublicParams.coins);
         }

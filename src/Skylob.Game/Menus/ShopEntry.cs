@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using System.Numerics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -55,6 +56,7 @@ public static class ShopEntry
     {
         ArgumentNullException.ThrowIfNull(price);
         ArgumentNullException.ThrowIfNull(price_txt);
+        price.Scene.Engine.Sound.Play(Sfx.TooFewCoins);
         price_txt.Color = new Color(1f, 0f, 0f, 1f);
         price_txt.TweenColor(new Color(0f, 0f, 0f, 1f), 3f);
         price.Transform.LocalScale = new Vector3(1.2f);

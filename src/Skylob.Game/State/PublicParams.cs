@@ -51,6 +51,9 @@ public sealed class PublicParams : Behaviour
     public Sprite[] balls_images_import = null!;
     public Sprite[] flags_import = null!;
 
+    /// <summary>The last level; it repeats once reached.</summary>
+    public const int MaxLevel = 100;
+
     const string LevelKey = "level";
     const string CoinsKey = "coins";
     const string FlagKey = "flag_id";
@@ -91,6 +94,7 @@ public sealed class PublicParams : Behaviour
     {
         SaveStore store = Store;
         store.SetInt(LevelKey, level);
+        coins = ClampCoins(coins);
         store.SetInt(CoinsKey, coins);
         store.SetInt(FlagKey, flag_id);
         store.SetInt(HatKey, hat_id);
@@ -104,13 +108,20 @@ public sealed class PublicParams : Behaviour
     /// Stored cosmetic ids index the tables directly everywhere, so an id outside its table (an edited file, or a
     /// table that shrank in an update) would crash every start; it falls back to 0 here. A price list shorter than
     /// the shop's pictures is padded with default prices, keeping every stored entry (and so what is owned).
-    /// Both repairs reach the store with the next save.
+    /// A level outside 0 to 100 or a negative coin count (an edited file) is brought to the nearest end.
+    /// The repairs reach the store with the next save.
     /// </remarks>
     public static void LoadGame()
     {
         SaveStore store = Store;
         level = LoadInt(store, LevelKey, level);
         coins = LoadInt(store, CoinsKey, coins);
+        if (coins < 0)
+        {
+            // Left by a count that wrapped round past the top of its range; nothing can be bought with a debt.
+            Engine.Current.Log.Info(FormattableString.Invariant($"save: {CoinsKey} {coins} is below 0, using 0"));
+            coins = 0;
+        }
         flag_id = LoadInt(store, FlagKey, flag_id);
         hat_id = LoadInt(store, HatKey, hat_id);
         ball_id = LoadInt(store, BallKey, ball_id);
@@ -118,6 +129,8 @@ public sealed class PublicParams : Behaviour
         balls_price = LoadList(store, BallPriceKey, balls_price);
 
         GameLog log = Engine.Current.Log;
+        level = KeepBetween(log, LevelKey, level, 0, MaxLevel);
+        coins = KeepBetween(log, CoinsKey, coins, 0, int.MaxValue);
         hat_id = KeepInRange(log, HatKey, hat_id, TableLength(hats, hats_images));
         ball_id = KeepInRange(log, BallKey, ball_id, TableLength(balls, balls_images));
         flag_id = KeepInRange(log, FlagKey, flag_id, flags?.Length);
@@ -125,10 +138,16 @@ public sealed class PublicParams : Behaviour
         PadPrices(log, BallPriceKey, balls_price, DefaultBallPrices, balls_images?.Length ?? 0);
     }
 
+    /// <summary>Adds <paramref name="amount"/> coins (a negative amount spends them), kept between 0 and the top of
+    /// the int range: a rich player stays rich instead of wrapping round to a debt.</summary>
+    public static void AddCoins(int amount) => coins = ClampCoins((long)coins + amount);
+
+    static int ClampCoins(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
+
     public static void AddLevel()
     {
         // In long arithmetic, so a stored level at the top of the int range still gives 100, not 0.
-        level = (int)Math.Clamp((long)level + 1, 0, 100);
+        level = (int)Math.Clamp((long)level + 1, 0, MaxLevel);
         SaveGame();
     }
 
@@ -182,6 +201,14 @@ public sealed class PublicParams : Behaviour
         if (length is not { } n || (id >= 0 && id < n)) return id;
         log.Info(FormattableString.Invariant($"save: {key} {id} is outside its table of {n}, using 0"));
         return 0;
+    }
+
+    static int KeepBetween(GameLog log, string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        int kept = Math.Clamp(value, min, max);
+        log.Info(FormattableString.Invariant($"save: {key} {value} is outside {min} to {max}, using {kept}"));
+        return kept;
     }
 
     static void PadPrices(GameLog log, string key, List<int> prices, int[] defaults, int pictures)

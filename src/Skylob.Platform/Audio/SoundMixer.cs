@@ -21,6 +21,10 @@ public sealed class SoundMixer : ISoundSink
     float musicFade = 1f;
     float soundVolume = 1f, musicVolume = 1f;
     bool paused;
+    long mixed;
+
+    /// <summary>Samples handed to the device since the start: where in the stream a sound asked for now begins.</summary>
+    public long MixedSamples => Interlocked.Read(ref mixed);
 
     public int VoiceCount
     {
@@ -85,6 +89,7 @@ public sealed class SoundMixer : ISoundSink
             MixMusic(output);
         }
         for (int i = 0; i < output.Length; i++) output[i] = Limit(output[i]);
+        Interlocked.Add(ref mixed, output.Length);
     }
 
     public void Mix(Span<short> output, Span<float> scratch)

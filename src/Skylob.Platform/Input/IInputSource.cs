@@ -4,4 +4,12 @@ namespace Skylob.Platform.Input;
 public interface IInputSource
 {
     void Apply(long frame, InputState input);
+
+    /// <summary>The length of frame <paramref name="frame"/> as recorded, which then replaces the host's clock;
+    /// false when the source has none (the host's clock runs the frame).</summary>
+    bool TryGetFrameTime(long frame, out float seconds)
+    {
+        seconds = 0f;
+        return false;
+    }
 }

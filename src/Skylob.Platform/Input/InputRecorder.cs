@@ -2,9 +2,12 @@ using System.Numerics;
 
 namespace Skylob.Platform.Input;
 
-/// <summary>Watches the sampled input each frame and keeps every change as an input script line.</summary>
+/// <summary>Watches the sampled input each frame and keeps every change as an input script line, the frame's length
+/// included, so that the recording replays exactly whatever the clock did.</summary>
 public sealed class InputRecorder
 {
+    float? frameTime;
+
     readonly InputScript script = new();
     readonly bool[] keys = new bool[(int)Key.Backquote + 1];
     bool pointerDown;
@@ -12,8 +15,13 @@ public sealed class InputRecorder
 
     public InputScript Script => script;
 
-    public void Capture(long frame, InputState input)
+    public void Capture(long frame, InputState input, float deltaTime)
     {
+        if (frameTime is not { } last || BitConverter.SingleToInt32Bits(last) != BitConverter.SingleToInt32Bits(deltaTime))
+        {
+            script.Time(frame, deltaTime);
+            frameTime = deltaTime;
+        }
         for (int k = 1; k < keys.Length; k++)
         {
             bool now = input.GetKey((Key)k);

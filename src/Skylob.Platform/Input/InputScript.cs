@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 
 namespace Skylob.Platform.Input;
 
@@ -9,21 +8,49 @@ namespace Skylob.Platform.Input;
 /// Lines: <c>{"frame":30,"kind":"key","key":"O","down":true}</c> and
 /// <c>{"frame":31,"kind":"pointer","x":0.5,"y":0.25,"down":true}</c> (viewport units, 0,0 bottom left; a pointer
 /// line without "down" only moves it), and <c>{"frame":40,"kind":"wheel","notches":-1}</c> (a mouse-wheel turn,
-/// positive away from the user). Each applies at the input sampling of its frame.
+/// positive away from the user). Each applies at the input sampling of its frame. A recording also holds
+/// <c>{"frame":1,"kind":"time","dt":0.016666668}</c> lines: the frame's length as the window's clock gave it, kept for
+/// later frames until the next such line, so that a replay runs every frame exactly as long as the recorded one.
 /// </remarks>
 public sealed class InputScript : IInputSource
 {
     readonly List<InputEvent> events = new();
+    readonly List<InputEvent> times = new();
     int cursor;
+    int timeCursor;
 
     public IReadOnlyList<InputEvent> Events => events;
 
     public void Add(InputEvent e)
     {
-        // Keep frame order; equal frames keep insertion order.
-        int i = events.Count;
-        while (i > 0 && events[i - 1].Frame > e.Frame) i--;
-        events.Insert(i, e);
+        Insert(events, e);
+        if (e.IsTime) Insert(times, e);
+    }
+
+    // Keep frame order; equal frames keep insertion order.
+    static void Insert(List<InputEvent> list, InputEvent e)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Frame > e.Frame) i--;
+        list.Insert(i, e);
+    }
+
+    public InputScript Time(long frame, float seconds)
+    {
+        Add(InputEvent.ForTime(frame, seconds));
+        return this;
+    }
+
+    /// <summary>The frame time of the last time line at or before <paramref name="frame"/>.</summary>
+    public bool TryGetFrameTime(long frame, out float seconds)
+    {
+        seconds = 0f;
+        if (times.Count == 0 || times[0].Frame > frame) return false;
+        // Frames come in order, so the search goes on from where the last one ended.
+        if (timeCursor >= times.Count || times[timeCursor].Frame > frame) timeCursor = 0;
+        while (timeCursor + 1 < times.Count && times[timeCursor + 1].Frame <= frame) timeCursor++;
+        seconds = times[timeCursor].FrameTime!.Value;
+        return true;
     }
 
     public InputScript Key(long frame, Key key, bool down)
@@ -63,15 +90,18 @@ public sealed class InputScript : IInputSource
         while (cursor < events.Count && events[cursor].Frame == frame)
         {
             InputEvent e = events[cursor++];
+            if (e.IsTime) continue;
             if (e.IsPointer) input.SetPointer(e.Position, e.Down);
             else if (e.IsWheel) input.AddScrollWheel(e.Wheel);
             else input.SetKey(e.Key, e.Down ?? false);
         }
     }
 
+    /// <summary>Reads a file of input lines; a bad line throws a <see cref="FormatException"/> naming the file
+    /// and the line.</summary>
     public static InputScript Load(string path)
     {
-        var script = new InputScript();
+        var read = new List<InputEvent>();
         int lineNo = 0;
         foreach (string line in File.ReadLines(path))
         {
@@ -79,13 +109,18 @@ public sealed class InputScript : IInputSource
             if (string.IsNullOrWhiteSpace(line)) continue;
             try
             {
-                script.Add(InputEvent.Parse(line));
+                read.Add(InputEvent.Parse(line));
             }
-            catch (Exception ex) when (ex is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            catch (FormatException ex)
             {
                 throw new FormatException($"{path}:{lineNo}: {ex.Message}", ex);
             }
         }
+
+        // One stable sort, however the lines are ordered: equal frames keep the order of the file.
+        var script = new InputScript();
+        script.events.AddRange(read.OrderBy(e => e.Frame));
+        script.times.AddRange(script.events.Where(e => e.IsTime));
         return script;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Paths;
@@ -95,6 +96,31 @@ public sealed class BezierSpline : Component
     }
 
     protected internal override void Awake() => EnsureCollected();
+
+    /// <summary>The developer view: the curve, each point, and its two control points on their handles.</summary>
+    protected internal override void OnDrawGizmos()
+    {
+        EnsureCollected();
+        if (_points.Count == 0)
+            return;
+        const int steps = 48;
+        Vector3 previous = GetPoint(0f);
+        for (int i = 1; i <= steps; i++)
+        {
+            Vector3 next = GetPoint(i / (float)steps);
+            Gizmos.DrawLine(previous, next, PathGizmos.Curve);
+            previous = next;
+        }
+
+        foreach (BezierPoint point in _points)
+        {
+            if (!point.IsAlive())
+                continue;
+            PathGizmos.Anchor(point.Position);
+            PathGizmos.Handle(point.Position, point.PrecedingControlPointPosition);
+            PathGizmos.Handle(point.Position, point.FollowingControlPointPosition);
+        }
+    }
 
     private void EnsureCollected()
     {

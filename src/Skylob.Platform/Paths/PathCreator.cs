@@ -1,3 +1,5 @@
+using System.Numerics;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Paths;
@@ -36,6 +38,32 @@ public sealed class PathCreator : Component
             if (_path is null || _builtVersion != _bezierPath.Version || _builtSpacing != VertexSpacing)
                 RefreshPath();
             return _path!;
+        }
+    }
+
+    /// <summary>The developer view: the curve of the Bezier path (not its vertex path, so drawing builds nothing),
+    /// its anchors, and each control point on a handle from its anchor.</summary>
+    protected internal override void OnDrawGizmos()
+    {
+        BezierPath path = _bezierPath;
+        const int stepsPerSegment = 24;
+        for (int s = 0; s < path.NumSegments; s++)
+        {
+            Vector3 previous = path[s * 3];
+            for (int i = 1; i <= stepsPerSegment; i++)
+            {
+                Vector3 next = path.Evaluate(s, i / (float)stepsPerSegment);
+                Gizmos.DrawLine(previous, next, PathGizmos.Curve);
+                previous = next;
+            }
+        }
+
+        for (int i = 0; i < path.NumPoints; i++)
+        {
+            if (BezierPath.IsAnchor(i))
+                PathGizmos.Anchor(path[i]);
+            else
+                PathGizmos.Handle(path[i % 3 == 1 ? i - 1 : i + 1], path[i]);
         }
     }
 

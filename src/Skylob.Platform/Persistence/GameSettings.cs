@@ -152,7 +152,7 @@ public sealed class GameSettings
     {
         try
         {
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             string aside = Path.Combine(Path.GetDirectoryName(FilePath)!, $"settings.damaged-{stamp}.json");
             File.Move(FilePath, aside, overwrite: true);
         }

@@ -157,7 +157,7 @@ public sealed class SaveStore
         try
         {
             // Through a link the file would land wherever the link points; the store writes only in its own folder.
-            if (new DirectoryInfo(Folder).LinkTarget is not null)
+            if (FolderIsLink())
                 throw new IOException("the save folder is a link, and progress is written only inside the data folder");
             Directory.CreateDirectory(Folder);
             // Whatever stands at the temporary name, a link too, goes first: the write must create a file of its own.
@@ -220,6 +220,16 @@ public sealed class SaveStore
 
     private void Load()
     {
+        // Writes never go through a linked folder, and neither do reads: a damaged file there would be moved aside,
+        // and a leftover temporary file deleted, outside the data folder.
+        if (FolderIsLink())
+        {
+            _log.Info("save: the save folder is a link; progress is read and written only inside the data folder, starting without saved progress");
+            // Said once: the writes that will be refused are not logged again.
+            _writeFailed = true;
+            return;
+        }
+
         // A temporary file left by a write that never finished holds nothing the main file lacks.
         TryDelete(FilePath + ".tmp");
         byte[] bytes;
@@ -271,6 +281,18 @@ public sealed class SaveStore
         }
     }
 
+    private bool FolderIsLink()
+    {
+        try
+        {
+            return new DirectoryInfo(Folder).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private static bool TryRead(JsonElement element, out SaveValue value)
     {
         value = default;
@@ -311,7 +333,7 @@ public sealed class SaveStore
         string what = move ? "the file" : "a copy of the file";
         try
         {
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            string stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
             string aside = Path.Combine(Folder, $"progress.damaged-{stamp}.json");
             for (int n = 2; File.Exists(aside); n++)
                 aside = Path.Combine(Folder, $"progress.damaged-{stamp}-{n}.json");

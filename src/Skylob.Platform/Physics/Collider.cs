@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Skylob.Platform.Physics.Internal;
 using Skylob.Platform.Scenes;
 
@@ -47,6 +48,21 @@ public abstract class Collider : Component
     {
         get => center;
         set { center = value; ShapeDirty = true; }
+    }
+
+    /// <summary>The world-space box around the shape, at the pose the physics last gave it; a point at the shape's
+    /// centre while the collider is not in the physics.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Entry is { } entry)
+            {
+                JBoundingBox box = entry.Bounds;
+                return Bounds.FromMinMax(box.Min, box.Max);
+            }
+            return new Bounds(Transform.TransformPoint(Center), Vector3.Zero);
+        }
     }
 
     /// <summary>The rigid body on this collider's object, or null for a static collider.</summary>

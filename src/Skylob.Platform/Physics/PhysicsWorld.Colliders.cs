@@ -20,10 +20,11 @@ public sealed partial class PhysicsWorld
         (Vector3 position, Quaternion rotation) = BodyPose(c, t, scale);
         int sequence = checked((int)c.CreationIndex);
         int layer = CheckedLayer(c.GameObject);
+        Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
         PhysicsEntry entry;
-        if (c.IsTrigger)
+        if (c.IsTrigger || IsDisc(c, rb))
         {
-            var volume = new TriggerVolume(c.CreateShape(Vector3.Abs(scale)), sequence, layer, position, rotation);
+            var volume = new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, sequence, layer, position, rotation);
             volumes.Add(volume);
             entry = volume;
         }
@@ -43,7 +44,6 @@ public sealed partial class PhysicsWorld
         colliders.Add(c);
         entries.Add(entry);
 
-        Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
         if (rb is null) return;
         entry.IsMover = true;
         if (rb.Driven is null && rb.Stage == LifeStage.Alive) rb.TakeOver(c);
@@ -57,17 +57,30 @@ public sealed partial class PhysicsWorld
         colliders.Remove(c);
         entries.Remove(entry);
         if (entry is PhysicsBody body) bodies.Remove(body);
-        else volumes.Remove((TriggerVolume)entry);
+        else volumes.Remove((ShapeVolume)entry);
         entry.Remove();
         c.Entry = null;
         if (rb.IsAlive()) Bind(rb!);
     }
 
-    /// <summary>A collider turned from trigger to solid or back moves between the Jitter world and the volumes,
-    /// keeping its place in the creation order and its rigid body.</summary>
+    /// <summary>
+    /// A solid sphere whose body keeps its height and never turns is a disc for the planar solver; every other
+    /// solid collider is a Jitter body.
+    /// </summary>
+    internal static bool IsDisc(Collider c, Rigidbody? rb) =>
+        c is SphereCollider { IsTrigger: false } && rb is { IsKinematic: false, ConstrainY: true, FreezeRotation: true };
+
+    /// <summary>Whether the collider's presence no longer suits it: a trigger turned solid or back, or a sphere
+    /// whose body started or stopped being a disc.</summary>
+    internal static bool NeedsRebuild(Collider c) =>
+        c.Entry is { } entry && (entry.IsTrigger != c.IsTrigger
+            || (!c.IsTrigger && entry is ShapeVolume != IsDisc(c, c.GameObject.GetComponent<Rigidbody>())));
+
+    /// <summary>A collider whose kind changed (see <see cref="NeedsRebuild"/>) moves between the Jitter world and
+    /// the volumes, keeping its place in the creation order and its rigid body.</summary>
     internal void Rebuild(Collider c)
     {
-        if (c.Entry is not { } entry) return;
+        if (c.Entry is not { } entry || !NeedsRebuild(c)) return;
         bool mover = entry.IsMover;
         bool placed = c.Placed;
         Unregister(c);

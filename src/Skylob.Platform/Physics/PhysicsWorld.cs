@@ -21,10 +21,11 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly LayerMatrix layers = new();
     readonly TriggerTracker triggers = new();
     readonly PhysicsQueries queries;
+    readonly PlanarSolver discs = new();
     readonly List<Collider> colliders = new();
     readonly List<PhysicsEntry> entries = new();
     readonly List<PhysicsBody> bodies = new();
-    readonly List<TriggerVolume> volumes = new();
+    readonly List<ShapeVolume> volumes = new();
     readonly List<PhysicsEntry> found = new();
 
     internal PhysicsWorld(Scene scene)
@@ -71,22 +72,29 @@ public sealed partial class PhysicsWorld : IDisposable
         // A scene without colliders (the start-up scene, menus) pays nothing for physics.
         if (colliders.Count == 0) return;
         SyncAll(placing: true);
-        bool simulated = false;
+        bool simulated = false, solids = false;
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
             if (c.Driver is not { IsSimulating: true } rb) continue;
             rb.ClampSpeed();
             c.Entry!.RememberPose();
-            if (c.Entry is TriggerVolume v) rb.Advance(v, world.Gravity, dt);
             simulated = true;
+            if (c.Entry is not ShapeVolume v) solids = true;
+            else if (v.IsDisc) discs.Advance(v, dt);
+            else rb.Advance(v, world.Gravity, dt);
         }
 
         // A world of resting colliders only (a menu's buttons) has nothing to advance.
         if (simulated)
         {
-            world.Step(dt, multiThread: false);
-            KeepBodiesSound();
+            if (solids)
+            {
+                world.Step(dt, multiThread: false);
+                KeepBodiesSound();
+            }
+            discs.Solve(volumes, bodies, layers, dt);
+            foreach (ShapeVolume disc in discs.Broken) ReportBroken(disc);
             WriteBack();
             // Children of bodies that just moved follow them before the trigger test.
             SyncAll(placing: false);
@@ -111,10 +119,15 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
             body.RestoreFiniteState();
-            if (body.NonFiniteLogged) continue;
-            body.NonFiniteLogged = true;
-            scene.Engine.Log.Info($"physics: \"{c.GameObject.Path}\" left the step with a pose or speed that is not a number; put back where it last was sound");
+            ReportBroken(body);
         }
+    }
+
+    void ReportBroken(PhysicsEntry entry)
+    {
+        if (entry.NonFiniteLogged || entry.Owner is not { } c) return;
+        entry.NonFiniteLogged = true;
+        scene.Engine.Log.Info($"physics: \"{c.GameObject.Path}\" left the step with a pose or speed that is not a number; put back where it last was sound");
     }
 
     /// <summary>

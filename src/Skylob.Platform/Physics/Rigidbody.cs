@@ -28,7 +28,7 @@ public sealed class Rigidbody : Component
     RigidBody? Body => simulating ? (Driven?.Entry as PhysicsBody)?.Body : null;
 
     /// <summary>The trigger volume it carries while simulated, when its collider is a trigger.</summary>
-    TriggerVolume? Volume => simulating ? Driven?.Entry as TriggerVolume : null;
+    ShapeVolume? Volume => simulating ? Driven?.Entry as ShapeVolume : null;
 
     bool simulating;
 
@@ -201,6 +201,12 @@ public sealed class Rigidbody : Component
 
     internal void Apply()
     {
+        // A sphere whose body starts or stops keeping its height and its turn changes solvers.
+        if (Driven is { } driven && PhysicsWorld.NeedsRebuild(driven))
+        {
+            Physics.Rebuild(driven);
+            return;
+        }
         if (Volume is { } v) v.Velocity = Carried(v.Velocity);
         if (Body is not { } b) return;
         bool holdsHeight = HoldsOwnHeight;
@@ -227,7 +233,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>One step of a trigger's motion: nothing touches a trigger, so it flies along its velocity, pulled
     /// by gravity when dynamic.</summary>
-    internal void Advance(TriggerVolume volume, Vector3 gravity, float dt)
+    internal void Advance(ShapeVolume volume, Vector3 gravity, float dt)
     {
         if (!isKinematic && useGravity) volume.Velocity = Carried(volume.Velocity + gravity * dt);
         volume.Advance(dt);

@@ -1,25 +1,63 @@
 using System.Numerics;
+using Skylob.Platform.Maths;
 
 namespace Skylob.Platform.Rendering;
 
-/// <summary>Developer lines that game code draws for one frame (aiming lines, pads, targets); the overlay shows them.</summary>
+/// <summary>Developer lines and spheres that game code draws for one frame (aiming lines, pads, targets); the overlay shows them.</summary>
 /// <remarks>
-/// Lines are kept only while <see cref="Enabled"/> is set, which the desktop host does while its developer
+/// Shapes are kept only while <see cref="Enabled"/> is set, which the desktop host does while its developer
 /// overlay is open; otherwise every call returns at once, so gizmo code costs nothing in play or headless runs.
-/// The host clears the list after each drawn frame.
+/// Components draw theirs from their draw-gizmos hook, which the scene runs only then
+/// (<see cref="Scenes.Scene.DrawGizmos"/>). The host clears the lists after each drawn frame.
 /// </remarks>
 public static class Gizmos
 {
     static readonly List<GizmoLine> lines = new();
+    static readonly List<GizmoSphere> spheres = new();
 
     public static bool Enabled { get; set; }
 
     public static IReadOnlyList<GizmoLine> Lines => lines;
 
+    /// <summary>The solid spheres of the frame.</summary>
+    public static IReadOnlyList<GizmoSphere> Spheres => spheres;
+
     public static void DrawLine(Vector3 from, Vector3 to, Color color)
     {
         if (Enabled) lines.Add(new GizmoLine(from, to, color));
     }
+
+    /// <summary>A line from <paramref name="from"/> to <paramref name="from"/> + <paramref name="direction"/>: the direction's length is the ray's.</summary>
+    public static void DrawRay(Vector3 from, Vector3 direction, Color color)
+    {
+        if (Enabled) lines.Add(new GizmoLine(from, from + direction, color));
+    }
+
+    /// <summary>A solid sphere.</summary>
+    public static void DrawSphere(Vector3 centre, float radius, Color color)
+    {
+        if (Enabled) spheres.Add(new GizmoSphere(centre, radius, color));
+    }
+
+    /// <summary>
+    /// An arrow head at <paramref name="position"/> + <paramref name="direction"/>: two strokes of
+    /// <paramref name="length"/>, each 45 degrees off the backward direction in the plane that holds the world's up.
+    /// </summary>
+    /// <remarks>Each stroke turns the look rotation toward the direction by 225 and then 135 degrees about its own
+    /// up axis. A zero direction looks along +z.</remarks>
+    public static void DrawArrowHead(Vector3 position, Vector3 direction, float length, Color color)
+    {
+        if (!Enabled) return;
+        Quaternion look = MathUtil.LookRotation(direction, Vector3.UnitY);
+        Vector3 tip = position + direction;
+        foreach (float degrees in ArrowAngles)
+        {
+            Quaternion turned = look * Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+            lines.Add(new GizmoLine(tip, tip + Vector3.Transform(Vector3.UnitZ, turned) * length, color));
+        }
+    }
+
+    static readonly float[] ArrowAngles = [225f, 135f];
 
     /// <summary>A circle in each of the three axis planes, which reads as a sphere.</summary>
     public static void DrawWireSphere(Vector3 centre, float radius, Color color)
@@ -50,7 +88,11 @@ public static class Gizmos
         }
     }
 
-    public static void Clear() => lines.Clear();
+    public static void Clear()
+    {
+        lines.Clear();
+        spheres.Clear();
+    }
 
     static Vector3 Corner(int i, Vector3 h) => new((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
 

@@ -97,5 +97,9 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>Draws developer shapes through <see cref="Rendering.Gizmos"/>; runs only while they are shown, after
+    /// the frame's update and before its drawing. It must change nothing the game plays with.</summary>
+    protected internal virtual void OnDrawGizmos() { }
+
     public override string ToString() => $"{GetType().Name}({gameObject?.Name})";
 }

@@ -12,6 +12,7 @@ internal enum HookMask
     FixedUpdate = 2,
     LateUpdate = 4,
     TriggerEnter = 8,
+    DrawGizmos = 16,
 }
 
 internal static class HookMaskCache
@@ -27,6 +28,7 @@ internal static class HookMaskCache
         if (Overrides(type, "FixedUpdate", Type.EmptyTypes)) mask |= HookMask.FixedUpdate;
         if (Overrides(type, "LateUpdate", Type.EmptyTypes)) mask |= HookMask.LateUpdate;
         if (Overrides(type, "OnTriggerEnter", [typeof(Physics.Collider)])) mask |= HookMask.TriggerEnter;
+        if (Overrides(type, "OnDrawGizmos", Type.EmptyTypes)) mask |= HookMask.DrawGizmos;
         return mask;
     }
 

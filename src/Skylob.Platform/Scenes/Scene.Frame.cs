@@ -75,6 +75,21 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>
+    /// Runs the draw-gizmos hook of every live component, in creation order, while <see cref="Rendering.Gizmos.Enabled"/>
+    /// is set (the developer overlay is open); otherwise does nothing. The host calls it between update and drawing.
+    /// </summary>
+    public void DrawGizmos()
+    {
+        if (!Rendering.Gizmos.Enabled) return;
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if ((c.Hooks & HookMask.DrawGizmos) != 0 && c.LiveEnabled && !c.IsDestroyed) c.OnDrawGizmos();
+        }
+    }
+
     /// <summary>Delivers a trigger enter to every live component of <paramref name="target"/> that listens for it.</summary>
     public void DeliverTriggerEnter(GameObject target, Collider other)
     {

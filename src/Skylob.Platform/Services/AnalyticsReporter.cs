@@ -35,7 +35,7 @@ public sealed class AnalyticsReporter
     public int BufferedCount => _buffer.Count;
 
     /// <summary>The wall clock that stamps each event; tests replace it.</summary>
-    internal Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
+    internal Func<DateTimeOffset> Clock { get; set; } = () => WallClock.UtcNow;
 
     public void ReportEvent(string name, string jsonParams)
     {

@@ -1,14 +1,14 @@
 namespace Skylob.Platform.Services;
 
-/// <summary>The game's log: one plain line per entry, to standard output, an optional file, and listeners.</summary>
+/// <summary>The game's log: one plain line per entry, to an optional echo (standard output in the host), an optional file, and listeners.</summary>
 public sealed class GameLog : IDisposable
 {
     const int KeptLines = 5000;
     readonly List<string> lines = new();
     StreamWriter? file;
 
-    /// <summary>Echo lines to standard output (the host turns it on; tests leave it off).</summary>
-    public bool EchoToConsole { get; set; }
+    /// <summary>Where lines are echoed as well (the host gives standard output; tests leave it empty).</summary>
+    public TextWriter? Echo { get; set; }
 
     /// <summary>The most recent lines (up to a few thousand), oldest first; tests read them.</summary>
     public IReadOnlyList<string> Lines => lines;
@@ -27,7 +27,7 @@ public sealed class GameLog : IDisposable
     {
         if (lines.Count >= KeptLines) lines.RemoveRange(0, KeptLines / 2);
         lines.Add(line);
-        if (EchoToConsole) Console.Out.WriteLine(line);
+        Echo?.WriteLine(line);
         try
         {
             file?.WriteLine(line);

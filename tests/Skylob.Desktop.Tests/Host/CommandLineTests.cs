@@ -35,12 +35,79 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames", "0")]
     [InlineData("--seed")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--dev-overlay")]
     public void BadOptions_FailWithUsage(params string[] args)
     {
         var (code, output, error) = Run(args);
         Assert.NotEqual(0, code);
         Assert.NotEqual("", error.Trim());
         Assert.Contains("Usage", output + error);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "", "--data-dir needs a folder")]
+    [InlineData("--events", "", "--events needs a file name")]
+    [InlineData("--dump-state", " ", "--dump-state needs a file name")]
+    [InlineData("--record", "", "--record needs a file name")]
+    [InlineData("--replay", "", "--replay needs a file name")]
+    [InlineData("--screenshot", "", "--screenshot needs a file name")]
+    [InlineData("--frames", "ten", "--frames takes a whole number, not \"ten\"")]
+    [InlineData("--frames", "99999999999", "--frames 99999999999 is out of range: it takes a whole number from 1 to 2147483647")]
+    [InlineData("--seed", "1.5", "--seed takes a whole number, not \"1.5\"")]
+    [InlineData("--seed", "-99999999999", "--seed -99999999999 is out of range")]
+    public void EmptyPathOrBadNumber_IsAUsageErrorInPlainWords_NeverAStackTrace(string option, string value, string says)
+    {
+        string[] args = option switch
+        {
+            "--screenshot" => [option, value],
+            "--data-dir" => ["--headless", option, value],
+            _ => ["--headless", "--data-dir", dir, option, value],
+        };
+
+        var (code, output, error) = Run(args);
+
+        Assert.NotEqual(0, code);
+        Assert.Contains(says, error, StringComparison.Ordinal);
+        Assert.Contains("Usage", output + error);
+        foreach (string dotnetWords in (string[])["Exception", "System.", "   at "])
+            Assert.DoesNotContain(dotnetWords, output + error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ReplayLineWithoutAFrame_IsReportedWithItsLineNumber_InPlainWords()
+    {
+        string replay = Path.Combine(dir, "noframe.jsonl");
+        File.WriteAllLines(replay, ["{\"frame\":1,\"kind\":\"key\",\"key\":\"O\",\"down\":true}", "{\"kind\":\"key\",\"key\":\"O\"}"]);
+
+        var (code, _, error) = Run("--headless", "--frames", "5", "--data-dir", dir, "--replay", replay);
+
+        Assert.Equal(1, code);
+        Assert.Contains("noframe.jsonl:2: no \"frame\"", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("a file where the folder belongs")]
+    [InlineData("a folder where the log belongs")]
+    public void DataFolderThatCannotBeWritten_DoesNotStopTheGame_AndSaysOnceThatProgressCannotBeSaved(string how)
+    {
+        string data = Path.Combine(dir, "data");
+        if (how.StartsWith("a file", StringComparison.Ordinal))
+        {
+            File.WriteAllText(Path.Combine(dir, "blocker"), "");
+            data = Path.Combine(dir, "blocker", "data");
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(data, "skylob.log"));
+        }
+        string events = Path.Combine(dir, "events.jsonl");
+
+        var (code, _, error) = Run("--headless", "--frames", "120", "--data-dir", data, "--events", events);
+
+        Assert.True(code == 0, error);
+        string[] lines = File.ReadAllLines(events);
+        Assert.Single(lines, l => l.Contains("progress cannot be saved", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"kind\":\"scene\"", StringComparison.Ordinal) && l.Contains("Level", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -91,6 +158,49 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--headless", "--frames", "8", "--data-dir", dir, "--replay", recorded, "--record", again).Code);
         Assert.NotEmpty(File.ReadAllLines(recorded));
         Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(again));
+    }
+
+    [Fact]
+    public void KilledRun_KeepsEveryLogAndEventLineWrittenBeforeIt()
+    {
+        string data = Path.Combine(dir, "data"), events = Path.Combine(dir, "events.jsonl");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Skylob.dll"), "--headless", "--autoplay",
+                     "--frames", "100000000", "--data-dir", data, "--events", events])
+            psi.ArgumentList.Add(arg);
+        using Process p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            // Wait for the first match to have started and ended (a finish is logged), then kill the run mid-play.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < deadline && !ReadShared(events).Contains("level_finish", StringComparison.Ordinal))
+                Thread.Sleep(50);
+        }
+        finally
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+
+        string log = ReadShared(Path.Combine(data, "skylob.log"));
+        Assert.Contains("level_start - 0", log, StringComparison.Ordinal);
+        Assert.Contains("level_finish - 0", log, StringComparison.Ordinal);
+        string[] lines = ReadShared(events).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("\"text\":\"level_finish - 0\"", StringComparison.Ordinal));
+        // Every whole line is JSON; at most the very last one may have been cut by the kill.
+        foreach (string line in lines[..^1]) JsonDocument.Parse(line).Dispose();
+    }
+
+    static string ReadShared(string path)
+    {
+        if (!File.Exists(path)) return "";
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 
     [Fact]

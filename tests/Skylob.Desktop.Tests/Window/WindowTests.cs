@@ -11,23 +11,14 @@ namespace Skylob.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
-    const int Width = 540, Height = 960;
+    const int Width = TestWindow.Width, Height = TestWindow.Height;
     readonly string dir = Path.Combine(Path.GetTempPath(), "skylob-window-" + Guid.NewGuid().ToString("N"));
 
     public WindowTests() => Directory.CreateDirectory(dir);
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    static GameWindow OpenWindow(string? screenshotDir = null) => GameWindow.Open(new WindowConfig
-    {
-        Width = Width,
-        Height = Height,
-        X = 0,
-        Y = 0,
-        ExactSize = true,
-        FrameCap = false,
-        ScreenshotDir = screenshotDir,
-    });
+    static GameWindow OpenWindow(string? screenshotDir = null) => TestWindow.Open(screenshotDir);
 
     [WindowFact]
     public void FixtureScene_ShowsGroundAndBothFigures_WithPlusXOnTheRight()
@@ -261,12 +252,5 @@ public sealed class WindowTests : IDisposable
         return Vector3.Distance(a, b);
     }
 
-    static void XDo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in args) psi.ArgumentList.Add(a);
-        using Process p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start");
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-    }
+    static void XDo(params string[] args) => TestWindow.XDo(args);
 }

@@ -181,11 +181,11 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(0, world.Count(CrowdWorld.HoleRemainsName));
     }
 
-    [Fact]
-    public void Strike_HappensOnce_Pays10Coins_AndTheBotFallsHalfASecondLater()
+    /// <summary>One player unit and one charging bot unit facing it across the line, neither crowd steering.</summary>
+    (Unit_real Bot, Unit_real Opponent) Duel(float playerZ = -2f, float botZ = 2f)
     {
-        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, -2), units: 1);
-        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 2), units: 1);
+        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, playerZ), units: 1);
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, botZ), units: 1);
         world.Step();
         Unit_real bot = bots.Unit(0);
         Unit_real opponent = player.Unit(0);
@@ -193,6 +193,13 @@ public sealed class UnitTests : IDisposable
         bot.myPlace = opponent.GameObject;
         player.Player!.Enabled = false;
         bots.Bots!.Enabled = false;
+        return (bot, opponent);
+    }
+
+    [Fact]
+    public void Strike_HappensOnce_Pays10Coins_AndTheBotFallsHalfASecondLater()
+    {
+        var (bot, opponent) = Duel();
 
         world.RunUntil(() => bot.IsDying, 300);
         Assert.Equal(10, PublicParams.coins);
@@ -209,6 +216,17 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(1, world.Count(CrowdWorld.KillParticlesName));
     }
 
+    [Fact]
+    public void Strike_AtTheTopOfTheCoinRange_KeepsTheCoinsThere_NeverWrapsToADebt()
+    {
+        var (bot, _) = Duel();
+        PublicParams.coins = int.MaxValue - 3;
+
+        world.RunUntil(() => bot.IsDying, 300);
+
+        Assert.Equal(int.MaxValue, PublicParams.coins);
+    }
+
     // The starting gaps put the strike on either phase of the animation tick, which fires every other frame.
     [Theory]
     [InlineData(-2f, 2f)]
@@ -217,14 +235,7 @@ public sealed class UnitTests : IDisposable
     [InlineData(-3f, 3f)]
     public void Strike_ShowsTheAttack_WhateverFrameItFallsOn(float playerZ, float botZ)
     {
-        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, playerZ), units: 1);
-        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, botZ), units: 1);
-        world.Step();
-        Unit_real bot = bots.Unit(0);
-        bot.FightMode();
-        bot.myPlace = player.Unit(0).GameObject;
-        player.Player!.Enabled = false;
-        bots.Bots!.Enabled = false;
+        var (bot, _) = Duel(playerZ, botZ);
 
         world.RunUntil(() => bot.IsDying, 300);
         world.Step(5);
@@ -255,6 +266,69 @@ public sealed class UnitTests : IDisposable
         Assert.True(bot.IsDestroyed);
         Assert.Equal(1, world.Count(CrowdWorld.RemainsName));
         Assert.Equal(0, PublicParams.coins);
+    }
+
+    static void PutOutOfReach(Unit_real unit, string how)
+    {
+        switch (how)
+        {
+            case "not a number":
+                unit.Transform.Position = new Vector3(float.NaN, 0, float.NaN);
+                break;
+            case "infinitely far":
+                unit.Transform.Position = new Vector3(0, 0, float.NegativeInfinity);
+                break;
+            case "switched off":
+                unit.GameObject.SetActive(false);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("not a number")]
+    [InlineData("infinitely far")]
+    [InlineData("switched off")]
+    public void ChargingBotUnit_WhoseOpponentIsOutOfReach_TakesOneItCanReach_OrFalls(string how)
+    {
+        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 3);
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 8), units: 1);
+        world.Step();
+        player.Player!.Enabled = false;
+        bots.Bots!.Enabled = false;
+        Unit_real bot = bots.Unit(0);
+        Unit_real first = player.Unit(0), second = player.Unit(1), third = player.Unit(2);
+        bot.FightMode();
+        bot.myPlace = first.GameObject;
+
+        PutOutOfReach(first, how);
+        world.Step();
+        Assert.Same(second.GameObject, bot.myPlace);
+        Assert.True(MathUtil.IsFinite(bot.Transform.Position));
+
+        PutOutOfReach(second, how);
+        PutOutOfReach(third, how);
+        world.Step(2);
+        Assert.True(bot.IsDestroyed, "with no one in reach the bot unit falls, so the fight can end");
+        Assert.Equal(0, PublicParams.coins);
+    }
+
+    [Fact]
+    public void ChargingBotUnit_ThatIsItselfNowhere_LeavesTheFight_WithoutRemains()
+    {
+        Crowd player = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 1);
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 8), units: 1);
+        world.Step();
+        bots.Bots!.Enabled = false;
+        Unit_real bot = bots.Unit(0);
+        bot.FightMode();
+        bot.myPlace = null;
+        bot.Transform.Position = new Vector3(float.NaN, 0, 0);
+
+        world.Step(2);
+
+        Assert.True(bot.IsDestroyed);
+        Assert.Equal(0, world.Count(CrowdWorld.RemainsName));
+        Assert.False(player.Unit(0).IsDestroyed);
     }
 
     [Fact]

@@ -54,6 +54,18 @@ public sealed class MatchEndTests
     }
 
     [Fact]
+    public void EachGoal_IsLoggedOnce_WithTheScoreAfterIt()
+    {
+        using var m = new MatchFixture();
+        m.Step();
+
+        foreach (char side in "PBPP") m.Ui.AddScore(side == 'P');
+
+        Assert.Equal(["goal player 1:0", "goal bot 1:1", "goal player 2:1", "goal player 3:1"],
+            m.LogLines.Where(l => l.StartsWith("goal ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Goal_PopsTheScorersLabel_AndPlaysItsCelebration()
     {
         using var m = new MatchFixture();

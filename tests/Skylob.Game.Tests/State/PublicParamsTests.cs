@@ -60,6 +60,49 @@ public sealed class PublicParamsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 10, 10)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, 200, int.MaxValue)]
+    public void AddCoins_StopsAtTheTopOfTheRange_InsteadOfTurningNegative(int before, int won, int after)
+    {
+        PublicParams.coins = before;
+
+        PublicParams.AddCoins(won);
+
+        Assert.Equal(after, PublicParams.coins);
+    }
+
+    [Theory]
+    [InlineData(100, -10, 90)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(50, -100, 0)]
+    [InlineData(0, int.MinValue, 0)]
+    [InlineData(-7, 10, 3)]
+    public void AddCoins_SpentOrWon_NeverGoesBelowZero_AndTheSavedCountIsTheOneKept(int before, int amount, int after)
+    {
+        PublicParams.coins = before;
+
+        PublicParams.AddCoins(amount);
+        PublicParams.SaveGame();
+
+        Assert.Equal(after, PublicParams.coins);
+        Assert.Equal(after, game.Engine.Save.GetInt("coins", -1));
+    }
+
+    [Fact]
+    public void LoadGame_TakesAStoredNegativeCoinCountAsZero_AndSaysSo()
+    {
+        game.Engine.Save.SetInt("coins", -2147483638);
+
+        PublicParams.LoadGame();
+        PublicParams.SaveGame();
+
+        Assert.Equal(0, PublicParams.coins);
+        Assert.Equal(0, game.Engine.Save.GetInt("coins", -1));
+        Assert.Contains(game.Engine.Log.Lines, l => l.Contains("coins -2147483638 is below 0", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("hat_id", 19, 19)]
     [InlineData("hat_id", 20, 0)]
     [InlineData("hat_id", -1, 0)]

@@ -78,6 +78,8 @@ public sealed class InputTests : IDisposable
             .Key(5, Key.Keypad7, true)
             .Pointer(6, 0.1f, 0.3333333f, true)
             .Pointer(7, 1e-7f, 1f)
+            .Wheel(7, -1.5f)
+            .Time(7, 1f / 144f)
             .Pointer(8, 0.5f, 0.5f, false);
         string path = Path.Combine(dir, "in.jsonl");
 
@@ -104,6 +106,44 @@ public sealed class InputTests : IDisposable
         Assert.Equal([4L], ups);
     }
 
+    [Fact]
+    public void Recording_KeepsEachFramesTime_SoTheReplayRunsEveryFrameAsLong_WhateverTheHostsClock()
+    {
+        float[] window = [1f / 60f, 1f / 60f, 0.004f, 0.2f, 1f / 15f, 1f / 15f, 0f, 1f / 240f];
+        var recorded = new List<(float Delta, double Clock)>();
+        InputScript recording;
+        using (var game = new EngineFixture())
+        {
+            game.Engine.Recorder = new InputRecorder();
+            foreach (float dt in window)
+            {
+                game.Engine.RunFrame(dt);
+                recorded.Add((game.Engine.Time.UnscaledDeltaTime, game.Engine.Time.Clock));
+            }
+            recording = game.Engine.Recorder.Script;
+        }
+        string path = Path.Combine(dir, "match.jsonl");
+        recording.Save(path);
+        // A time line only where the length changed.
+        Assert.Equal(6, File.ReadLines(path).Count(l => l.Contains("\"kind\":\"time\"", StringComparison.Ordinal)));
+
+        using var replay = new EngineFixture();
+        replay.Engine.InputSource = InputScript.Load(path);
+        var replayed = new List<(float, double)>();
+        foreach (float _ in window)
+        {
+            replay.Engine.RunFrame(1f / 60f);
+            replayed.Add((replay.Engine.Time.UnscaledDeltaTime, replay.Engine.Time.Clock));
+        }
+        Assert.Equal(recorded, replayed);
+
+        // A script without time lines leaves the host's clock in charge.
+        using var plain = new EngineFixture();
+        plain.Engine.InputSource = new InputScript().Key(1, Key.Space, true);
+        plain.Engine.RunFrame(0.03f);
+        Assert.Equal(0.03f, plain.Engine.Time.UnscaledDeltaTime);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]
@@ -117,6 +157,9 @@ public sealed class InputTests : IDisposable
     [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"A, B\"}")]
     [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"O\",\"down\":1}")]
     [InlineData("{\"frame\":1,\"kind\":\"pointer\",\"x\":0.5}")]
+    [InlineData("{\"frame\":1,\"kind\":\"time\"}")]
+    [InlineData("{\"frame\":1,\"kind\":\"time\",\"dt\":-0.5}")]
+    [InlineData("{\"frame\":1,\"kind\":\"time\",\"dt\":\"fast\"}")]
     public void Script_MalformedLine_GivesFormatExceptionWithItsLine(string badLine)
     {
         string path = Path.Combine(dir, "bad.jsonl");
@@ -125,6 +168,52 @@ public sealed class InputTests : IDisposable
         var ex = Assert.Throws<FormatException>(() => InputScript.Load(path));
 
         Assert.Contains("bad.jsonl:3:", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"kind\":\"key\",\"key\":\"O\"}", "no \"frame\"")]
+    [InlineData("{\"frame\":\"x\",\"kind\":\"key\",\"key\":\"O\"}", "\"frame\" must be a whole number, not \"x\"")]
+    [InlineData("{\"frame\":1.5,\"kind\":\"key\",\"key\":\"O\"}", "\"frame\" must be a whole number, not 1.5")]
+    [InlineData("{\"frame\":1,\"key\":\"O\"}", "no \"kind\"")]
+    [InlineData("{\"frame\":1,\"kind\":7}", "\"kind\" must be text in quotes, not 7")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"\\ud800\"}", "\"key\" is not valid text")]
+    [InlineData("{\"frame\":1,\"kind\":\"key\",\"key\":\"O\",\"down\":1}", "\"down\" must be true or false")]
+    [InlineData("{\"frame\":1,\"kind\":\"pointer\",\"x\":0.5}", "no \"y\"")]
+    [InlineData("{\"frame\":1,\"kind\":\"pointer\",\"x\":0.5,\"y\":[]}", "\"y\" must be a number, not []")]
+    [InlineData("{\"frame\":1,\"kind\":\"wheel\"}", "no \"notches\"")]
+    [InlineData("[1,2]", "not a JSON object")]
+    [InlineData("{\"frame\":", "not a line of JSON")]
+    public void Script_MalformedLine_SaysWhatIsWrongInPlainWords(string badLine, string says)
+    {
+        string path = Path.Combine(dir, "bad.jsonl");
+        File.WriteAllLines(path, [badLine]);
+
+        var ex = Assert.Throws<FormatException>(() => InputScript.Load(path));
+
+        Assert.Equal($"{path}:1: ", ex.Message[..(path.Length + 4)]);
+        Assert.Contains(says, ex.Message, StringComparison.Ordinal);
+        foreach (string dotnetWords in (string[])["dictionary", "element of type", "System.", "LineNumber"])
+            Assert.DoesNotContain(dotnetWords, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Script_LinesOutOfFrameOrder_PlayByFrame_AndEqualFramesKeepTheirOrderInTheFile()
+    {
+        string path = Path.Combine(dir, "shuffled.jsonl");
+        File.WriteAllLines(path,
+        [
+            "{\"frame\":9,\"kind\":\"key\",\"key\":\"O\",\"down\":false}",
+            "{\"frame\":3,\"kind\":\"pointer\",\"x\":0.1,\"y\":0.1,\"down\":true}",
+            "{\"frame\":5,\"kind\":\"key\",\"key\":\"O\",\"down\":true}",
+            "{\"frame\":3,\"kind\":\"pointer\",\"x\":0.2,\"y\":0.2}",
+            "{\"frame\":1,\"kind\":\"key\",\"key\":\"P\",\"down\":true}",
+            "{\"frame\":3,\"kind\":\"pointer\",\"x\":0.3,\"y\":0.3}",
+        ]);
+
+        IReadOnlyList<InputEvent> events = InputScript.Load(path).Events;
+
+        Assert.Equal([1L, 3, 3, 3, 5, 9], events.Select(e => e.Frame));
+        Assert.Equal([0.1f, 0.2f, 0.3f], events.Where(e => e.Frame == 3).Select(e => e.Position.X));
     }
 
     [Theory]

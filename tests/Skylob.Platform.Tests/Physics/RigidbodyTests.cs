@@ -214,4 +214,65 @@ public class RigidbodyTests
                     BitConverter.SingleToInt32Bits(p.Z), 0)).ToList();
         }
     }
+
+    [Theory]
+    [InlineData("wall turned 30 degrees")]
+    [InlineData("sphere post")]
+    [InlineData("capsule post lying across")]
+    public void ProxyChasingThroughAnObstacle_StopsAgainstIt(string obstacle)
+    {
+        using var s = new PhysicsScene();
+        GameObject post = s.Make("obstacle", new Vector3(0, 0, 3), 0, null, go =>
+        {
+            switch (obstacle)
+            {
+                case "wall turned 30 degrees":
+                    go.AddComponent<BoxCollider>().Size = new Vector3(6, 2, 0.5f);
+                    go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 6, 0, 0);
+                    break;
+                case "sphere post":
+                    go.AddComponent<SphereCollider>().Radius = 1f;
+                    break;
+                default:
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Radius = 0.5f;
+                    capsule.Height = 6f;
+                    capsule.Direction = 0;
+                    break;
+            }
+        });
+        Rigidbody proxy = s.Proxy("proxy", Vector3.Zero);
+        Chase(proxy, new Vector3(0, 0, 6));
+        s.Step(120);
+
+        // On the near side, touching: the turned wall lets it slide along its face, the posts round theirs.
+        Vector3 at = proxy.Transform.Position;
+        Vector3 local = Vector3.Transform(at - post.Transform.Position, Quaternion.Conjugate(post.Transform.Rotation));
+        float gap = obstacle switch
+        {
+            "wall turned 30 degrees" => -local.Z - 0.25f,
+            "sphere post" => local.Length() - 1f,
+            _ => new Vector2(local.Y, local.Z).Length() - 0.5f,
+        };
+        Assert.True(local.Z < 0, $"{obstacle}: the proxy got through to {at}");
+        Assert.InRange(gap, 0.35f - 0.02f, 0.35f + 0.02f);
+        Assert.Equal(0f, at.Y);
+    }
+
+    [Fact]
+    public void ProxyLetGoOfItsHeight_FallsUnderGravity_AndKeepsItsVelocity()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody proxy = s.Proxy("proxy", new Vector3(0, 5, 0));
+        proxy.UseGravity = true;
+        proxy.Velocity = new Vector3(1, 0, 0);
+        s.Step(5);
+        Assert.Equal(5f, proxy.Transform.Position.Y);
+
+        proxy.ConstrainY = false;
+        s.Step(25);
+
+        Assert.True(proxy.Transform.Position.Y < 4f, $"still at {proxy.Transform.Position}");
+        Assert.Equal(0.6f, proxy.Transform.Position.X, 0.02f);
+    }
 }

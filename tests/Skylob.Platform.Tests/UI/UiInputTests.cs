@@ -253,6 +253,40 @@ public sealed class UiInputTests
     }
 
     [Fact]
+    public void Wheel_OverAScrollList_ScrollsItByNotches_WithinItsRange_AndElsewhereDoesNothing()
+    {
+        using var ui = new UiScene(540, 960);
+        RectTransform viewport = ui.Element("List", ui.Canvas(), Centre, new Vector2(1000, 1000));
+        viewport.GameObject.AddComponent<Image>();
+        ScrollList list = viewport.GameObject.AddComponent<ScrollList>();
+        list.CellSize = new Vector2(0, 300);
+        for (int i = 0; i < 6; i++) ui.Button($"Entry{i}", viewport, Centre, Vector2.One);
+        ui.Layout();
+
+        void Turn(Vector2 at, float notches)
+        {
+            ui.Engine.Input.SetPointerPixels(at);
+            ui.Engine.Input.AddScrollWheel(notches);
+            ui.Engine.RunFrame(UiScene.Frame);
+        }
+
+        var inside = new Vector2(270, 480);
+        Turn(inside, -2f);
+        Assert.Equal(2 * list.WheelStep, list.ScrollOffset, 3);
+        Turn(inside, 1f);
+        Assert.Equal(list.WheelStep, list.ScrollOffset, 3);
+        Turn(inside, -100f);
+        Assert.Equal(list.MaxScroll, list.ScrollOffset, 3);
+        Turn(new Vector2(270, 10), 100f);
+        Assert.Equal(list.MaxScroll, list.ScrollOffset, 3);
+        Turn(inside, 100f);
+        Assert.Equal(0f, list.ScrollOffset);
+        // The turn belongs to its frame only.
+        ui.Engine.RunFrame(UiScene.Frame);
+        Assert.Equal(0f, ui.Engine.Input.ScrollWheel);
+    }
+
+    [Fact]
     public void Click_FromCode_ClicksOnlyAButtonThatATapCouldReach()
     {
         using var ui = new UiScene();

@@ -15,27 +15,37 @@ public static class BallArt
     [
         new("ball_classic", root =>
         {
-            Shapes.Part(root, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(D), Palette.Ball, shadow: true);
+            Shapes.Part(root, "Shell", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(D), color: Palette.Ball,
+                shadow: true);
             foreach (Vector3 dir in PatchDirections)
-                Shapes.Part(root, "Patch", PrimitiveShape.Sphere, dir * D * 0.42f, new Vector3(D * 0.3f), Ink);
+                Shapes.Part(root, "Patch", shape: PrimitiveShape.Sphere, position: dir * D * 0.42f, scale: new Vector3(D * 0.3f), color: Ink);
         }),
         new("ball_beach", root =>
         {
-            Shapes.Part(root, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(D), new Color(0.98f, 0.98f, 0.95f), shadow: true);
-            Shapes.Part(root, "BandRed", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.22f, D * 1.02f), new Color(0.95f, 0.25f, 0.25f), new Vector3(0, 0, 90));
-            Shapes.Part(root, "BandBlue", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.22f, D * 1.02f), new Color(0.2f, 0.5f, 0.95f), new Vector3(90, 0, 0));
-            Shapes.Part(root, "BandYellow", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.22f, D * 1.02f), new Color(1f, 0.85f, 0.2f));
+            Shapes.Part(root, "Shell", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(D),
+                color: new Color(0.98f, 0.98f, 0.95f), shadow: true);
+            Shapes.Part(root, "BandRed", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.05f, D * 0.22f, D * 1.05f),
+                color: new Color(0.95f, 0.25f, 0.25f), eulerDegrees: new Vector3(0, 0, 90));
+            Shapes.Part(root, "BandBlue", shape: PrimitiveShape.Cylinder, position: Vector3.Zero,
+                scale: new Vector3(D * 1.05f, D * 0.22f, D * 1.05f), color: new Color(0.2f, 0.5f, 0.95f), eulerDegrees: new Vector3(90, 0, 0));
+            Shapes.Part(root, "BandYellow", shape: PrimitiveShape.Cylinder, position: Vector3.Zero,
+                scale: new Vector3(D * 1.05f, D * 0.22f, D * 1.05f), color: new Color(1f, 0.85f, 0.2f));
         }),
         new("ball_basket", root =>
         {
-            Shapes.Part(root, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(D), new Color(0.95f, 0.5f, 0.15f), shadow: true);
-            Shapes.Part(root, "SeamA", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.05f, D * 1.02f), Ink, new Vector3(0, 0, 90));
-            Shapes.Part(root, "SeamB", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(D * 1.02f, D * 0.05f, D * 1.02f), Ink);
+            Shapes.Part(root, "Shell", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(D),
+                color: new Color(0.95f, 0.5f, 0.15f), shadow: true);
+            Shapes.Part(root, "SeamA", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.04f, D * 0.06f, D * 1.04f),
+                color: Ink, eulerDegrees: new Vector3(0, 0, 90));
+            Shapes.Part(root, "SeamB", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(D * 1.04f, D * 0.06f, D * 1.04f),
+                color: Ink);
         }),
         new("ball_gold", root =>
         {
-            Shapes.Part(root, "Shell", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(D), Palette.Gold, shadow: true);
-            Shapes.Part(root, "Shine", PrimitiveShape.Sphere, new Vector3(-0.2f, 0.25f, -0.25f) * D, new Vector3(D * 0.3f), new Color(1f, 0.97f, 0.8f));
+            Shapes.Part(root, "Shell", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(D), color: Palette.Gold,
+                shadow: true);
+            Shapes.Part(root, "Shine", shape: PrimitiveShape.Sphere, position: new Vector3(-0.2f, 0.25f, -0.25f) * D, scale: new Vector3(D * 0.3f),
+                color: new Color(1f, 0.97f, 0.8f));
         }),
     ];
 

@@ -24,10 +24,12 @@ public static class FigureArt
 
         // The torso reaches a little below the hips and the face a little into the torso, so no swing opens a gap.
         GameObject body = Shapes.Empty(model, "Body", new Vector3(0, HipHeight, 0));
-        Shapes.Part(body, "Torso", PrimitiveShape.Box, new Vector3(0, 0.28f, 0), new Vector3(0.46f, 0.62f, 0.3f), team, shadow: true);
+        Shapes.Part(body, "Torso", shape: PrimitiveShape.Box, position: new Vector3(0, 0.28f, 0), scale: new Vector3(0.46f, 0.62f, 0.3f),
+            color: team, shadow: true);
 
         GameObject headPivot = Shapes.Empty(body, "HeadPivot", new Vector3(0, 0.58f, 0));
-        Shapes.Part(headPivot, "Face", PrimitiveShape.Sphere, new Vector3(0, 0.17f, 0), new Vector3(0.36f, 0.36f, 0.36f), Palette.Skin);
+        Shapes.Part(headPivot, "Face", shape: PrimitiveShape.Sphere, position: new Vector3(0, 0.17f, 0), scale: new Vector3(0.36f, 0.36f, 0.36f),
+            color: Palette.Skin);
         GameObject head = Shapes.Empty(headPivot, "Head", new Vector3(0, 0.3f, 0));
 
         // Shoulders sit against the torso's sides; hips just inside its width.
@@ -44,6 +46,7 @@ public static class FigureArt
     {
         GameObject p = Shapes.Empty(parent, name, pivot);
         float top = thickness / 2f;
-        Shapes.Part(p, name + "Mesh", PrimitiveShape.Box, new Vector3(0, (top - length) / 2f, 0), new Vector3(thickness, length + top, thickness), color);
+        Shapes.Part(p, name + "Mesh", shape: PrimitiveShape.Box, position: new Vector3(0, (top - length) / 2f, 0),
+            scale: new Vector3(thickness, length + top, thickness), color: color);
     }
 }

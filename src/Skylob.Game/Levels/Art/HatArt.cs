@@ -124,7 +124,8 @@ public static class HatArt
             for (int i = 0; i < 5; i++)
             {
                 float a = i * MathF.Tau / 5f;
-                P(h, PrimitiveShape.Sphere, new(0.08f + MathF.Sin(a) * 0.04f, Top + 0.03f + MathF.Cos(a) * 0.04f, -0.05f), new(0.045f, 0.045f, 0.02f), Pink);
+                P(h, PrimitiveShape.Sphere, new(0.08f + MathF.Sin(a) * 0.04f, Top + 0.03f + MathF.Cos(a) * 0.04f, -0.05f),
+                    new(0.045f, 0.045f, 0.02f), Pink);
             }
             P(h, PrimitiveShape.Sphere, new(0.08f, Top + 0.03f, -0.06f), new(0.04f, 0.04f, 0.02f), Gold);
         }),
@@ -150,5 +151,5 @@ public static class HatArt
     static Template Hat(string name, Action<GameObject> build) => new(name, build);
 
     static void P(GameObject hat, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, Vector3 euler = default) =>
-        Shapes.Part(hat, shape.ToString(), shape, position, scale, color, euler);
+        Shapes.Part(hat, shape.ToString(), shape: shape, position: position, scale: scale, color: color, eulerDegrees: euler);
 }

@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Skylob.Platform.Maths;
 
 namespace Skylob.Platform.Physics.Internal;
 
@@ -123,11 +124,9 @@ internal sealed class PhysicsBody : PhysicsEntry
     {
         ref RigidBodyData d = ref Body.Data;
         JQuaternion q = d.Orientation;
-        return Finite(d.Position) && Finite(d.Velocity) && Finite(d.AngularVelocity)
+        return MathUtil.IsFinite(d.Position) && MathUtil.IsFinite(d.Velocity) && MathUtil.IsFinite(d.AngularVelocity)
             && float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
     }
-
-    static bool Finite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Puts the body back to the last state <see cref="KeepIfFinite"/> saw finite, and drops its contacts,
     /// whose stored impulses may carry the bad numbers into the next step.</summary>
@@ -142,9 +141,6 @@ internal sealed class PhysicsBody : PhysicsEntry
         }
         Body.ClearContactCache();
     }
-
-    /// <summary>Whether a broken state of this body has already been logged.</summary>
-    public bool NonFiniteLogged { get; set; }
 
     public override void Remove()
     {

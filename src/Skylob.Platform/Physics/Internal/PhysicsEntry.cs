@@ -6,7 +6,7 @@ namespace Skylob.Platform.Physics.Internal;
 /// <summary>One collider's presence in the physics: its shape, pose, bounds, layer and the data trigger tests need.</summary>
 /// <remarks>
 /// Solid colliders are Jitter bodies (<see cref="PhysicsBody"/>); triggers never push or get pushed, so they are
-/// kept apart as <see cref="TriggerVolume"/>s that only the trigger pass and the queries look at. Both keep their
+/// kept apart as <see cref="ShapeVolume"/>s that only the trigger pass and the queries look at. Both keep their
 /// shape as a Jitter shape, which serves as the support map of the exact overlap and ray tests.
 /// </remarks>
 internal abstract class PhysicsEntry
@@ -40,6 +40,9 @@ internal abstract class PhysicsEntry
     public object? Group { get; set; }
 
     public Collider? Owner { get; set; }
+
+    /// <summary>Whether a broken state of this entry has already been logged.</summary>
+    public bool NonFiniteLogged { get; set; }
 
     public abstract JVector Position { get; }
 

@@ -13,12 +13,12 @@ namespace Skylob.Platform.Physics.Internal;
 internal sealed class PhysicsQueries
 {
     private readonly World world;
-    private readonly List<TriggerVolume> volumes;
+    private readonly List<ShapeVolume> volumes;
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private uint rayMask;
 
-    public PhysicsQueries(World world, List<TriggerVolume> volumes)
+    public PhysicsQueries(World world, List<ShapeVolume> volumes)
     {
         this.world = world;
         this.volumes = volumes;
@@ -44,7 +44,7 @@ internal sealed class PhysicsQueries
         }
         for (int i = 0; i < volumes.Count; i++)
         {
-            TriggerVolume v = volumes[i];
+            ShapeVolume v = volumes[i];
             if (!v.InWorld || (layerMask & (1u << v.Layer)) == 0) continue;
             JBoundingBox bounds = v.Bounds;
             if (JBoundingBox.Disjoint(box, bounds)) continue;
@@ -72,7 +72,7 @@ internal sealed class PhysicsQueries
         float limit = nearest is null ? maxDistance : distance;
         for (int i = 0; i < volumes.Count; i++)
         {
-            TriggerVolume v = volumes[i];
+            ShapeVolume v = volumes[i];
             if (!v.InWorld || (layerMask & (1u << v.Layer)) == 0) continue;
             JBoundingBox bounds = v.Bounds;
             if (!bounds.RayIntersect(origin, dir, out float enter) || enter > limit) continue;

@@ -14,7 +14,7 @@ namespace Skylob.Platform.Physics.Internal;
 /// </remarks>
 internal sealed class TriggerTracker
 {
-    private readonly TriggerGrid grid = new();
+    private readonly PairGrid grid = new();
     private readonly List<TriggerPair> entered = new();
     private List<TriggerPair> now = new();
     private List<TriggerPair> before = new();

@@ -2,14 +2,14 @@ using Jitter2.LinearMath;
 
 namespace Skylob.Platform.Physics.Internal;
 
-/// <summary>A broad phase for the trigger pass: a hashed grid of square cells over the ground plane.</summary>
+/// <summary>A broad phase for the trigger pass and the discs: a hashed grid of square cells over the ground plane.</summary>
 /// <remarks>
 /// Each entry is filed in every cell its bounds cover; a pair sharing several cells is reported only from the
 /// first cell they share (the larger of their lowest cell indices on each axis), so no pair comes twice and no
 /// set is needed. Entries covering many cells (the ground, long walls) are kept in a short list of their own and
 /// paired with everything. Rebuilt every pass into buffers that are kept, so a steady scene allocates nothing.
 /// </remarks>
-internal sealed class TriggerGrid
+internal sealed class PairGrid
 {
     private const float CellSize = 2f;
     private const float InverseCell = 1f / CellSize;
@@ -47,9 +47,17 @@ internal sealed class TriggerGrid
         cellCount = 0;
     }
 
-    public void Add(PhysicsEntry entry)
+    /// <summary>Files an entry by its bounds, grown by <paramref name="margin"/> across the ground plane.</summary>
+    public void Add(PhysicsEntry entry, float margin = 0f)
     {
         JBoundingBox b = entry.Bounds;
+        if (margin > 0)
+        {
+            b.Min.X -= margin;
+            b.Min.Z -= margin;
+            b.Max.X += margin;
+            b.Max.Z += margin;
+        }
         // A shape with a broken pose can meet nothing.
         if (!(b.Min.X <= b.Max.X) || !(b.Min.Z <= b.Max.Z) || !float.IsFinite(b.Min.Y) || !float.IsFinite(b.Max.Y))
             return;

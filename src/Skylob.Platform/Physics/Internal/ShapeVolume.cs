@@ -4,26 +4,35 @@ using Jitter2.LinearMath;
 
 namespace Skylob.Platform.Physics.Internal;
 
-/// <summary>A trigger collider: a shape at a pose, with no body in the Jitter world.</summary>
+/// <summary>A collider outside the Jitter world: a trigger, or a solid disc that the planar solver moves.</summary>
 /// <remarks>
 /// Triggers never push and are never pushed, so they need no solver: the trigger pass and the queries test them
-/// directly. Moving one costs a bounds update, not a broadphase teleport. A simulated rigid body on a trigger
-/// moves it ballistically (its velocity, and gravity when dynamic).
+/// directly, and moving one costs a bounds update, not a broadphase teleport. A simulated rigid body on a trigger
+/// moves it ballistically (its velocity, and gravity when dynamic). A disc is a solid sphere whose body keeps its
+/// height and never turns (a crowd proxy): <see cref="PlanarSolver"/> moves and separates it in the ground plane.
 /// </remarks>
-internal sealed class TriggerVolume : PhysicsEntry
+internal sealed class ShapeVolume : PhysicsEntry
 {
     private JVector position;
     private JQuaternion orientation = JQuaternion.Identity;
     private JBoundingBox bounds;
     private JVector rememberedPosition;
 
-    public TriggerVolume(RigidBodyShape shape, int sequence, int layer, JVector position, JQuaternion orientation)
+    public ShapeVolume(RigidBodyShape shape, bool trigger, int sequence, int layer, JVector position,
+        JQuaternion orientation)
         : base(shape, sequence, layer)
     {
+        IsTrigger = trigger;
         Place(position, orientation);
     }
 
-    public override bool IsTrigger => true;
+    public override bool IsTrigger { get; }
+
+    /// <summary>A solid sphere moved by the planar solver.</summary>
+    public bool IsDisc => !IsTrigger;
+
+    /// <summary>The disc's radius (the sphere's), 0 for a trigger.</summary>
+    public float Radius => Shape is SphereShape sphere ? sphere.Radius : 0f;
 
     public override JVector Position => position;
 
@@ -33,6 +42,9 @@ internal sealed class TriggerVolume : PhysicsEntry
 
     /// <summary>The velocity of the rigid body that drives it, while one does.</summary>
     public Vector3 Velocity { get; set; }
+
+    /// <summary>A disc's velocity after its last step that ended with finite numbers.</summary>
+    public Vector3 SoundVelocity { get; set; }
 
     public override void SetInWorld(bool on) => InWorld = on;
 
@@ -54,9 +66,18 @@ internal sealed class TriggerVolume : PhysicsEntry
         Place(position + (JVector)(Velocity * dt), orientation);
     }
 
+    /// <summary>Shifts a disc in the ground plane during the solver's passes; bounds follow in <see cref="Place"/>.</summary>
+    public void Shift(float dx, float dz)
+    {
+        position.X += dx;
+        position.Z += dz;
+    }
+
     public override void RememberPose() => rememberedPosition = position;
 
     public override bool MovedSinceRemembered() => position != rememberedPosition;
+
+    public JVector RememberedPosition => rememberedPosition;
 
     public override void Remove() => InWorld = false;
 }

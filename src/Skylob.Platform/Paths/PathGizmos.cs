@@ -1,0 +1,21 @@
+using System.Numerics;
+using Skylob.Platform.Rendering;
+
+namespace Skylob.Platform.Paths;
+
+/// <summary>How splines and paths look in the developer view: the curve, its anchors, and control points on handles.</summary>
+internal static class PathGizmos
+{
+    public static readonly Color Curve = new(1f, 0.85f, 0.2f);
+    static readonly Color AnchorColor = new(1f, 0.55f, 0.1f);
+    static readonly Color HandleColor = new(0.3f, 0.9f, 1f);
+
+    public static void Anchor(Vector3 at) => Gizmos.DrawSphere(at, 0.18f, AnchorColor);
+
+    /// <summary>A control point as a small sphere at the end of a line from its anchor.</summary>
+    public static void Handle(Vector3 anchor, Vector3 control)
+    {
+        Gizmos.DrawLine(anchor, control, HandleColor);
+        Gizmos.DrawSphere(control, 0.12f, HandleColor);
+    }
+}

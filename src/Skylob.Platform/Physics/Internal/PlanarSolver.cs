@@ -1,0 +1,207 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Skylob.Platform.Physics.Internal;
+
+/// <summary>Moves the discs (solid spheres that keep their height and never turn) in the ground plane.</summary>
+/// <remarks>
+/// Each step a moving disc goes along its velocity (damped like a Jitter body, 0.2 % a step), then a few passes
+/// push overlapping discs apart, in inverse proportion to their masses, and push every disc out of the solid
+/// bodies its layer meets; the last word goes to the solid bodies, so a crowd pressed on a wall never ends up in
+/// it. Only the horizontal part of each correction is applied: a disc resting on a box's top stays where it is.
+/// The new velocity is the distance actually covered over the step. Solid bodies are never pushed by discs.
+/// Pairs are found once a step through the grid, on bounds grown by a margin. All buffers are kept.
+/// </remarks>
+internal sealed class PlanarSolver
+{
+    private const int Passes = 3;
+    private const float Damping = 0.002f;
+    private const float Margin = 0.05f;
+    // Neighbours can shove a disc further than its own motion, so solid bodies are looked for farther out.
+    private const float BodyMargin = 0.5f;
+
+    private readonly PairGrid grid = new();
+    private readonly List<ShapeVolume> moving = new();
+    private readonly List<(ShapeVolume A, ShapeVolume B)> pairs = new();
+    private readonly List<(ShapeVolume Disc, PhysicsBody Body)> contacts = new();
+    private readonly List<ShapeVolume> broken = new();
+
+    /// <summary>The discs that the last <see cref="Solve"/> found with a position that is not a number, and put back.</summary>
+    public List<ShapeVolume> Broken => broken;
+
+    /// <summary>Moves one simulated disc along its velocity; call for each before <see cref="Solve"/>.</summary>
+    public void Advance(ShapeVolume disc, float dt)
+    {
+        disc.Velocity = disc.Velocity with { Y = 0 };
+        disc.Advance(dt);
+        disc.Velocity *= 1f - Damping;
+        moving.Add(disc);
+    }
+
+    public void Solve(List<ShapeVolume> volumes, List<PhysicsBody> bodies, LayerMatrix layers, float dt)
+    {
+        if (moving.Count == 0) return;
+        FindPairs(volumes, bodies, layers);
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            for (int i = 0; i < pairs.Count; i++) Separate(pairs[i].A, pairs[i].B);
+            for (int i = 0; i < contacts.Count; i++) PushOut(contacts[i].Disc, contacts[i].Body);
+        }
+        broken.Clear();
+        foreach (ShapeVolume disc in moving)
+        {
+            JVector at = disc.Position;
+            if (!float.IsFinite(at.X) || !float.IsFinite(at.Z))
+            {
+                // A velocity that is not a number leaves the disc as the last sound step did.
+                disc.Place(disc.RememberedPosition, disc.Orientation);
+                disc.Velocity = disc.SoundVelocity;
+                broken.Add(disc);
+                continue;
+            }
+            disc.Place(at, disc.Orientation);
+            Vector3 covered = at - disc.RememberedPosition;
+            disc.Velocity = new Vector3(covered.X / dt, 0, covered.Z / dt);
+            disc.SoundVelocity = disc.Velocity;
+        }
+        moving.Clear();
+    }
+
+    private void FindPairs(List<ShapeVolume> volumes, List<PhysicsBody> bodies, LayerMatrix layers)
+    {
+        pairs.Clear();
+        contacts.Clear();
+        grid.Clear();
+        uint discLayers = 0;
+        foreach (ShapeVolume v in volumes)
+        {
+            if (!v.IsDisc || !v.InWorld) continue;
+            discLayers |= 1u << v.Layer;
+            grid.Add(v, Margin);
+        }
+        var test = new DiscPairs(pairs, layers);
+        grid.ForEachPair(ref test);
+
+        foreach (PhysicsBody body in bodies)
+        {
+            if (!body.InWorld || (layers.Mask(body.Layer) & discLayers) == 0) continue;
+            JBoundingBox box = body.Bounds;
+            foreach (ShapeVolume disc in moving)
+            {
+                if (!disc.InWorld || !layers.Collide(disc.Layer, body.Layer) || ReferenceEquals(disc.Group, body.Group))
+                    continue;
+                JBoundingBox d = disc.Bounds;
+                if (d.Min.X > box.Max.X + BodyMargin || d.Max.X < box.Min.X - BodyMargin
+                    || d.Min.Z > box.Max.Z + BodyMargin || d.Max.Z < box.Min.Z - BodyMargin
+                    || d.Min.Y > box.Max.Y || d.Max.Y < box.Min.Y)
+                    continue;
+                contacts.Add((disc, body));
+            }
+        }
+    }
+
+    private readonly struct DiscPairs(List<(ShapeVolume, ShapeVolume)> pairs, LayerMatrix layers) : IPairTest
+    {
+        public void Test(PhysicsEntry a, PhysicsEntry b)
+        {
+            if (!layers.Collide(a.Layer, b.Layer) || (a.Group != null && ReferenceEquals(a.Group, b.Group))) return;
+            var da = (ShapeVolume)a;
+            var db = (ShapeVolume)b;
+            if (Share(da) + Share(db) == 0) return;
+            pairs.Add(da.Sequence < db.Sequence ? (da, db) : (db, da));
+        }
+    }
+
+    // The part of a separation a disc takes: by inverse mass, none for a disc that nothing simulates.
+    private static float Share(ShapeVolume disc) =>
+        disc.Owner?.Driver is { IsSimulating: true, IsKinematic: false } rb ? 1f / rb.Mass : 0f;
+
+    private static void Separate(ShapeVolume a, ShapeVolume b)
+    {
+        JVector pa = a.Position, pb = b.Position;
+        float reach = a.Radius + b.Radius;
+        float dy = pb.Y - pa.Y;
+        if (MathF.Abs(dy) >= reach) return;
+        float need = MathF.Sqrt(reach * reach - dy * dy);
+        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+        float distanceSquared = dx * dx + dz * dz;
+        if (distanceSquared >= need * need) return;
+        float distance = MathF.Sqrt(distanceSquared);
+        // Two discs on one spot part along x, the later one to +x.
+        (float nx, float nz) = distance > 1e-6f ? (dx / distance, dz / distance) : (1f, 0f);
+        float wa = Share(a), wb = Share(b);
+        float depth = (need - distance) / (wa + wb);
+        a.Shift(-nx * depth * wa, -nz * depth * wa);
+        b.Shift(nx * depth * wb, nz * depth * wb);
+    }
+
+    // Pushes a disc out of a solid body, horizontally: along the horizontal part of the way out of the nearest
+    // point, or, for a centre inside a box, back out through the upright side it came in by (the nearer side
+    // when it was already inside at the start of the step).
+    private static void PushOut(ShapeVolume disc, PhysicsBody body)
+    {
+        JVector centre = disc.Position;
+        float r = disc.Radius;
+        JVector p = body.Position;
+        JQuaternion q = body.Orientation;
+        switch (body.Shape)
+        {
+            case BoxShape box:
+            {
+                JVector half = box.Size * 0.5f;
+                Quaternion inverse = Quaternion.Conjugate(q);
+                Vector3 local = Vector3.Transform((Vector3)(centre - p), inverse);
+                Vector3 before = Vector3.Transform((Vector3)(disc.RememberedPosition - p), inverse);
+                var nearest = Vector3.Clamp(local, -(Vector3)half, half);
+                Vector3 away = local - nearest;
+                // Shoved by its neighbours right through the box this step, or into it: back out on the side it
+                // came from (the nearer side when it started inside).
+                bool crossedX = Crossed(before.X, local.X, half.X) && MathF.Abs(local.Z) <= half.Z;
+                bool crossedZ = Crossed(before.Z, local.Z, half.Z) && MathF.Abs(local.X) <= half.X;
+                if (away == Vector3.Zero || crossedX || crossedZ)
+                {
+                    float beyondX = MathF.Abs(before.X) - half.X, beyondZ = MathF.Abs(before.Z) - half.Z;
+                    bool alongX = crossedX || crossedZ
+                        ? crossedX
+                        : beyondX > 0 || beyondZ > 0
+                            ? beyondX > beyondZ
+                            : half.X - MathF.Abs(local.X) <= half.Z - MathF.Abs(local.Z);
+                    float side = alongX ? (beyondX > 0 ? before.X : local.X) : (beyondZ > 0 ? before.Z : local.Z);
+                    Vector3 axis = alongX
+                        ? new Vector3((side >= 0 ? half.X + r : -half.X - r) - local.X, 0, 0)
+                        : new Vector3(0, 0, (side >= 0 ? half.Z + r : -half.Z - r) - local.Z);
+                    Vector3 world = Vector3.Transform(axis, (Quaternion)q);
+                    disc.Shift(world.X, world.Z);
+                    return;
+                }
+                Nudge(disc, Vector3.Transform(away, (Quaternion)q), r);
+                return;
+            }
+            case SphereShape sphere:
+                Nudge(disc, (Vector3)(centre - p), r + sphere.Radius);
+                return;
+            case CapsuleShape capsule:
+            {
+                Vector3 axis = Vector3.Transform(Vector3.UnitY, (Quaternion)q) * (capsule.Length * 0.5f);
+                Vector3 rel = (Vector3)(centre - p);
+                float t = axis == Vector3.Zero ? 0 : Math.Clamp(Vector3.Dot(rel, axis) / axis.LengthSquared(), -1f, 1f);
+                Nudge(disc, rel - axis * t, r + capsule.Radius);
+                return;
+            }
+        }
+    }
+
+    // Outside the slab on one side before, outside it on the other side now.
+    private static bool Crossed(float before, float now, float half) =>
+        MathF.Abs(before) > half && MathF.Abs(now) > half && before * now < 0;
+
+    // Moves a disc so that its centre lies <paramref name="reach"/> from the nearest point, horizontally only.
+    private static void Nudge(ShapeVolume disc, Vector3 away, float reach)
+    {
+        float length = away.Length();
+        if (length >= reach || length == 0) return;
+        Vector3 push = away * ((reach - length) / length);
+        disc.Shift(push.X, push.Z);
+    }
+}

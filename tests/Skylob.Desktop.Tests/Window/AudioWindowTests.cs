@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Skylob.Desktop.Audio;
+using Skylob.Desktop.Host;
+using Skylob.Platform.Audio;
+
+namespace Skylob.Desktop.Tests.Window;
+
+/// <summary>The game's sound through a real window: silent and unbroken without a device, audible where there is one.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AudioWindowTests : IDisposable
+{
+    const int Rate = 44100;
+    readonly string dir = Path.Combine(Path.GetTempPath(), "skylob-audio-" + Guid.NewGuid().ToString("N"));
+
+    public AudioWindowTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [WindowFact]
+    public void WithoutASoundDevice_AMatchPlaysToTheMenu_WithOneLogLineAboutAudio()
+    {
+        // Three developer goals, then the autopilot harvests and the fight ends the match.
+        string keys = Path.Combine(dir, "goals.jsonl");
+        File.WriteAllLines(keys, new[] { 30, 50, 70 }.SelectMany(f => new[]
+        {
+            $"{{\"frame\":{f},\"kind\":\"key\",\"key\":\"O\",\"down\":true}}",
+            $"{{\"frame\":{f + 1},\"kind\":\"key\",\"key\":\"O\",\"down\":false}}",
+        }));
+        string events = Path.Combine(dir, "events.jsonl");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { typeof(Program).Assembly.Location, "--autoplay", "--replay", keys, "--frames", "1000", "--seed", "3",
+                     "--data-dir", Path.Combine(dir, "data"), "--events", events })
+            psi.ArgumentList.Add(a);
+        // No sound server and no sound card, whatever this machine has.
+        psi.Environment["PULSE_SERVER"] = "unix:/nonexistent";
+        psi.Environment["ALSA_CONFIG_PATH"] = "/dev/null";
+
+        using Process game = Process.Start(psi)!;
+        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish in two minutes");
+
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {stderr.Result}");
+        var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        string[] log = lines.Where(e => e.GetProperty("kind").GetString() == "log").Select(e => e.GetProperty("text").GetString()!).ToArray();
+        Assert.Equal(["audio: no sound device found; the game plays silent"], log.Where(l => l.StartsWith("audio:", StringComparison.Ordinal)));
+        Assert.Contains("level_finish - 0", log);
+        Assert.Contains(lines, e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == "Menu");
+        Assert.Contains(lines, e => e.GetProperty("kind").GetString() == "sound" && e.GetProperty("name").GetString() == "goal_for");
+        _ = stdout.Result;
+    }
+
+    [AudioWindowFact]
+    public void WithASoundDevice_ServeReturnAndGoalAreHeard_OnTheirFrames_OverTheMusic()
+    {
+        const int RecordSeconds = 40;
+        string raw = Path.Combine(dir, "monitor.raw");
+        using Process recorder = AudioWindowFactAttribute.Record(raw, RecordSeconds);
+        Thread.Sleep(300);
+
+        using var run = new GameRun(seed: 3);
+        var mixer = new SoundMixer();
+        var at = new Dictionary<long, long>();
+        using (GameWindow window = GameWindow.Open(new WindowConfig { Width = 540, Height = 960, X = 0, Y = 0, ExactSize = true, FrameCap = true }))
+        using (AudioOutput? audio = AudioOutput.TryOpen(mixer, run.Engine.Log))
+        {
+            Assert.NotNull(audio);
+            run.Engine.Sound.Bank.BuildAll();
+            run.Engine.Sound.Sink = mixer;
+            window.InputScripted = true;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(RecordSeconds - 3) && !(Heard(run, "serve") && Heard(run, "return") && Heard(run, "goal_for", "goal_against")))
+            {
+                window.Frame(run.Engine);
+                at[run.Engine.Time.FrameCount] = mixer.MixedSamples;
+            }
+            for (int i = 0; i < 30; i++) window.Frame(run.Engine);
+            run.Engine.Sound.Sink = SilentSink.Instance;
+        }
+        Assert.True(recorder.WaitForExit(TimeSpan.FromSeconds(RecordSeconds + 10)), "the recorder did not stop");
+
+        float[] heard = AudioWindowFactAttribute.ReadMono(raw);
+        var sounds = SoundLines(run);
+        long musicFrame = sounds.First(s => s.Name == "music_match").Frame;
+        int firstSound = Array.FindIndex(heard, s => MathF.Abs(s) > 0.002f);
+        Assert.True(firstSound >= 0, "nothing at all came out of the device");
+        // The music starts at a known place of the stream: that lines the recording up with the game's frames.
+        long offset = firstSound - at[musicFrame];
+
+        foreach (string name in new[] { "serve", "return", "goal" })
+        {
+            var (frame, full) = sounds.FirstOrDefault(s => s.Name.StartsWith(name, StringComparison.Ordinal));
+            Assert.True(full is not null, $"no {name} in {RecordSeconds - 3} s of play");
+            long start = at[frame] + offset;
+            float peak = Peak(heard, start - Rate / 20, start + Rate / 10);
+            Assert.True(peak > 0.3f, $"{full} at frame {frame}: peak {peak:F3} within 100 ms of its frame");
+        }
+
+        // Between the serve and the first return only the music plays, well above silence and well under the effects.
+        long serve = at[sounds.First(s => s.Name == "serve").Frame] + offset;
+        float music = Peak(heard, serve + Rate, serve + 2 * Rate);
+        Assert.InRange(music, 0.02f, 0.3f);
+    }
+
+    static bool Heard(GameRun run, params string[] names) => SoundLines(run).Any(s => names.Contains(s.Name));
+
+    static List<(long Frame, string Name)> SoundLines(GameRun run) =>
+        run.Engine.Journal.Lines
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "sound")
+            .Select(e => (e.GetProperty("frame").GetInt64(), e.GetProperty("name").GetString()!))
+            .ToList();
+
+    static float Peak(float[] samples, long from, long to)
+    {
+        float peak = 0f;
+        for (long i = Math.Max(0, from); i < Math.Min(samples.Length, to); i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        return peak;
+    }
+}
