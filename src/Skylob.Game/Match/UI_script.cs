@@ -342,7 +342,8 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         for (int i = 0; i < units.ChildCount; i++)
         {
             int k = Random.Range(1, DanceStates.Count + 1);
-            units.GetChild(i)!.GameObject.GetComponent<Unit_real>()!.PlayAnimation(DanceStates[k - 1]);
+            // A unit that died this frame is still among the children until the frame ends: it does not dance.
+            units.GetChild(i)!.GameObject.GetComponent<Unit_real>()?.PlayAnimation(DanceStates[k - 1]);
         }
     }
 
