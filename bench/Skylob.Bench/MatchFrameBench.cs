@@ -9,6 +9,8 @@ using Skylob.Testing;
 namespace Skylob.Bench;
 
 /// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split into physics and the rest.</summary>
+/// <remarks>Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), and <c>hazards</c> to keep a
+/// bull, a hole, a saw and a killer drop live on each half throughout.</remarks>
 /// <remarks>
 /// The frame is stepped phase by phase in the engine's own order so that the time spent inside the fixed steps
 /// (FixedUpdate, the physics step, the trigger calls) can be told apart from everything else. Between timed
@@ -24,7 +26,9 @@ public sealed class MatchFrameBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
-        using GameRun run = MatchRunner.Start(seed: 7, level: 50);
+        int level = args.FirstOrDefault(a => a.StartsWith("level=", StringComparison.Ordinal)) is string l ? int.Parse(l[6..], System.Globalization.CultureInfo.InvariantCulture) : 50;
+        HazardDrops? hazards = args.Contains("hazards") ? new HazardDrops() : null;
+        using GameRun run = MatchRunner.Start(seed: 7, level: level);
         Engine engine = run.Engine;
         Scene scene = Prepare(engine);
         var total = new double[iterations];
@@ -47,6 +51,7 @@ public sealed class MatchFrameBench : IBenchCase
                     restarts++;
                 }
                 TopUp(scene);
+                hazards?.KeepLive(scene);
                 Frame(engine, scene, out _, out _, out _);
                 Count(scene, out playerUnits, out botUnits);
             }
@@ -59,7 +64,7 @@ public sealed class MatchFrameBench : IBenchCase
         }
 
         double[] rest = total.Zip(physics, (t, p) => t - p).ToArray();
-        Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts");
+        Console.WriteLine($"level {level}{(hazards is null ? "" : $", {hazards.Dropped} hazards dropped")}; crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts");
         Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
         Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(physics):F1} µs");
         Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(rest):F1} µs");
