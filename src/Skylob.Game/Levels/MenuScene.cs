@@ -48,7 +48,7 @@ public static partial class MenuScene
         GameObject head = PlayerFigure(scene, out SpriteRenderer flag);
         menu.playerHead = head;
         menu.flag_image = flag;
-        menu.hatContainer = Turntable(scene, "Hat", HatAt, 3.6f, new Color(1f, 0.93f, 0.6f));
+        menu.hatContainer = Turntable(scene, "Hat", HatAt, 2.9f, new Color(1f, 0.93f, 0.6f));
         menu.ballContainer = Turntable(scene, "Ball", BallAt, 0.75f, new Color(0.75f, 0.9f, 1f));
         GameObject levelPlate = LevelPlate(scene, out menu.level_txt);
         GameObject playSign = PlaySign(scene);

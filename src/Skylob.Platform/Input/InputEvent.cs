@@ -117,7 +117,8 @@ public readonly record struct InputEvent(long Frame, bool IsPointer, Key Key, Ve
     {
         var inv = CultureInfo.InvariantCulture;
         if (FrameTime is { } dt) return $"{{\"frame\":{Frame},\"kind\":\"time\",\"dt\":{dt.ToString("R", inv)}}}";
-        if (IsWheel) return $"{{\"frame\":{Frame},\"kind\":\"wheel\",\"notches\":{Wheel.ToString("R", inv)}}}";
+        // A wheel line of no notches is still a wheel line: written as a key, it would name no key and never load.
+        if (!IsPointer && Key == Key.None) return $"{{\"frame\":{Frame},\"kind\":\"wheel\",\"notches\":{Wheel.ToString("R", inv)}}}";
         if (!IsPointer)
             return $"{{\"frame\":{Frame},\"kind\":\"key\",\"key\":\"{KeyNames.ToName(Key)}\",\"down\":{(Down == true ? "true" : "false")}}}";
         string downPart = Down is bool b ? $",\"down\":{(b ? "true" : "false")}" : "";

@@ -52,6 +52,24 @@ public sealed class DecorTests : IDisposable
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Sets))]
+    public void EverySet_LeavesTheLaunchPadsGroundFree(int set)
+    {
+        Scene scene = engine.Scenes.LoadEmpty();
+        GameObject decor = scene.Instantiate(DecorArt.All()[set]);
+        var parts = new List<MeshRenderer>();
+        decor.GetComponentsInChildren(parts);
+        FieldRect clear = DecorArt.Clearing;
+        Assert.True(clear.Contains(LevelScene.DecorPadAt) && clear.Contains(LevelScene.DecorPadTargetAt));
+
+        foreach ((Vector3 min, Vector3 max, string name) in parts.Select(Bounds).Where(b => b.Max.Y > 0.05f))
+        {
+            bool overlaps = max.X >= clear.MinX && min.X <= clear.MaxX && max.Z >= clear.MinZ && min.Z <= clear.MaxZ;
+            Assert.False(overlaps, $"{decor.Name}: {name} ({min} to {max}) stands on the launch pad's ground");
+        }
+    }
+
     [Fact]
     public void KeyZ_PutsAnotherSetInPlaceOfTheOld_WithoutTouchingTheMatchsRandomNumbers()
     {

@@ -80,6 +80,7 @@ public sealed class InputTests : IDisposable
             .Pointer(7, 1e-7f, 1f)
             .Wheel(7, -1.5f)
             .Time(7, 1f / 144f)
+            .Wheel(8, 0f)
             .Pointer(8, 0.5f, 0.5f, false);
         string path = Path.Combine(dir, "in.jsonl");
 

@@ -31,10 +31,13 @@ internal sealed class PhysicsScene : EngineFixture
 
     /// <summary>A crowd proxy as the game sets it up: a gravity-free dynamic sphere that keeps its height, never
     /// turns and is capped at 20 units per second so that it cannot jump through walls.</summary>
-    public Rigidbody Proxy(string name, Vector3 position, int layer = 0, GameObject? parent = null) =>
+    /// <param name="collider">Gives the object another collider than the sphere.</param>
+    public Rigidbody Proxy(string name, Vector3 position, int layer = 0, GameObject? parent = null,
+        Action<GameObject>? collider = null) =>
         Make(name, position, layer, parent, go =>
         {
-            go.AddComponent<SphereCollider>().Radius = 0.35f;
+            if (collider is null) go.AddComponent<SphereCollider>().Radius = 0.35f;
+            else collider(go);
             var rb = go.AddComponent<Rigidbody>();
             rb.UseGravity = false;
             rb.FreezeRotation = true;

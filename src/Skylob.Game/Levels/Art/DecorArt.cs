@@ -19,6 +19,15 @@ public static class DecorArt
     /// <summary>Nothing of a set beyond the far end comes nearer than this along (z).</summary>
     public const float FarClear = FieldLayout.HalfLength + 2f;
 
+    /// <summary>Ground that every set leaves free beside the left wall, for the launch pad and its target of some levels.</summary>
+    public static readonly FieldRect Clearing = new(
+        MinX: LevelScene.DecorPadAt.X - 3f, MaxX: LevelScene.DecorPadAt.X + 2.2f,
+        MinZ: LevelScene.DecorPadAt.Z - 3f, MaxZ: LevelScene.DecorPadTargetAt.Z + 3f);
+
+    /// <summary>Whether something of <paramref name="radius"/> standing at <paramref name="at"/> would reach into the clearing.</summary>
+    static bool InClearing(Vector3 at, float radius) =>
+        at.X + radius >= Clearing.MinX && at.X - radius <= Clearing.MaxX && at.Z + radius >= Clearing.MinZ && at.Z - radius <= Clearing.MaxZ;
+
     static readonly Color[] Shirts =
     [
         new(0.9f, 0.3f, 0.3f), new(0.25f, 0.55f, 0.95f), new(1f, 0.8f, 0.2f), new(0.35f, 0.75f, 0.4f), new(0.85f, 0.45f, 0.85f),
@@ -66,22 +75,26 @@ public static class DecorArt
     {
         foreach (float side in (float[])[-1f, 1f])
         {
+            // The left stand stops short of the clearing.
+            float from = -23f, to = side < 0 ? Clearing.MinZ - 1f : 35f;
+            float middle = (from + to) / 2f, length = to - from;
             GameObject stand = Shapes.Empty(root, side < 0 ? "StandLeft" : "StandRight");
             for (int t = 0; t < Tiers; t++)
             {
                 float x = side * (SideClear + 0.6f + t * TierDepth + TierDepth / 2f);
                 float top = (t + 1) * TierRise;
-                Shapes.Part(stand, "Tier", shape: PrimitiveShape.Box, position: new Vector3(x, top / 2f, 6f), scale: new Vector3(TierDepth, top, 58f),
+                Shapes.Part(stand, "Tier", shape: PrimitiveShape.Box, position: new Vector3(x, top / 2f, middle),
+                    scale: new Vector3(TierDepth, top, length),
                     color: t % 2 == 0 ? new Color(0.85f, 0.86f, 0.9f) : new Color(0.75f, 0.77f, 0.82f));
-                for (int k = 0; k < 20; k++)
+                int k = 0;
+                for (float z = from + 2f + (t % 2) * 1.4f; z < to - 1f; z += 2.8f)
                 {
-                    float z = -21f + k * 2.8f + (t % 2) * 1.4f;
-                    Spectator(stand, new Vector3(x, top, z), t * 31 + k + (side < 0 ? 0 : 500));
+                    Spectator(stand, new Vector3(x, top, z), t * 31 + k++ + (side < 0 ? 0 : 500));
                 }
             }
             Shapes.Part(stand, "Roof", shape: PrimitiveShape.Box,
-                position: new Vector3(side * (SideClear + 0.6f + Tiers * TierDepth + 0.3f), 4.4f, 6f),
-                scale: new Vector3(0.6f, 8.8f, 58f), color: Palette.PlayerTeam);
+                position: new Vector3(side * (SideClear + 0.6f + Tiers * TierDepth + 0.3f), 4.4f, middle),
+                scale: new Vector3(0.6f, 8.8f, length), color: Palette.PlayerTeam);
         }
     }
 
@@ -120,7 +133,9 @@ public static class DecorArt
         {
             foreach (float z in (float[])[-8f, 30f])
             {
-                GameObject mast = Shapes.Empty(root, "Floodlight", new Vector3(side * (SideClear + 7.5f), 0, z));
+                var foot = new Vector3(side * (SideClear + 7.5f), 0, z);
+                if (InClearing(foot, 1.5f)) continue;
+                GameObject mast = Shapes.Empty(root, "Floodlight", foot);
                 Shapes.Part(mast, "Mast", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 6f, 0), scale: new Vector3(0.35f, 12f, 0.35f),
                     color: new Color(0.6f, 0.62f, 0.68f));
                 Shapes.Part(mast, "Head", shape: PrimitiveShape.Box, position: new Vector3(0, 12.2f, 0), scale: new Vector3(2.4f, 1.2f, 0.5f),
@@ -140,6 +155,7 @@ public static class DecorArt
             uint h = Hash(i + 77);
             Vector3 at = Scatter(h, i);
             float size = 0.8f + (h >> 20) % 6 * 0.12f;
+            if (InClearing(at, 1.6f * size)) continue;
             GameObject tree = Shapes.Empty(root, "Tree", at);
             Shapes.Part(tree, "Trunk", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.9f * size, 0),
                 scale: new Vector3(0.45f, 1.8f, 0.45f) * size,
@@ -165,6 +181,7 @@ public static class DecorArt
             uint h = Hash(i + 301);
             Vector3 at = Scatter(h, i);
             float size = 0.6f + (h >> 18) % 5 * 0.2f;
+            if (InClearing(at, 0.8f * size)) continue;
             float grey = 0.55f + (h >> 6) % 4 * 0.05f;
             Shapes.Part(root, "Rock", shape: PrimitiveShape.Sphere, position: at + new Vector3(0, 0.25f * size, 0),
                 scale: new Vector3(1.4f, 0.8f, 1.1f) * size,
@@ -202,6 +219,7 @@ public static class DecorArt
             for (int k = 0; k < 9; k++)
             {
                 float z = -26f + k * 7f;
+                if (InClearing(new Vector3(side * (SideClear + 0.5f), 0, z), 3.2f)) continue;
                 Color c = BannerColors[(k + (side < 0 ? 0 : 2)) % BannerColors.Length];
                 GameObject board = Shapes.Empty(root, "Banner", new Vector3(side * (SideClear + 0.5f), 0, z));
                 Shapes.Part(board, "Face", shape: PrimitiveShape.Box, position: new Vector3(0, 0.8f, 0), scale: new Vector3(0.2f, 1.6f, 6.4f),
@@ -217,10 +235,15 @@ public static class DecorArt
         int n = 0;
         foreach (float side in (float[])[-1f, 1f])
         {
-            for (int k = 0; k < 8; k++) Pennant(root, new Vector3(side * (SideClear + 4f), 0, -24f + k * 8.5f), n++);
+            for (int k = 0; k < 8; k++)
+            {
+                var foot = new Vector3(side * (SideClear + 4f), 0, -24f + k * 8.5f);
+                if (!InClearing(foot, 2f)) Pennant(root, foot, n);
+                n++;
+            }
         }
         // Beyond the far end only at the corners: a pole behind the far goal line would stand up into the score bar.
-        foreach (float x in (float[])[-20f, -16f, 16f, 20f]) Pennant(root, new Vector3(x, 0, FarClear + 1.5f), n++);
+        foreach (float x in (float[])[-26f, -22f, 22f, 26f]) Pennant(root, new Vector3(x, 0, FarClear + 1.5f), n++);
     }
 
     /// <summary>A tall pole with a flag of two colours.</summary>
@@ -241,6 +264,7 @@ public static class DecorArt
             for (int k = 0; k < 60; k++)
             {
                 float z = -24f + k * 1f;
+                if (InClearing(new Vector3(side * (SideClear + 4f), 0, z), 0.5f)) continue;
                 float sag = 0.5f * MathF.Sin((z + 24f) / 8.5f * MathF.PI) * MathF.Sin((z + 24f) / 8.5f * MathF.PI);
                 Shapes.Part(root, "Pennon", shape: PrimitiveShape.Cone, position: new Vector3(side * (SideClear + 4f), 4.9f - sag, z),
                     scale: new Vector3(0.5f, 0.6f, 0.08f),
@@ -257,7 +281,9 @@ public static class DecorArt
         {
             for (int k = 0; k < 7; k++)
             {
-                GameObject lamp = Shapes.Empty(root, "Lamp", new Vector3(side * (SideClear + 1.2f), 0, -24f + k * 10f));
+                var foot = new Vector3(side * (SideClear + 1.2f), 0, -24f + k * 10f);
+                if (InClearing(foot, 1.6f)) continue;
+                GameObject lamp = Shapes.Empty(root, "Lamp", foot);
                 Shapes.Part(lamp, "Post", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 2.2f, 0), scale: new Vector3(0.2f, 4.4f, 0.2f),
                     color: new Color(0.2f, 0.2f, 0.25f));
                 Shapes.Part(lamp, "Arm", shape: PrimitiveShape.Box, position: new Vector3(side * 0.3f, 4.35f, 0),
@@ -282,8 +308,9 @@ public static class DecorArt
             for (int k = 0; k < 12; k++)
             {
                 uint h = Hash(k + (side < 0 ? 40 : 80));
-                float z = -28f + k * 6f;
-                Shapes.Part(root, "Hedge", shape: PrimitiveShape.Sphere, position: new Vector3(side * (SideClear + 4.5f + (h % 3)), 0.6f, z),
+                var at = new Vector3(side * (SideClear + 4.5f + (h % 3)), 0.6f, -28f + k * 6f);
+                if (InClearing(at, 1.8f)) continue;
+                Shapes.Part(root, "Hedge", shape: PrimitiveShape.Sphere, position: at,
                     scale: new Vector3(2.6f, 1.4f, 3.6f), color: new Color(0.14f, 0.32f + (h >> 5) % 3 * 0.04f, 0.18f));
             }
         }

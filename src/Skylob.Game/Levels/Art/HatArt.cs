@@ -150,6 +150,13 @@ public static class HatArt
 
     static Template Hat(string name, Action<GameObject> build) => new(name, build);
 
-    static void P(GameObject hat, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, Vector3 euler = default) =>
-        Shapes.Part(hat, shape.ToString(), shape: shape, position: position, scale: scale, color: color, eulerDegrees: euler);
+    /// <summary>How much larger than life the hats are made, about the crown of the head, so they read at the match camera's distance.</summary>
+    const float Bold = 1.3f;
+
+    static void P(GameObject hat, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
+    {
+        var crown = new Vector3(0, Top, 0);
+        Shapes.Part(hat, shape.ToString(), shape: shape, position: crown + (position - crown) * Bold, scale: scale * Bold, color: color,
+            eulerDegrees: euler);
+    }
 }
