@@ -9,8 +9,9 @@ public static class Tuning
     public static AnimationCurve Speed_ball() => AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
 
     /// <summary>Travel speed of the bot's formation, units per second.</summary>
-    /// <remarks>Tuned from autoplayed matches (20 a level): the autopilot wins 18 at level 0, 10 at 50, 9 at 100.</remarks>
-    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.6f), (0.5f, 4.4f), (1f, 7.0f));
+    /// <remarks>Tuned from autoplayed matches (40 a level) with the field's markers and hazards in play, which cost the
+    /// player's crowd more than the bot's: the autopilot wins 34 at level 0, 29 at 25, 20 at 50, 16 at 100.</remarks>
+    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.6f), (0.5f, 3.8f), (1f, 4.8f));
 
     /// <summary>Units a bomb station needs; the .5 values at levels 0, 50 and 100 fall exactly on keys.</summary>
     public static AnimationCurve need_units() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.5f), (1f, 8.5f));
