@@ -33,7 +33,11 @@ internal sealed class GameSession : IDisposable
             if (options.EventsFile is not null) engine.Journal.OpenFile(options.EventsFile);
             OpenLog(engine.Log, options.DataDir);
             if (replay is not null) engine.InputSource = replay;
-            if (options.RecordFile is not null) engine.Recorder = new InputRecorder();
+            if (options.RecordFile is not null)
+            {
+                engine.Recorder = new InputRecorder();
+                engine.Recorder.OpenFile(options.RecordFile);
+            }
             beforeGame?.Invoke(engine);
             var gameOptions = new GameOptions { Autoplay = options.Autoplay };
             GameSetup.Configure(engine, gameOptions);
@@ -68,9 +72,14 @@ internal sealed class GameSession : IDisposable
     /// <summary>Writes what the run leaves behind once its last frame has run: the recording and the state dump.</summary>
     public void Finish()
     {
-        if (options.RecordFile is not null) Engine.Recorder?.Script.Save(options.RecordFile);
+        // The recording has been written frame by frame; closing it finishes the file.
+        Engine.Recorder?.Dispose();
         if (options.DumpStateFile is not null) StateDump.Write(options.DumpStateFile, Engine, GameOptions.DumpState);
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Recorder?.Dispose();
+        Engine.Dispose();
+    }
 }

@@ -64,11 +64,14 @@ public sealed class ParabolicProjection : Behaviour
         // Semi-implicit Euler on displacements: the velocity gains g·dt, is scaled by the drag, then moves the body.
         Vector3 d = forceDirection * dt;
         float k = 1f - dt * drag;
+        // A whole-number modulo gives the same remainders as integers, which cost far less than a float remainder.
+        int whole = segmentStepModulo is >= 1f and <= int.MaxValue ? (int)segmentStepModulo : 0;
+        bool integral = whole > 0 && whole == segmentStepModulo;
         for (int i = 0; i < maxIterations && numSegments < maxSegmentCount; i++)
         {
             d = (d + g * dt * dt) * k;
             p += d;
-            if ((float)i % segmentStepModulo == 0f)
+            if (integral ? i % whole == 0 : (float)i % segmentStepModulo == 0f)
             {
                 segments[numSegments] = p;
                 numSegments++;

@@ -127,10 +127,15 @@ public sealed class GameSettings
             WasStored = true;
             if (partly) log.Info($"settings: some values in {FileName} could not be read; they take their defaults");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            KeepAside();
-            log.Info($"settings: {FileName} is damaged ({e.Message.Split('\n')[0]}); kept aside, using the defaults");
+            // Whatever the reader throws (a key that is not valid text throws past the JSON errors), a settings
+            // file that cannot be read must never stop the game from starting.
+            (soundVolume, musicVolume) = (DefaultSoundVolume, DefaultMusicVolume);
+            fullscreen = reduceMotion = antialiasing = colourBlind = false;
+            WasStored = false;
+            string aside = DamagedFile.SetAside(FilePath, "settings", move: true);
+            log.Info($"settings: {FileName} is damaged ({DamagedFile.FirstLine(e.Message)}); {aside}, using the defaults");
         }
     }
 
@@ -146,19 +151,5 @@ public sealed class GameSettings
         if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
         into = e.GetBoolean();
         return true;
-    }
-
-    void KeepAside()
-    {
-        try
-        {
-            string stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            string aside = Path.Combine(Path.GetDirectoryName(FilePath)!, $"settings.damaged-{stamp}.json");
-            File.Move(FilePath, aside, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Info($"settings: could not keep the damaged file aside ({e.Message})");
-        }
     }
 }

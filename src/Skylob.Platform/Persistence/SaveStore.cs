@@ -324,30 +324,7 @@ public sealed class SaveStore
         _log.Info($"save: \"{key}\" holds {what}; it counts as missing");
     }
 
-    /// <summary>
-    /// Moves (or copies) the file to a new name beside it and says in a few words what happened, for the one log
-    /// line about the file.
-    /// </summary>
-    private string SetAside(bool move)
-    {
-        string what = move ? "the file" : "a copy of the file";
-        try
-        {
-            string stamp = WallClock.UtcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-            string aside = Path.Combine(Folder, $"progress.damaged-{stamp}.json");
-            for (int n = 2; File.Exists(aside); n++)
-                aside = Path.Combine(Folder, $"progress.damaged-{stamp}-{n}.json");
-            if (move)
-                File.Move(FilePath, aside);
-            else
-                File.Copy(FilePath, aside);
-            return $"{what} is kept aside as {Path.GetFileName(aside)}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"{what} could not be kept aside ({FirstLine(e.Message)})";
-        }
-    }
+    private string SetAside(bool move) => DamagedFile.SetAside(FilePath, "progress", move);
 
     private static void TryDelete(string path)
     {
@@ -361,11 +338,7 @@ public sealed class SaveStore
         }
     }
 
-    private static string FirstLine(string text)
-    {
-        int end = text.IndexOfAny(['\r', '\n']);
-        return end >= 0 ? text[..end] : text;
-    }
+    private static string FirstLine(string text) => DamagedFile.FirstLine(text);
 
     private readonly record struct SaveValue(int Int, int[]? List);
 }

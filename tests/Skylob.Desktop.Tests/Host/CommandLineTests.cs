@@ -161,12 +161,12 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void KilledRun_KeepsEveryLogAndEventLineWrittenBeforeIt()
+    public void KilledRun_KeepsEveryLogEventAndRecordedLineWrittenBeforeIt()
     {
-        string data = Path.Combine(dir, "data"), events = Path.Combine(dir, "events.jsonl");
+        string data = Path.Combine(dir, "data"), events = Path.Combine(dir, "events.jsonl"), record = Path.Combine(dir, "rec.jsonl");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (string arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Skylob.dll"), "--headless", "--autoplay",
-                     "--frames", "100000000", "--data-dir", data, "--events", events])
+                     "--frames", "100000000", "--data-dir", data, "--events", events, "--record", record])
             psi.ArgumentList.Add(arg);
         using Process p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
@@ -193,6 +193,10 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(lines, l => l.Contains("\"text\":\"level_finish - 0\"", StringComparison.Ordinal));
         // Every whole line is JSON; at most the very last one may have been cut by the kill.
         foreach (string line in lines[..^1]) JsonDocument.Parse(line).Dispose();
+        // The autopilot's drags of the whole first match, as a replay can read them.
+        string[] recorded = ReadShared(record).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(recorded, l => l.Contains("\"kind\":\"pointer\"", StringComparison.Ordinal));
+        foreach (string line in recorded[..^1]) Skylob.Platform.Input.InputEvent.Parse(line);
     }
 
     static string ReadShared(string path)

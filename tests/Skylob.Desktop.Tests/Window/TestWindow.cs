@@ -8,7 +8,7 @@ internal static class TestWindow
 {
     public const int Width = 540, Height = 960;
 
-    public static GameWindow Open(string? screenshotDir = null) => GameWindow.Open(new WindowConfig
+    public static GameWindow Open(string? screenshotDir = null, bool devOverlay = false) => GameWindow.Open(new WindowConfig
     {
         Width = Width,
         Height = Height,
@@ -17,6 +17,7 @@ internal static class TestWindow
         ExactSize = true,
         FrameCap = false,
         ScreenshotDir = screenshotDir,
+        DevOverlay = devOverlay,
     });
 
     /// <summary>Runs xdotool, which moves the display's real pointer and presses its real keys.</summary>

@@ -45,6 +45,31 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DeveloperOverlay_DrawsTheGizmosComponentsDraw_OnlyWhileItIsOpen(bool open)
+    {
+        var at = new Vector3(0f, 0.5f, -8f);
+        using Engine engine = FixtureScene.Create(scene =>
+            scene.CreateObject("Gizmo").AddComponent<SphereGizmo>().Transform.Position = at);
+        string shot = Path.Combine(dir, "gizmo.png");
+        using (GameWindow window = TestWindow.Open(devOverlay: open))
+        {
+            for (int i = 0; i < 4; i++) window.Frame(engine);
+            window.Frame(engine, captureTo: shot);
+        }
+
+        using CapturedImage image = CapturedImage.Load(shot);
+        AssertColour(image, PixelOf(engine.ActiveScene!.MainCamera!, at), open ? FixtureScene.Left : FixtureScene.Ground, "the gizmo's place");
+        Assert.False(Gizmos.Enabled); // closing the window leaves no gizmos on
+    }
+
+    sealed class SphereGizmo : Behaviour
+    {
+        protected override void OnDrawGizmos() => Gizmos.DrawSphere(Transform.Position, 0.8f, FixtureScene.Left);
+    }
+
     [WindowFact]
     public void ButtonPressedThroughTheRealPointer_Clicks()
     {

@@ -59,6 +59,7 @@ public sealed class ParabolicProjectionTests : IDisposable
     [InlineData(0, 10f, 300, 1)] // no steps: the start alone
     [InlineData(10000, 0f, 300, 1)] // a remainder by 0 is never 0: nothing after the start
     [InlineData(25, 10f, 300, 4)] // steps 0, 10 and 20
+    [InlineData(25, 2.5f, 300, 6)] // a remainder by 2.5 is 0 at steps 0, 5, 10, 15 and 20
     [InlineData(10000, 1f, 7, 7)]
     public void PointCount_FollowsTheStepLimitTheModuloAndTheCap(int iterations, float modulo, int cap, int points)
     {

@@ -41,6 +41,7 @@ public sealed class GameSettingsTests : IDisposable
     [InlineData("[1, 2]", true, true)]
     [InlineData("{\"soundVolume\": \"loud\", \"reduceMotion\": true}", false, true)]
     [InlineData("{\"soundVolume\": 7, \"musicVolume\": -1, \"reduceMotion\": true}", false, false)]
+    [InlineData("{\"soundVolume\": 0.1, \"reduceMotion\": true, \"\\ud800\": 1}", true, true)]
     public void ADamagedFile_IsKeptAsideOrReadInPart_NeverThrown(string text, bool keptAside, bool logged)
     {
         File.WriteAllText(FilePath, text);
@@ -59,6 +60,19 @@ public sealed class GameSettingsTests : IDisposable
             Assert.InRange(settings.SoundVolume, 0f, 1f);
             Assert.InRange(settings.MusicVolume, 0f, 1f);
         }
+    }
+
+    [Fact]
+    public void AKeyThatIsNotUtf8_IsKeptAside_InOneLine_AndTheGameStarts()
+    {
+        File.WriteAllBytes(FilePath, [.. "{\"musicVolume\": 0.2, \"m"u8, 0xC3, 0x28, .. "\": 1}"u8]);
+
+        var settings = new GameSettings(dir, log);
+
+        Assert.Equal(GameSettings.DefaultMusicVolume, settings.MusicVolume);
+        string line = Assert.Single(log.Lines);
+        string aside = Assert.Single(Directory.GetFiles(dir, "settings.damaged-*.json"));
+        Assert.Contains($"kept aside as {Path.GetFileName(aside)}", line, StringComparison.Ordinal);
     }
 
     [Fact]
