@@ -23,7 +23,7 @@ public static class HazardArt
     static readonly Color Pit = new(0.04f, 0.03f, 0.06f);
     static readonly Color PitDepth = new(0.1f, 0.07f, 0.14f);
     static readonly Color Earth = new(0.5f, 0.36f, 0.22f);
-    static readonly Color Steel = new(0.8f, 0.83f, 0.88f);
+    static readonly Color Steel = new(0.88f, 0.9f, 0.96f);
     static readonly Color Teeth = new(0.98f, 0.78f, 0.2f);
     static readonly Color Slot = new(0.16f, 0.15f, 0.17f);
     static readonly Color Helmet = new(0.13f, 0.13f, 0.16f);
@@ -100,14 +100,14 @@ public static class HazardArt
     public static void SawBlade(GameObject turning)
     {
         GameObject spinner = Shapes.Empty(turning, "Spinner", new Vector3(0, 0.4f, 0));
-        Shapes.Part(spinner, "Blade", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.2f, 0.08f, 2.2f), Steel, new Vector3(90, 0, 0), shadow: true);
+        Shapes.Part(spinner, "Blade", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.3f, 0.1f, 2.3f), Steel, new Vector3(90, 0, 0), shadow: true);
         Shapes.Part(spinner, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.16f, 0.55f), Palette.Dark, new Vector3(90, 0, 0));
         Shapes.Part(spinner, "Stripe", PrimitiveShape.Box, Vector3.Zero, new Vector3(1.6f, 0.18f, 0.1f), Angry);
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 14; i++)
         {
-            float a = i * 30f;
+            float a = i * 360f / 14f;
             float r = a * MathF.PI / 180f;
-            Shapes.Part(spinner, "Tooth", PrimitiveShape.Box, new Vector3(MathF.Sin(r) * 1.12f, MathF.Cos(r) * 1.12f, 0), new Vector3(0.22f, 0.22f, 0.07f),
+            Shapes.Part(spinner, "Tooth", PrimitiveShape.Box, new Vector3(MathF.Sin(r) * 1.17f, MathF.Cos(r) * 1.17f, 0), new Vector3(0.3f, 0.3f, 0.12f),
                 Teeth, new Vector3(0, 0, -a + 45f));
         }
 
