@@ -155,11 +155,21 @@ public class RigidbodyTests
         Assert.Equal(x + 0.2f, rb.Transform.Position.X, 0.01f);
     }
 
-    [Fact]
-    public void BodyGivenAVelocityThatIsNotANumber_GoesBackToItsLastSoundState_LoggedOnce()
+    // A sphere with both locks is a disc in the ground plane; a capsule or a free box is a body of the solver.
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("free box")]
+    public void BodyGivenAVelocityThatIsNotANumber_GoesBackToItsLastSoundState_LoggedOnce(string shape)
     {
         using var s = new PhysicsScene();
-        Rigidbody rb = s.Proxy("proxy", Vector3.Zero);
+        Rigidbody rb = s.Proxy("proxy", Vector3.Zero, collider: shape switch
+        {
+            "capsule" => go => go.AddComponent<CapsuleCollider>().Radius = 0.35f,
+            "free box" => go => go.AddComponent<BoxCollider>(),
+            _ => null,
+        });
+        if (shape == "free box") (rb.FreezeRotation, rb.ConstrainY) = (false, false);
         rb.Velocity = new Vector3(3, 0, 0);
         s.Step(5);
         Vector3 before = rb.Transform.Position;

@@ -119,8 +119,9 @@ public static class DecorArt
         Color skin = Skins[(h >> 8) % (uint)Skins.Length];
         float height = 0.9f + ((h >> 12) % 5) * 0.05f;
         GameObject fan = Shapes.Empty(parent, "Spectator", feet);
-        Shapes.Part(fan, "Body", shape: PrimitiveShape.Capsule, position: new Vector3(0, height * 0.5f, 0),
-            scale: new Vector3(0.5f, height * 0.5f, 0.4f), color: shirt);
+        // A plain cylinder: at the match camera's distance a fan is a few pixels, and a crowd of them is many triangles.
+        Shapes.Part(fan, "Body", shape: PrimitiveShape.Cylinder, position: new Vector3(0, height * 0.45f, 0),
+            scale: new Vector3(0.5f, height * 0.9f, 0.4f), color: shirt);
         Shapes.Part(fan, "Head", shape: PrimitiveShape.Sphere, position: new Vector3(0, height + 0.18f, 0), scale: new Vector3(0.36f), color: skin);
         if ((h >> 16) % 3 == 0)
             Shapes.Part(fan, "Arm", shape: PrimitiveShape.Box, position: new Vector3(0.2f, height + 0.25f, 0), scale: new Vector3(0.1f, 0.5f, 0.1f),
