@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
 using Skylob.Game.Match;
@@ -8,9 +9,10 @@ using Skylob.Testing;
 
 namespace Skylob.Bench;
 
-/// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split into physics and the rest.</summary>
-/// <remarks>Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), and <c>hazards</c> to keep a
-/// bull, a hole, a saw and a killer drop live on each half throughout.</remarks>
+/// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split into physics and the rest.
+/// Then the same with the field busy: both crowds at 80, every gate open, both stations taking units and a bomb of
+/// each side in the air. Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), and
+/// <c>hazards</c> for a third run with the field busy and a bull, a hole, a saw and a killer drop live on each half.</summary>
 /// <remarks>
 /// The frame is stepped phase by phase in the engine's own order so that the time spent inside the fixed steps
 /// (FixedUpdate, the physics step, the trigger calls) can be told apart from everything else. Between timed
@@ -26,8 +28,23 @@ public sealed class MatchFrameBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
-        int level = args.FirstOrDefault(a => a.StartsWith("level=", StringComparison.Ordinal)) is string l ? int.Parse(l[6..], System.Globalization.CultureInfo.InvariantCulture) : 50;
-        HazardDrops? hazards = args.Contains("hazards") ? new HazardDrops() : null;
+        int level = args.FirstOrDefault(a => a.StartsWith("level=", StringComparison.Ordinal)) is string l
+            ? int.Parse(l[6..], System.Globalization.CultureInfo.InvariantCulture)
+            : 50;
+        Console.WriteLine($"level {level}, crowds at {Units}:");
+        Measure(iterations, level, Units, busy: false, hazards: null);
+        Console.WriteLine($"crowds at {BusyUnits}, gates open, stations taking units, a bomb of each side in the air:");
+        Measure(iterations, level, BusyUnits, busy: true, hazards: null);
+        if (!args.Contains("hazards")) return;
+        Console.WriteLine($"the same, and a bull, a hole, a saw and a killer drop live on each half:");
+        Measure(iterations, level, BusyUnits, busy: true, hazards: new HazardDrops());
+    }
+
+    // Gates open only for a crowd of 83 or fewer.
+    const int BusyUnits = 80;
+
+    static void Measure(int iterations, int level, int units, bool busy, HazardDrops? hazards)
+    {
         using GameRun run = MatchRunner.Start(seed: 7, level: level);
         Engine engine = run.Engine;
         Scene scene = Prepare(engine);
@@ -50,7 +67,8 @@ public sealed class MatchFrameBench : IBenchCase
                     scene = Prepare(engine);
                     restarts++;
                 }
-                TopUp(scene);
+                TopUp(scene, units);
+                if (busy) KeepBusy(scene);
                 hazards?.KeepLive(scene);
                 Frame(engine, scene, out _, out _, out _);
                 Count(scene, out playerUnits, out botUnits);
@@ -64,7 +82,8 @@ public sealed class MatchFrameBench : IBenchCase
         }
 
         double[] rest = total.Zip(physics, (t, p) => t - p).ToArray();
-        Console.WriteLine($"level {level}{(hazards is null ? "" : $", {hazards.Dropped} hazards dropped")}; crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts");
+        Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts"
+            + (hazards is null ? "" : $"; {hazards.Dropped} hazards put down"));
         Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
         Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(physics):F1} µs");
         Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(rest):F1} µs");
@@ -86,11 +105,23 @@ public sealed class MatchFrameBench : IBenchCase
     internal static bool Running(Engine engine, Scene scene) =>
         ReferenceEquals(engine.ActiveScene, scene) && scene.FindObjectOfType<UI_script>() is { IsDecided: false };
 
-    internal static void TopUp(Scene scene)
+    internal static void TopUp(Scene scene, int units = Units)
     {
         Count(scene, out int player, out int bot);
-        if (scene.FindObjectOfType<PlayerScript>() is PlayerScript p && player < Units) p.CreatePlayers(Units - player);
-        if (scene.FindObjectOfType<BotsScript>() is BotsScript b && bot < Units) b.CreateBot(Units - bot);
+        if (scene.FindObjectOfType<PlayerScript>() is PlayerScript p && player < units) p.CreatePlayers(units - player);
+        if (scene.FindObjectOfType<BotsScript>() is BotsScript b && bot < units) b.CreateBot(units - bot);
+    }
+
+    // Every gate open with its group, both stations in a batch, and a bomb of each side in the air.
+    static void KeepBusy(Scene scene)
+    {
+        foreach (Component c in scene.AllComponents)
+        {
+            if (c is Add_units { IsOpen: false } gate && gate.IsActiveAndEnabled) gate.CreateUnits();
+            if (c is not SendFly { IsActiveAndEnabled: true } station) continue;
+            station.Feed();
+            if (station.GetComponentInChildren<BezierWalkerBomb>() is not { fly: true }) station.Throw(0);
+        }
     }
 
     static void Count(Scene scene, out int player, out int bot)

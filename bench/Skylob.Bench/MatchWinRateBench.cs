@@ -8,7 +8,8 @@ namespace Skylob.Bench;
 /// <summary>How often the autopilot wins: N autoplayed matches at levels 0, 50 and 100, with wins, losses and length.</summary>
 /// <remarks>
 /// Arguments: the number of matches per level (default 10), then optionally the levels to play; the autopilot's
-/// skill can be tried out with speed=, aim=, react=MIN:MAX and offset= among them.
+/// skill can be tried out with speed=, aim=, react=MIN:MAX, offset=, dodge= (0: never step aside from a bomb) and
+/// reserve= (units kept beyond a bomb's cost before feeding the station) among them.
 /// </remarks>
 public sealed class MatchWinRateBench : IBenchCase
 {
@@ -66,6 +67,8 @@ public sealed class MatchWinRateBench : IBenchCase
                 case "speed": autopilot.PointerSpeed = F(kv[1]); break;
                 case "aim": autopilot.AimError = F(kv[1]); break;
                 case "offset": autopilot.FrontOffset = F(kv[1]); break;
+                case "dodge": autopilot.DodgeDistance = F(kv[1]); break;
+                case "reserve": autopilot.StationReserve = (int)F(kv[1]); break;
                 case "react":
                     string[] r = kv[1].Split(':');
                     autopilot.MinReaction = F(r[0]);

@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     SceneLight? light;
     readonly List<Collider> colliders = new();
     readonly Vector3[] trailPoints = new Vector3[256];
+    readonly Vector2[] fan = new Vector2[FillShape.MaxPoints];
 
     readonly ModelPictures pictures;
 
@@ -214,27 +215,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 up = new Vector3(world.M21, world.M22, world.M23) * (s.Size.Y * 0.5f);
             }
             Raylib_cs.Color tint = RaylibColor.From(s.Color);
+            int n = FillShape.Outline(s.FillMethod, s.FillAmount, fan);
+            if (n < 3) continue;
+            // Quads, each a fan triangle with its last corner twice: the batch keeps a texture only across draws
+            // of the same mode, and the pictures' quads come in this mode.
             Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-            // Row 0 of a picture is its top: the top edge takes v = 0.
-            Corner(centre - right + up, 0, 0);
-            Corner(centre - right - up, 0, 1);
-            Corner(centre + right - up, 1, 1);
-            Corner(centre + right + up, 1, 0);
+            // Row 0 of a picture is its top: v = 0 is the top edge, so v grows downward, against up.
+            for (int i = 2; i < n; i++)
+            {
+                Corner(fan[0]);
+                Corner(fan[i - 1]);
+                Corner(fan[i]);
+                Corner(fan[i]);
+            }
             Rlgl.End();
             Rlgl.SetTexture(0);
             Stats.DrawCalls++;
-            Stats.Triangles += 2;
+            Stats.Triangles += n - 2;
+
+            void Corner(Vector2 uv)
+            {
+                Vector3 p = centre + right * (2f * uv.X - 1f) - up * (2f * uv.Y - 1f);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-
-        static void Corner(Vector3 p, float u, float v)
-        {
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
     }
 
     void DrawLabels(Camera camera, int screenWidth, int screenHeight)

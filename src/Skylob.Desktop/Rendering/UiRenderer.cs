@@ -17,6 +17,7 @@ internal sealed class UiRenderer
     readonly TextureCache textures;
     readonly List<TextRun> runs = new();
     readonly List<string> lines = new();
+    readonly Vector2[] fan = new Vector2[FillShape.MaxPoints];
 
     public UiRenderer(UiFont font, TextureCache textures)
     {
@@ -92,41 +93,30 @@ internal sealed class UiRenderer
     }
 
     /// <summary>A pie cut of the rectangle, clockwise from twelve o'clock, as a fan of triangles with matching texture coordinates.</summary>
-    static void DrawRadial(UiRect rect, float fill, Texture2D? tex, Raylib_cs.Color tint)
+    void DrawRadial(UiRect rect, float fill, Texture2D? tex, Raylib_cs.Color tint)
     {
-        const int steps = 48;
-        Vector2 c = rect.Center;
-        Vector2 half = rect.Size / 2f;
-        int n = Math.Max(1, (int)MathF.Ceiling(steps * fill));
+        int n = FillShape.Outline(FillMethod.Radial, fill, fan);
+        if (n < 3) return;
+        // Quads, each a fan triangle with its last corner twice: the batch drops the texture of a draw that
+        // changes mode, so a textured fan drawn as triangles would come out in plain colour.
         Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Vector2 prev = Edge(0f);
-        for (int i = 1; i <= n; i++)
+        for (int i = 2; i < n; i++)
         {
-            Vector2 next = Edge(MathF.Min(fill, i / (float)steps));
             // Screen y points down, so these corners run counter-clockwise as the batch expects.
-            Vertex(c);
-            Vertex(next);
-            Vertex(prev);
-            prev = next;
+            Vertex(fan[0]);
+            Vertex(fan[i]);
+            Vertex(fan[i - 1]);
+            Vertex(fan[i - 1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
 
-        Vector2 Edge(float t)
+        void Vertex(Vector2 uv)
         {
-            float a = t * MathF.Tau;
-            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-            // Stretch the unit direction until it meets the rectangle's border.
-            float k = 1f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
-            return c + d * k * half;
-        }
-
-        void Vertex(Vector2 p)
-        {
-            Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            Rlgl.Vertex2f(rect.X + uv.X * rect.Width, rect.Y + uv.Y * rect.Height);
         }
     }
 

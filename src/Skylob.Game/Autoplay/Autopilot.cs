@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Match;
 using Skylob.Game.Rally;
@@ -44,6 +45,9 @@ public sealed class Autopilot : IInputSource
     ControllerUsers? drag;
     UI_script? match;
     GameObject? ball;
+    Add_units? gate;
+    SendFly? station;
+    SendFly? botStation;
     GameObject? playButton;
     double nextPlayLookup;
 
@@ -87,8 +91,22 @@ public sealed class Autopilot : IInputSource
     /// <summary>Where the crowd's front should stand relative to a target: a little past it, so the first rows cover it.</summary>
     public float FrontOffset { get; set; } = 0.45f;
 
-    /// <summary>How far from the formation a marker on the player's half may stand for a detour while the ball is away.</summary>
-    public float MarkerReach { get; set; } = 8f;
+    /// <summary>The crowd's pace over the ground for a detour to a marker and back, in world units per second.</summary>
+    public float MarkerPace { get; set; } = 4f;
+
+    /// <summary>How far a marker may stand for a detour with <paramref name="seconds"/> to spare: there and back at
+    /// <see cref="MarkerPace"/>, after a second to react and aim.</summary>
+    float MarkerReach(float seconds) => Math.Max(0f, seconds - 1f) * MarkerPace / 2f;
+
+    // Seconds before the ball can next come down on the player's half: the rest of its flight to the bot's half,
+    // then a whole flight back; none while it is not flying away.
+    float SecondsToSpare()
+    {
+        if (!referee.IsAlive()) return 0f;
+        BezierWalkerWithSpeed walker = referee!.pathFollower;
+        if (!walker.fly || !walker.isGoingForward || !(walker.speed > 0f)) return 0f;
+        return ((1f - walker.CurveTime) / walker.speed) + (1f / walker.speed);
+    }
 
     /// <summary>The world spot (x, z) the autopilot is steering the formation's front to; none while it has no target yet.</summary>
     public Vector2? Goal => hasGoal ? goal : null;
@@ -130,6 +148,18 @@ public sealed class Autopilot : IInputSource
         ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball
             : shaper.IsAlive() && shaper!.ball.IsAlive() ? shaper.ball
             : active?.Find("Ball");
+        gate = null;
+        station = null;
+        botStation = null;
+        if (active is not null)
+        {
+            foreach (Component c in active.AllComponents)
+            {
+                if (c is Add_units { bot: false } g) gate ??= g;
+                else if (c is SendFly { bot: false } s) station ??= s;
+                else if (c is SendFly { bot: true } b) botStation ??= b;
+            }
+        }
         playButton = null;
         nextPlayLookup = 0;
         hasSeen = false;
@@ -164,7 +194,7 @@ public sealed class Autopilot : IInputSource
         Vector2 formation = Flat(controller.Transform.Position);
         Vector2 target = ChooseTarget(formation);
         // The ball and the coins come first; otherwise the crowd keeps off the hazards on its half.
-        if (Activity is not (AutopilotActivity.Receive or AutopilotActivity.Harvest))
+        if (Activity is not (AutopilotActivity.Receive or AutopilotActivity.Harvest or AutopilotActivity.Gate))
             target = field.Avoid(target, match.IsAlive() ? match!.PlayerContainer.Transform.ChildCount : 0, MinX, MaxX);
         Track(target);
         if (!hasGoal) return;
@@ -198,49 +228,84 @@ public sealed class Autopilot : IInputSource
             return NearestCoin(formation) is Vector2 coin ? Front(coin) : ReadySpot;
         }
 
+        // The ball comes first; between flights a person also dodges bombs, takes the gate and feeds the station.
+        if (Incoming() is Vector2 landing)
+        {
+            Activity = AutopilotActivity.Receive;
+            return Front(landing);
+        }
+        if (DodgeDistance > 0f && (IncomingBomb(formation) ?? field.IncomingBomb(formation, Explode.KillRadius + 3f)) is Vector2 blast)
+        {
+            // Step sideways out of the blast, toward the middle of the field.
+            Activity = AutopilotActivity.Dodge;
+            float side = blast.X > 0f ? -1f : 1f;
+            return new Vector2(Math.Clamp(blast.X + side * DodgeDistance, MinX, MaxX), formation.Y);
+        }
+        bool timeToSpare = TimeToSpare(formation);
+        if (timeToSpare && gate.IsAlive() && gate!.IsOpen)
+        {
+            // The front row itself walks into it: a one-row crowd short of the gate would wait there for ever.
+            Activity = AutopilotActivity.Gate;
+            return Flat(gate.Transform.Position);
+        }
+        if (WaitingForServe())
+        {
+            // The serve waits for the crowd: a marker on the way is taken first.
+            if (field.Marker(formation, float.MaxValue) is Vector2 first) return TakeMarker(first);
+            Activity = AutopilotActivity.Serve;
+            return ServeSpot;
+        }
+        if (timeToSpare && StationWorthFeeding())
+        {
+            Activity = AutopilotActivity.Station;
+            return Flat(station!.Transform.Position);
+        }
+
+        // While the ball is away, a marker is worth the detour if the crowd can be there and back before the ball
+        // can come down on its half again.
+        if (timeToSpare && field.Marker(formation, MarkerReach(SecondsToSpare())) is Vector2 near) return TakeMarker(near);
+        Activity = AutopilotActivity.Ready;
+        return ReadySpot;
+    }
+
+    // Where the ball will come down on the player's half, while it flies there.
+    Vector2? Incoming()
+    {
         if (referee.IsAlive())
         {
             BezierWalkerWithSpeed walker = referee!.pathFollower;
-            if (walker.fly && !walker.isGoingForward && referee.playerPosMarker.IsAlive())
-            {
-                Activity = AutopilotActivity.Receive;
-                return Front(Flat(referee.playerPosMarker.Transform.Position));
-            }
-            if (!walker.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy)
-            {
-                // The serve waits for the crowd: a marker on the way is taken first.
-                if (field.Marker(formation, float.MaxValue) is Vector2 first) return TakeMarker(first);
-                Activity = AutopilotActivity.Serve;
-                return ServeSpot;
-            }
+            return walker.fly && !walker.isGoingForward && referee.playerPosMarker.IsAlive() ? Flat(referee.playerPosMarker.Transform.Position) : null;
         }
-        else if (shaper.IsAlive())
+        if (shaper.IsAlive())
         {
             PatchFollower follower = shaper!.ballScript;
-            if (follower.Flying && !follower.PlayerSide && shaper.playerPosMarker.IsAlive())
-            {
-                Activity = AutopilotActivity.Receive;
-                return Front(Flat(shaper.playerPosMarker.Transform.Position));
-            }
-            // No serve trigger here: the crowd serves by walking into the ball hovering over the serve point.
-            if (!follower.Flying && ball.IsAlive() && ball!.Transform.Position.Z < 0f && IsShown(ball))
-            {
-                if (field.Marker(formation, float.MaxValue) is Vector2 first) return TakeMarker(first);
-                Activity = AutopilotActivity.Serve;
-                return ServeSpot;
-            }
+            return follower.Flying && !follower.PlayerSide && shaper.playerPosMarker.IsAlive() ? Flat(shaper.playerPosMarker.Transform.Position) : null;
         }
-        else if (ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f)
-        {
-            // A rally without the referee: follow the ball itself while it is over the player's half.
-            Activity = AutopilotActivity.Receive;
-            return Front(Flat(ball.Transform.Position));
-        }
+        // A rally without the referee: follow the ball itself while it is over the player's half.
+        return ball.IsAlive() && ball!.ActiveInHierarchy && ball.Transform.Position.Z < 0f ? Flat(ball.Transform.Position) : null;
+    }
 
-        // While the ball is away, a marker close by is worth the detour.
-        if (field.Marker(formation, MarkerReach) is Vector2 near) return TakeMarker(near);
-        Activity = AutopilotActivity.Ready;
-        return ReadySpot;
+    /// <summary>How far from its ready spot, in world units, the crowd may stand and still set off for a gate or the station.</summary>
+    public float MaxDetour { get; set; } = 12f;
+
+    // A detour pays only when the crowd can be back before the ball is: early in a flight toward the bot's half,
+    // or while nobody has served yet, and only from near the middle of its half, where every landing is in reach.
+    bool TimeToSpare(Vector2 formation)
+    {
+        if (referee.IsAlive())
+        {
+            BezierWalkerWithSpeed walker = referee!.pathFollower;
+            if (walker.fly && walker.CurveTime > 0.6f) return false;
+        }
+        return Vector2.Distance(formation, ReadySpot) < MaxDetour;
+    }
+
+    bool WaitingForServe()
+    {
+        if (referee.IsAlive())
+            return !referee!.pathFollower.fly && referee.startGameTrigger.IsAlive() && referee.startGameTrigger.ActiveInHierarchy;
+        // No serve trigger on the path: the crowd serves by walking into the ball hovering over the serve point.
+        return shaper.IsAlive() && !shaper!.ballScript.Flying && ball.IsAlive() && ball!.Transform.Position.Z < 0f && IsShown(ball);
     }
 
     // The ball's first child is hidden during the pause after a goal.
@@ -253,6 +318,37 @@ public sealed class Autopilot : IInputSource
     }
 
     Vector2 Front(Vector2 spot) => new(spot.X, spot.Y + FrontOffset);
+
+    /// <summary>How far to the side the crowd steps from an incoming bomb's landing point, in world units; 0 never steps aside.</summary>
+    public float DodgeDistance { get; set; } = 8f;
+
+    /// <summary>Units the crowd keeps beyond a bomb's cost before it feeds the station, so the rally never goes short.</summary>
+    public int StationReserve { get; set; } = 8;
+
+    // Worth it when the station is armed and empty-handed and the crowd can pay for a whole bomb and still play.
+    bool StationWorthFeeding()
+    {
+        if (!station.IsAlive() || !station!.IsActiveAndEnabled || station.BombUnderWay || !station.boxCollider.Enabled) return false;
+        if (!station.unitsContainer.IsAlive()) return false;
+        return station.unitsContainer.Transform.ChildCount >= station.NeedUnits + StationReserve;
+    }
+
+    // The landing point of an opponent's bomb that will come down within the blast's reach of the formation.
+    Vector2? IncomingBomb(Vector2 formation)
+    {
+        if (!botStation.IsAlive()) return null;
+        Transform t = botStation!.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Traectory_Bomb? path = t.GetChild(i)!.GetChild(0)?.GameObject.GetComponent<Traectory_Bomb>();
+            if (path is null || !path.pathFollower.IsAlive() || !path.pathFollower.fly || path.pathFollower.isGoingForward) continue;
+            Vector3 land = path.Landing;
+            var spot = new Vector2(land.X, land.Z);
+            // The formation's front row is its origin; the rows reach about four back.
+            if (Vector2.Distance(spot, formation + new Vector2(0f, -2f)) < Explode.KillRadius + 3f) return spot;
+        }
+        return null;
+    }
 
     Vector2? NearestCoin(Vector2 formation)
     {
@@ -293,8 +389,12 @@ public sealed class Autopilot : IInputSource
         {
             if (now - seenSince < reactionDelay) return;
             fresh = false;
-            // The serve trigger, the harvest's coins and the markers wait for the crowd: a person steers onto them with care.
-            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest or AutopilotActivity.Marker ? AimError * 0.25f : AimError;
+            // The serve trigger, the harvest's coins, the gate, the station and the markers wait for the crowd: a
+            // person steers onto them with care.
+            float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest or AutopilotActivity.Gate or AutopilotActivity.Station
+                or AutopilotActivity.Marker
+                ? AimError * 0.25f
+                : AimError;
             aimError = error > 0f
                 ? new Vector2(random.Range(-error, error), random.Range(-error, error))
                 : Vector2.Zero;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Autoplay;
@@ -21,12 +22,14 @@ public sealed class FieldSense
 
     readonly List<BombCreator> creators = new();
     GameObject? payloads;
+    Scene? scene;
 
     /// <summary>Looks up the player's marker creators and the payloads' container of a new scene.</summary>
     public void Enter(Scene? scene)
     {
         creators.Clear();
         payloads = null;
+        this.scene = scene;
         if (scene is null) return;
         foreach (Component c in scene.AllComponents)
             if (c is BombCreator creator && creator.ClampPosZ.Y <= 0f) creators.Add(creator);
@@ -52,6 +55,25 @@ public sealed class FieldSense
             }
         }
         return best;
+    }
+
+    /// <summary>Where a marker's bomb thrown at the player's half comes down, when that is within <paramref name="reach"/>
+    /// of the crowd behind <paramref name="front"/>.</summary>
+    public Vector2? IncomingBomb(Vector2 front, float reach)
+    {
+        if (scene is null) return null;
+        IReadOnlyList<GameObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            GameObject root = roots[i];
+            // A marker's flight rig stands at the top of the scene, its path maker first.
+            if (root.Name != LevelScene.MarkerRigName || !root.IsAlive()) continue;
+            if (root.Transform.GetChild(0)?.GameObject.GetComponent<BombTraectory>() is not { TowardPlayer: true } path) continue;
+            Vector3 land = path.Landing;
+            var spot = new Vector2(land.X, land.Z);
+            if (Vector2.Distance(spot, front + new Vector2(0f, -2f)) < reach) return spot;
+        }
+        return null;
     }
 
     /// <summary>

@@ -33,6 +33,12 @@ public sealed class BombTraectory : Behaviour
     /// <summary>Index of the landing anchor: 6 for a throw toward the bot's half, 0 toward the player's.</summary>
     public int LandingAnchor => curMovePoint;
 
+    /// <summary>Where the bomb is headed: the landing anchor, on the ground.</summary>
+    public Vector3 Landing => patchCreator.BezierPath[curMovePoint];
+
+    /// <summary>True while the bomb flies toward the player's half.</summary>
+    public bool TowardPlayer => curMovePoint == 0 && ball.IsAlive() && ball.GetComponent<BombPatchFollower>() is { Flying: true };
+
     public void GoFlyBomb(GameObject bomb, Vector3 pos)
     {
         bomb.Transform.SetParent(ball.Transform, worldPositionStays: false);

@@ -1,9 +1,259 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Skylob.Game.Crowds;
+using Skylob.Game.State;
+using Skylob.Platform.Input;
+using Skylob.Platform.Maths;
+using Skylob.Platform.Physics;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Timing;
+using Skylob.Platform.Tweening;
 
 namespace Skylob.Game.Bombs;
 
-/// <summary>A bomb launcher station that a crowd fills with its own units; the full station throws a bomb.</summary>
-/// <remarks>Only its place in the match is here for now; the station's behaviour comes with the bombs.</remarks>
+/// <summary>A bomb launcher station that a crowd fills with its own units; the full station throws a bomb at the other half.</summary>
+/// <remarks>
+/// A contact starts a batch that takes one unit every 0.1 s, always the crowd's last, never its only one. The
+/// batch stops at <see cref="nUnits"/>: the station's need when the crowd has enough to spare, else the crowd's
+/// spare count itself, used directly as the stop value of the count (so 3 taken of 10 with a crowd of 5 gives
+/// one more, not four). The contact gate re-opens a second after it closed, so two batches may overlap and run
+/// the count past the need; the bomb is still made once per fill.
+/// </remarks>
 public sealed class SendFly : Behaviour
 {
+    public const string GoldCount = "#FBD700";
+    public const float StepDelay = 0.1f;
+    public const float GlideSpeed = 10f;
+
+    static readonly Key[] PlayerKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4];
+    static readonly Key[] BotKeys = [Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8];
+
+    public bool bot;
+    public string tag_trigger = "Unit";
+    public Template[] bombs = [];
+    public Template TraectoryBomb = null!;
+    public GameObject? opponent_target;
+    public GameObject? icon;
+    public GameObject? counter_txt;
+    public GameObject? art;
+    public TextMesh? counter;
+    public GameObject unitsContainer = null!;
+    public GameObject unitsContainerRb = null!;
+    public SpriteRenderer? progress;
+    public BoxCollider boxCollider = null!;
+    public BotsScript? botsScript;
+    int needUnits = 5;
+    float dalay_create = 2.5f;
+    GameObject? newBomb;
+    public int currentUnits;
+    bool acnive;
+    int nUnits;
+    float timerTrigger;
+    public bool enableOn = true;
+    GameObject? bombContainer;
+    Tween? move_tween;
+    Tween? scale_tween;
+
+    /// <summary>A puff left where each taken unit enters the station.</summary>
+    public Template? puff;
+
+    bool broken;
+
+    public int NeedUnits => needUnits;
+    public float RechargeDelay => dalay_create;
+    public int StopValue => nUnits;
+    public bool BombUnderWay => acnive;
+    public GameObject? BombContainer => bombContainer;
+
+    /// <summary>The side the station throws for, as the event log names it.</summary>
+    public string Side => bot ? "bot" : "player";
+
+    protected override void Start()
+    {
+        float x = PublicParams.level / 100f;
+        dalay_create = (bot ? PublicParams.bomb_delay_bot : PublicParams.bomb_delay_player).Evaluate(x);
+        needUnits = (int)MathF.Round(PublicParams.need_units.Evaluate(x), MidpointRounding.ToEven);
+        bombContainer = Scene.CreateObject("BombHolder", GameObject);
+        bombContainer.Transform.Position = Vector3.Zero;
+
+        // A station built without what it needs says so once and stays out of play instead of failing mid-match.
+        if (bombs.Length == 0 || TraectoryBomb is null || !unitsContainer.IsAlive() || !unitsContainerRb.IsAlive())
+        {
+            broken = true;
+            Log.Info($"station \"{GameObject.Path}\" has no bomb templates, flight rig or crowd: it takes no units");
+            if (boxCollider is not null) boxCollider.Enabled = false;
+            if (icon.IsAlive()) icon!.SetActive(false);
+            return;
+        }
+
+        if (counter is null) Log.Info($"station \"{GameObject.Path}\" has no counter: it plays without showing its count");
+    }
+
+    protected override void Update()
+    {
+        if (broken) return;
+        float dt = Time.DeltaTime;
+        if (timerTrigger < 1f)
+        {
+            timerTrigger += dt;
+        }
+        else
+        {
+            timerTrigger = 0f;
+            enableOn = true;
+            AddTarget();
+        }
+
+        if (progress is not null)
+        {
+            float target = currentUnits / (float)needUnits;
+            float f = progress.FillAmount;
+            progress.FillAmount = f + (target - f) * MathF.Min(1f, 5f * dt);
+        }
+
+        if (icon.IsAlive())
+        {
+            // About its own up axis, whatever way the icon is tilted.
+            Transform t = icon!.Transform;
+            t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 60f * dt * MathUtil.Deg2Rad);
+        }
+
+        Key[] keys = bot ? BotKeys : PlayerKeys;
+        for (int i = 0; i < keys.Length; i++)
+            if (Input.GetKeyUp(keys[i])) Throw(i);
+    }
+
+    /// <summary>What developer key <paramref name="kind"/> does: makes and throws that bomb, whatever the count.</summary>
+    internal void Throw(int kind)
+    {
+        if (!broken && kind >= 0 && kind < bombs.Length) StartCoroutine(CreateBomb(bombs[kind]));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.Tag == tag_trigger) Feed();
+    }
+
+    /// <summary>What a contact by one of its crowd's units does: begins a batch, if the contact gate is open.</summary>
+    internal void Feed()
+    {
+        if (broken || !enableOn) return;
+        int c = unitsContainer.Transform.ChildCount;
+        // A crowd's last unit is never taken.
+        if (c <= 1) return;
+        nUnits = needUnits - currentUnits;
+        nUnits = c - 1 > nUnits ? needUnits : c - 1;
+        StartCoroutine(AddUnits());
+        enableOn = false;
+        timerTrigger = 0f;
+    }
+
+    void AddTarget()
+    {
+        if (tag_trigger != "Bot" || !botsScript.IsAlive()) return;
+        if (unitsContainer.Transform.ChildCount > 2) botsScript!.AddTarget(GameObject);
+        else botsScript!.RemoveTarget(GameObject);
+    }
+
+    void RestartMarker()
+    {
+        if (icon.IsAlive()) icon!.SetActive(true);
+        AddTarget();
+        currentUnits = 0;
+        WriteCounter();
+        acnive = false;
+        boxCollider.Enabled = true;
+        if (progress is not null) progress.FillAmount = 0f;
+    }
+
+    IEnumerator AddUnits()
+    {
+        yield return new WaitForSeconds(StepDelay);
+        Transform units = unitsContainer.Transform;
+        int c = units.ChildCount;
+        // An explosion during the wait may have emptied the crowd: the batch ends without a unit to take.
+        if (c <= 1) yield break;
+        GameObject u = units.GetChild(c - 1)!.GameObject;
+        GameObject? p = unitsContainerRb.Transform.GetChild(c - 1)?.GameObject;
+
+        u.Tag = "Untagged";
+        if (u.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+        if (u.GetComponent<Unit_real>() is { } real) real.Enabled = false;
+        if (p?.GetComponent<Unit_rb>() is { } chaser) chaser.Enabled = false;
+        u.Transform.SetParent(null, worldPositionStays: true);
+        p?.Transform.SetParent(null, worldPositionStays: true);
+
+        Vector3 to = Transform.Position + new Vector3(0f, 0f, -1f);
+        float d = Vector3.Distance(u.Transform.Position, Transform.Position);
+        move_tween = u.Transform.TweenMove(to, d / GlideSpeed).SetEase(Ease.Linear).OnComplete(() => DestroyUnit(u));
+        Destroy(p);
+
+        currentUnits++;
+        WriteCounter();
+        if (currentUnits < nUnits) StartCoroutine(AddUnits());
+        if (currentUnits == needUnits && !acnive)
+        {
+            StartCoroutine(CreateBomb(bombs[Random.Range(0, bombs.Length)]));
+            acnive = true;
+        }
+    }
+
+    IEnumerator CreateBomb(Template bmb)
+    {
+        yield return new WaitForSeconds(0.5f);
+        newBomb = Instantiate(bmb, bombContainer!.Transform);
+        newBomb.Transform.Position = Transform.Position + new Vector3(0f, 2f, 0f);
+        newBomb.Transform.LocalScale = new Vector3(0.2f);
+        scale_tween = newBomb.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        StartCoroutine(FlyBomb(newBomb));
+    }
+
+    IEnumerator FlyBomb(GameObject bomb)
+    {
+        yield return new WaitForSeconds(0.4f);
+        if (icon.IsAlive()) icon!.SetActive(false);
+        boxCollider.Enabled = false;
+        currentUnits = 0;
+        WriteCounter();
+        if (progress is not null) progress.FillAmount = 0f;
+
+        GameObject rig = Instantiate(TraectoryBomb, Vector3.Zero, Quaternion.Identity);
+        rig.Transform.SetParent(Transform, worldPositionStays: true);
+        Vector3 at = Transform.Position;
+        int kind = bomb.GetComponent<ActivateBomb>()?.kind ?? 0;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"bomb {kind} from {Side} launched at ({at.X:0.0}, {at.Z:0.0})"));
+        Traectory_Bomb? path = rig.Transform.GetChild(0)?.GameObject.GetComponent<Traectory_Bomb>();
+        if (path is null)
+        {
+            Log.Info($"station \"{GameObject.Path}\": its flight rig has no path maker, the bomb is dropped");
+            Destroy(rig);
+            Destroy(bomb);
+        }
+        else
+        {
+            path.GoFlyBomb(bomb, at, opponent_target.IsAlive() ? opponent_target : null);
+        }
+
+        Invoke(nameof(RestartMarker), dalay_create);
+    }
+
+    void DestroyUnit(GameObject unit)
+    {
+        if (puff is not null && unit.IsAlive()) Instantiate(puff, unit.Transform.Position + new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        Destroy(unit);
+    }
+
+    void WriteCounter()
+    {
+        if (counter is null) return;
+        counter.Text = string.Create(CultureInfo.InvariantCulture, $"<color='{GoldCount}'>{currentUnits}</color>/{needUnits}");
+    }
+
+    protected override void OnDestroy()
+    {
+        scale_tween?.Kill();
+        move_tween?.Kill();
+    }
 }

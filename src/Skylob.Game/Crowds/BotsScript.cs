@@ -35,6 +35,9 @@ public sealed class BotsScript : Behaviour
     // the longer the player waits to serve.
     GameObject? movedFor;
 
+    // The boosts added to speed since the last DropBoosts.
+    float boosted;
+
     public Tween? Move => move;
 
     protected override void Update()
@@ -77,6 +80,7 @@ public sealed class BotsScript : Behaviour
             {
                 speedUp = Boost;
                 speed += Boost;
+                boosted += Boost;
             }
             else
             {
@@ -85,6 +89,13 @@ public sealed class BotsScript : Behaviour
         }
 
         MoveTo(head!.Transform.Position);
+    }
+
+    /// <summary>Takes back every boost given since the last call, leaving the rest of <see cref="speed"/> as it is.</summary>
+    public void DropBoosts()
+    {
+        speed -= boosted;
+        boosted = 0f;
     }
 
     public void CreateBot(int count_new) =>

@@ -26,6 +26,9 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public static readonly IReadOnlyList<string> OwnStates =
         [.. StateNames.Numbered("idle_", IdleKinds), .. StateNames.Numbered("run_", RunKinds), AttackState];
 
+    /// <summary>Sideways impulse on the remains of a unit caught in a blast, away from its centre.</summary>
+    public const float BlastThrow = 8f;
+
     public bool bot;
     public GameObject Plases = null!;
     public Template DieUnit = null!;
@@ -249,6 +252,18 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         Perish(destroyPartner: true, toDefaultLayer: true);
     }
 
+    /// <summary>An ordinary death in a blast: the remains are also thrown away from <paramref name="centre"/>.</summary>
+    public void DieBlast(Vector3 centre)
+    {
+        if (IsDestroyed) return;
+        GameObject body = LeaveRemains(DieUnit, throwUp: true);
+        Vector3 away = Transform.Position - centre;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitZ;
+        body.GetComponent<Rigidbody>()?.AddImpulse(away * BlastThrow);
+        Perish(destroyPartner: true, toDefaultLayer: true);
+    }
+
     /// <summary>A fall into a hole: remains that sink at once.</summary>
     public void DieHole()
     {
@@ -272,7 +287,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         Perish(destroyPartner: true, toDefaultLayer: false);
     }
 
-    void LeaveRemains(Template remains, bool throwUp)
+    GameObject LeaveRemains(Template remains, bool throwUp)
     {
         GameObject body = Instantiate(remains, Transform.Position, Quaternion.Identity);
         // Soft, and spaced out by its rule: a bull through a crowd must not deafen. The pitch varies with the
@@ -280,6 +295,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         float spread = MathF.Abs(Transform.Position.X * 7.31f + Transform.Position.Z * 3.17f) % 1f;
         Sound.Play(Sfx.Death, 0.55f, 0.85f + 0.3f * spread);
         if (throwUp) body.GetComponent<Rigidbody>()?.AddImpulse(new Vector3(0f, 10f, 0f));
+        return body;
     }
 
     void Perish(bool destroyPartner, bool toDefaultLayer)
@@ -360,8 +376,13 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         }
         else if (o.Name == "Add_units")
         {
-            int n = o.GetComponent<Add_units>()?.GettUnits() ?? 0;
-            if (n > 0) Sound.Play(Sfx.GatePop);
+            Add_units? gate = o.GetComponent<Add_units>();
+            int n = gate?.GettUnits() ?? 0;
+            if (n > 0)
+            {
+                Log.Info($"gate {gate!.Side} gives {n} units to {(bot ? "bot" : "player")}");
+                Sound.Play(Sfx.GatePop);
+            }
             // The units go to the crowd of whoever touched the gate, whichever side it stands on.
             GameObject? root = Transform.Parent?.Parent?.GameObject;
             if (bot) root?.GetComponent<BotsScript>()?.CreateBot(n);

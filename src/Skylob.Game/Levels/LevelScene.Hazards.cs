@@ -182,7 +182,7 @@ public static partial class LevelScene
             {
                 root.Transform.LocalScale = new Vector3(0.95f);
                 if (k == LevelPlan.KillerKind) HazardArt.KillerToken(root);
-                else Shapes.Part(root, "Bomb", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.1f), Palette.Dark, shadow: true);
+                else BombArt.Build(root, k);
             });
         }
         return art;
@@ -242,26 +242,6 @@ public static partial class LevelScene
             Template marker = Marker("Marker_bot", art, Flying(stationBombs, kinds, bot: true), rig, Palette.BotTeam);
             level.SwitchOffAtEnd(Creator(crowds.Bots.GameObject, FieldLayout.BotMarkerArea, plan.BotMarkerDelay, marker));
         }
-    }
-
-    /// <summary>Flying bombs of kinds 0 to 3 for the markers, each landing its payload; kind 0 leaves nothing yet.</summary>
-    static Template[] MarkerStationBombs(HazardPayloads hazards)
-    {
-        Template[] payloads = [new Template("Blast", static _ => { }), hazards.Bull, hazards.Hole, hazards.Saw];
-        var bombs = new Template[payloads.Length];
-        for (int kind = 0; kind < payloads.Length; kind++)
-        {
-            int k = kind;
-            bombs[k] = new Template("Bomb_" + k, root =>
-            {
-                Shapes.Part(root, "Body", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(1.1f), Palette.Dark, shadow: true);
-                root.AddComponent<Animator>().Enabled = false;
-                ActivateBomb landing = root.AddComponent<ActivateBomb>();
-                landing.bombPut = payloads[k];
-                landing.kind = k;
-            });
-        }
-        return bombs;
     }
 
     static Template[] Flying(Template[] stationBombs, int kinds, bool bot)

@@ -20,7 +20,7 @@ public static partial class LevelScene
 {
     static readonly Vector2 ScoreBadge = new(300, 150);
 
-    static void BuildMatch(Scene scene, LevelRig level, FieldRig field, CrowdRig crowds, RallyRig rally)
+    static void BuildMatch(Scene scene, LevelRig level, FieldRig field, CrowdRig crowds, RallyRig rally, StationRig stations)
     {
         GameObject matchObject = scene.CreateObject("Match");
         UI_script ui = matchObject.AddComponent<UI_script>();
@@ -95,6 +95,8 @@ public static partial class LevelScene
         ui.hideObjects = level.HiddenAtEnd;
         ui.hideBehaviours = level.SwitchedOffAtEnd;
         ui.deleteObjects = level.DeletedAtEnd;
+        ui.playerBonbsCreator = stations.Player;
+        ui.botBonbsCreator = stations.Bot;
         ui.PlayerContainer = crowds.PlayerUnits;
         ui.BotsContainer = crowds.BotUnits;
         ui.PauseWindow = pauseWindow;

@@ -6,8 +6,8 @@ using Skylob.Platform.Scenes;
 namespace Skylob.Game.Levels;
 
 /// <summary>The match scene: the field, both crowds, the rally and the match controller with its screen.</summary>
-/// <remarks>Built in this order (it is also the order in which the components start): field, crowds, rally, markers,
-/// trajectory tools, match, decor.
+/// <remarks>Built in this order (it is also the order in which the components start): field, crowds, rally, gates,
+/// stations, markers, trajectory tools, match, decor.
 /// What the scene holds at a level comes from its <see cref="LevelPlan"/>; where things stand, from <see cref="FieldLayout"/>.</remarks>
 public static partial class LevelScene
 {
@@ -22,9 +22,11 @@ public static partial class LevelScene
         FieldRig field = BuildField(scene);
         CrowdRig crowds = BuildCrowds(scene, level);
         RallyRig rally = BuildRally(scene, level, crowds);
-        BuildMarkers(scene, level, crowds, MarkerStationBombs(Hazards()));
+        BuildGates(scene, level, crowds);
+        StationRig stations = BuildStations(scene, level, crowds);
+        BuildMarkers(scene, level, crowds, stations.Player.bombs);
         BuildTrajectoryTools(scene, level, crowds);
-        BuildMatch(scene, level, field, crowds, rally);
+        BuildMatch(scene, level, field, crowds, rally, stations);
         MusicCue.Add(scene, Sfx.MatchMusic);
         BuildDecor(scene);
     }

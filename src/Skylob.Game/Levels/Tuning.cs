@@ -9,9 +9,13 @@ public static class Tuning
     public static AnimationCurve Speed_ball() => AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
 
     /// <summary>Travel speed of the bot's formation, units per second.</summary>
-    /// <remarks>Tuned from autoplayed matches (40 a level) with the field's markers and hazards in play, which cost the
-    /// player's crowd more than the bot's: the autopilot wins 34 at level 0, 29 at 25, 20 at 50, 16 at 100.</remarks>
-    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.6f), (0.5f, 3.8f), (1f, 4.8f));
+    /// <remarks>
+    /// Tuned from autoplayed matches with gates, bomb stations, field markers and hazards in play (100 a level,
+    /// autoplay-winrate): the autopilot wins 91 at level 0, 70 at 25, 54 at 50, 43 at 100. Every gate the bot takes
+    /// makes its crowd wider, and a hazard that lands among the player's smaller crowd costs it more than the bot's,
+    /// which is why the curve is lower than before them (1.6, 3.8 and 4.6 with the stations' bombs all blasts).
+    /// </remarks>
+    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.5f), (0.5f, 2.9f), (1f, 4.0f));
 
     /// <summary>Units a bomb station needs; the .5 values at levels 0, 50 and 100 fall exactly on keys.</summary>
     public static AnimationCurve need_units() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.5f), (1f, 8.5f));
@@ -19,7 +23,10 @@ public static class Tuning
     public static AnimationCurve bomb_delay_player() => AnimationCurve.Linear((0f, 4f), (1f, 9f));
     public static AnimationCurve bomb_delay_bot() => AnimationCurve.Linear((0f, 14f), (0.5f, 10f), (1f, 7f));
     public static AnimationCurve add_units_delay_player() => AnimationCurve.Linear((0f, 4f), (1f, 9f));
-    public static AnimationCurve add_units_delay_bot() => AnimationCurve.Linear((0f, 10f), (1f, 4f));
+
+    /// <remarks>The bot's gates open faster with the level, from 10 s to 8 s: at 4 s by level 100 (with the second gate
+    /// from level 40) the bot's crowd doubled within half a minute and the autopilot won 3 matches in 20.</remarks>
+    public static AnimationCurve add_units_delay_bot() => AnimationCurve.Linear((0f, 10f), (1f, 8f));
 
     /// <summary>The rally's slowdown of the bot's formation by contact count; key 1 is set at run time.</summary>
     /// <remarks>Flat tangents keep it monotone whatever value key 1 gets.</remarks>

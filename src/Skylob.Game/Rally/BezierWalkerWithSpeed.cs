@@ -38,10 +38,7 @@ public sealed class BezierWalkerWithSpeed : Behaviour
         curveTime = pSide ? 0f : 1f;
 
         // A spin still running from the last flight is left to finish under the new one.
-        float x = Random.Range(-1000f, 1000f);
-        float y = Random.Range(-1000f, 1000f);
-        float z = Random.Range(-1000f, 1000f);
-        rot = Transform.TweenRotate(new Vector3(x, y, z), 3f);
+        rot = LobArc.Spin(Transform, Random);
     }
 
     public void Execute()

@@ -64,6 +64,10 @@ public sealed class TraectoryNew : Behaviour
         float h = Random.Range(10f, 20f);
         float a = PublicParams.Speed_ball.Evaluate(PublicParams.LevelFraction);
         BezierPath path = patchCreator.BezierPath;
+        // Each flight takes back the boosts the bot's crowd got for running to its gates and its bomb station. The
+        // other rally sets the crowd's speed at every contact; this one never does, so without this the boosts
+        // would add up for the whole match, the crowd would soon reach every ball, and the match would never end.
+        botScript.DropBoosts();
 
         if (playerSide)
         {

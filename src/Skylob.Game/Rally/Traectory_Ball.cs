@@ -104,24 +104,7 @@ public sealed class Traectory_Ball : Behaviour
         launch.Position = new Vector3(from.X, 3f, from.Z);
         spline[firstMovePoint].Position = new Vector3(x, 0f, clampRandomZ);
 
-        // Both ends are left and reached vertically, from above.
-        BezierPoint p0 = spline[0];
-        BezierPoint p2 = spline[2];
-        Vector3 a = p0.Position;
-        Vector3 b = p2.Position;
-        p0.PrecedingControlPointPosition = a + new Vector3(0f, -0.5f, 0f);
-        p0.FollowingControlPointPosition = a + new Vector3(0f, 0.5f, 0f);
-        p2.PrecedingControlPointPosition = b + new Vector3(0f, 0.5f, 0f);
-        p2.FollowingControlPointPosition = b + new Vector3(0f, -0.5f, 0f);
-
-        BezierPoint p1 = spline[1];
-        p1.Position = new Vector3((a.X + b.X) / 2f, h, (a.Z + b.Z) / 2f);
-        Vector3 chord = b - a;
-        Vector3 d = chord.Length() > 0.00001f ? Vector3.Normalize(chord) : Vector3.Zero;
-        float quarter = (a - b).Length() * 0.25f;
-        Vector3 mid = p1.Position;
-        p1.PrecedingControlPointPosition = mid - d * quarter;
-        p1.FollowingControlPointPosition = mid + d * quarter;
+        LobArc.Shape(spline, h);
 
         DrawArc();
 

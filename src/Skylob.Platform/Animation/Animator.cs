@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Animation;
@@ -13,7 +14,8 @@ namespace Skylob.Platform.Animation;
 /// <remarks>
 /// Events fire after the pose of the frame is written, in time order, once per pass (a looping clip: once per
 /// loop). They call a method of that name, without parameters or with one string, on every component of this
-/// object. Paths are resolved when a state is first played and kept.
+/// object. Paths are resolved when a state is first played and kept. Colour tracks drive the first renderer on
+/// their target (a track without one does nothing); a visibility track switches every renderer on its target.
 /// </remarks>
 public sealed class Animator : Behaviour
 {
@@ -164,6 +166,8 @@ public sealed class Animator : Behaviour
         if (!t.IsAlive())
             return 0f;
         AnimatedProperty p = binding.Clip.Tracks[track].Property;
+        if (p >= AnimatedProperty.ColorR)
+            return ReadRenderer(t!, p);
         Vector3 v = p switch
         {
             <= AnimatedProperty.LocalPositionZ => t!.LocalPosition,
@@ -191,6 +195,7 @@ public sealed class Animator : Behaviour
             slot.Position = slot.Transform!.LocalPosition;
             slot.Euler = _eulers[slot.Transform];
             slot.Scale = slot.Transform.LocalScale;
+            slot.Tint = slot.Renderer?.Color ?? Color.White;
         }
 
         List<AnimationTrack> tracks = clip.Tracks;
@@ -213,9 +218,17 @@ public sealed class Animator : Behaviour
                     SetAxis(ref slot.Euler, track.Property - AnimatedProperty.LocalEulerX, value);
                     slot.Touched |= 2;
                     break;
-                default:
+                case <= AnimatedProperty.LocalScaleZ:
                     SetAxis(ref slot.Scale, track.Property - AnimatedProperty.LocalScaleX, value);
                     slot.Touched |= 4;
+                    break;
+                case <= AnimatedProperty.ColorA:
+                    SetChannel(ref slot.Tint, track.Property, value);
+                    slot.Touched |= 8;
+                    break;
+                default:
+                    slot.Visible = value >= 0.5f;
+                    slot.Touched |= 16;
                     break;
             }
         }
@@ -236,6 +249,46 @@ public sealed class Animator : Behaviour
 
             if ((slot.Touched & 4) != 0)
                 t.LocalScale = slot.Scale;
+            if ((slot.Touched & 8) != 0 && slot.Renderer is { } tinted)
+                tinted.Color = slot.Tint;
+            if ((slot.Touched & 16) != 0)
+                SetVisible(t.GameObject, slot.Visible);
+        }
+    }
+
+    private static float ReadRenderer(Transform t, AnimatedProperty p)
+    {
+        Renderer? r = t.GameObject.GetComponent<Renderer>();
+        if (p == AnimatedProperty.Visible)
+            return r is null || r.Enabled ? 1f : 0f;
+        Color c = r?.Color ?? Color.White;
+        return p switch
+        {
+            AnimatedProperty.ColorR => c.R,
+            AnimatedProperty.ColorG => c.G,
+            AnimatedProperty.ColorB => c.B,
+            _ => c.A,
+        };
+    }
+
+    private static void SetChannel(ref Color c, AnimatedProperty p, float value)
+    {
+        c = p switch
+        {
+            AnimatedProperty.ColorR => new Color(value, c.G, c.B, c.A),
+            AnimatedProperty.ColorG => new Color(c.R, value, c.B, c.A),
+            AnimatedProperty.ColorB => new Color(c.R, c.G, value, c.A),
+            _ => new Color(c.R, c.G, c.B, value),
+        };
+    }
+
+    private static void SetVisible(GameObject go, bool visible)
+    {
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer r)
+                r.Enabled = visible;
         }
     }
 
@@ -403,7 +456,10 @@ public sealed class Animator : Behaviour
 
             Slots = new TargetSlot[targets.Count];
             for (int s = 0; s < Slots.Length; s++)
+            {
                 Slots[s].Transform = targets[s];
+                Slots[s].Renderer = targets[s]?.GameObject.GetComponent<Renderer>();
+            }
         }
 
         public AnimationClip Clip { get; }
@@ -437,6 +493,9 @@ public sealed class Animator : Behaviour
         public Vector3 Position;
         public Vector3 Euler;
         public Vector3 Scale;
+        public Renderer? Renderer;
+        public Color Tint;
+        public bool Visible;
         public int Touched;
     }
 }

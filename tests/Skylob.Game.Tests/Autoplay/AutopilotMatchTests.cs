@@ -31,17 +31,28 @@ public sealed class AutopilotMatchTests
     {
         using var run = new GameRun(seed, level);
         run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the match");
-        Scene scene = run.Engine.ActiveScene!;
-        Traectory_Ball referee = scene.FindObjectOfType<Traectory_Ball>()!;
-        Transform formation = scene.FindObjectOfType<ControllerUsers>()!.Transform;
-        BezierWalkerWithSpeed walker = referee.pathFollower;
 
-        // At the moment each flight toward the player side ends (a return or a goal), how far was the front from the marker?
+        // At the moment each flight toward the player side ends (a return or a goal), how far was the front from
+        // the marker? Bombs can end a match early by a knock-out, so the count runs on into the next matches.
         var misses = new List<float>();
+        Scene? scene = null;
+        Traectory_Ball? referee = null;
+        Transform? formation = null;
         bool incoming = false;
         Vector2 marker = default;
-        for (int frame = 0; frame < 60 * 60 && run.SceneName == LevelScene.Name; frame++)
+        for (int frame = 0; frame < 60 * 120 && misses.Count < 8; frame++)
         {
+            run.Step();
+            if (run.SceneName != LevelScene.Name) continue;
+            if (!ReferenceEquals(scene, run.Engine.ActiveScene))
+            {
+                scene = run.Engine.ActiveScene!;
+                referee = scene.FindObjectOfType<Traectory_Ball>();
+                formation = scene.FindObjectOfType<ControllerUsers>()?.Transform;
+                incoming = false;
+            }
+            if (referee is null || formation is null) continue;
+            BezierWalkerWithSpeed walker = referee.pathFollower;
             bool nowIncoming = walker.fly && !walker.isGoingForward;
             if (nowIncoming) marker = new Vector2(referee.playerPosMarker.Transform.Position.X, referee.playerPosMarker.Transform.Position.Z);
             if (incoming && !nowIncoming)
@@ -50,7 +61,6 @@ public sealed class AutopilotMatchTests
                 misses.Add(Vector2.Distance(new Vector2(p.X, p.Z), marker));
             }
             incoming = nowIncoming;
-            run.Step();
         }
 
         Assert.True(misses.Count >= 3, $"only {misses.Count} flights toward the player");

@@ -196,4 +196,25 @@ public sealed class BotTargetListTests : IDisposable
         Assert.Equal(15f, bots.speed);
         Assert.Equal(5f, bots.speedUp);
     }
+
+    [Fact]
+    public void DropBoosts_TakesBackTheBoostsSinceTheLastDrop_AndKeepsWhatTheRallySet()
+    {
+        GameObject gateA = world.Object("Add_units", new Vector3(2, 0, 12));
+        GameObject marker = world.Object("pos_bot", new Vector3(0, 0, 14));
+        bots.AddTarget(gateA);
+        world.Step();
+        bots.AddTarget(marker);
+        world.Step();
+        bots.RemoveTarget(marker);
+        world.Step();
+        float boosted = bots.speed;
+
+        bots.DropBoosts();
+        float dropped = bots.speed;
+        bots.DropBoosts();
+
+        Assert.Equal(dropped + 10f, boosted);
+        Assert.Equal(dropped, bots.speed);
+    }
 }

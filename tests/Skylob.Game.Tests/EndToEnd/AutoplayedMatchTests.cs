@@ -49,6 +49,25 @@ public sealed class AutoplayedMatchTests
         Assert.Equal(Game.State.PublicParams.coins, run.SavedInt("coins"));
     }
 
+    // Both crowds run to their gates and feed their stations in a whole autoplayed match, and the log says so.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(8, 40)]
+    public void AutoplayedMatch_BothStationsThrow_AndBothSidesTakeAGate(int seed, int level)
+    {
+        using var run = new GameRun(seed, level);
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the match");
+        run.RunUntil(() => run.SceneName == MenuScene.Name, MatchFrames, "the end of the match");
+
+        IReadOnlyList<string> log = run.Engine.Log.Lines;
+        foreach (string side in new[] { "player", "bot" })
+        {
+            Assert.Contains(log, l => l.StartsWith("bomb ", StringComparison.Ordinal) && l.Contains($" from {side} launched at (", StringComparison.Ordinal));
+            Assert.Contains(log, l => l.StartsWith("bomb ", StringComparison.Ordinal) && l.Contains($" from {side} lands at (", StringComparison.Ordinal));
+            Assert.Contains(log, l => l.StartsWith("gate ", StringComparison.Ordinal) && l.EndsWith($" units to {side}", StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void Autopilot_InMenu_TapsPlay_AndTheNextMatchStarts()
     {

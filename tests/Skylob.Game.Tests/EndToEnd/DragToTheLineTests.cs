@@ -28,6 +28,7 @@ public sealed class DragToTheLineTests
         using var run = new GameRun(seed: 1, autoplay: false, script: Script(drag, pressAt: 60));
         run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         Scene scene = run.Engine.ActiveScene!;
+        FieldPieces.PutAway(scene);
         Transform units = scene.Find("Player")!.Transform.Find("Units")!;
         run.Step(50);
         int before = units.ChildCount;

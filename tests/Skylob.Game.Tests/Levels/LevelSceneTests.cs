@@ -1,5 +1,7 @@
+using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
+using Skylob.Game.Match;
 using Skylob.Game.State;
 using Skylob.Platform;
 using Skylob.Platform.Scenes;
@@ -40,6 +42,39 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Contains(scene.AllObjects, o => o.Name == "pos_bot");
         Assert.Equal("Places_player", player.player_places_container.Tag);
         Assert.Equal("Places_bots", bots.player_places_container.Tag);
+    }
+
+    // Level → bot gates, and whether the bot's station aims at the player's formation.
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(14, 1, false)]
+    [InlineData(15, 1, true)]
+    [InlineData(39, 1, true)]
+    [InlineData(40, 2, true)]
+    public void Level_holds_a_gate_per_side_and_both_stations_with_the_four_bomb_kinds(int level, int botGates, bool botAims)
+    {
+        // The start-up scene hands the game state its cosmetics, which the match's ball needs.
+        engine.Scenes.LoadNow(LoaderScene.Name);
+        PublicParams.level = level;
+        Scene scene = engine.Scenes.LoadNow(LevelScene.Name);
+
+        List<Add_units> gates = scene.AllComponents.OfType<Add_units>().ToList();
+        Assert.Single(gates, g => !g.bot);
+        Assert.Equal(botGates, gates.Count(g => g.bot));
+        Assert.All(gates, g => Assert.Equal("Add_units", g.GameObject.Name));
+        Assert.All(gates, g => Assert.True(g.container_all.Transform.ChildCount >= 7));
+
+        UI_script ui = scene.FindObjectOfType<UI_script>()!;
+        SendFly player = ui.playerBonbsCreator!, bot = ui.botBonbsCreator!;
+        Assert.Equal(LevelScene.BotStationName, bot.GameObject.Name);
+        Assert.True(bot.bot);
+        Assert.Equal("Bot", bot.tag_trigger);
+        Assert.Equal(["Bomb_0", "Bomb_1", "Bomb_2", "Bomb_3"], player.bombs.Select(b => b.Name));
+        Assert.Equal("Places_bots", player.opponent_target!.Tag);
+        Assert.Equal(botAims, bot.opponent_target is not null);
+        Assert.Contains(player.GameObject, ui.hideObjects);
+        Assert.Contains(bot.GameObject, ui.hideObjects);
+        Assert.All(gates, g => Assert.Contains(g.GameObject, ui.hideObjects));
     }
 
     [Fact]

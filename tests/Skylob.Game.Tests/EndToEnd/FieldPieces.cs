@@ -1,0 +1,18 @@
+using Skylob.Game.Bombs;
+using Skylob.Game.Crowds;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Game.Tests.EndToEnd;
+
+/// <summary>Takes the gates and bomb stations off a match, for tests of the rally or the drag alone: neither a
+/// gate's units nor a station's takings nor a bomb then change the crowds.</summary>
+internal static class FieldPieces
+{
+    public static void PutAway(Scene scene)
+    {
+        var pieces = new List<GameObject>();
+        foreach (Component c in scene.AllComponents)
+            if (c is SendFly or Add_units) pieces.Add(c.GameObject);
+        foreach (GameObject piece in pieces) piece.SetActive(false);
+    }
+}
