@@ -5,23 +5,31 @@ using Skylob.Game.Levels;
 using Skylob.Game.Match;
 using Skylob.Platform;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Timing;
 using Skylob.Testing;
 
 namespace Skylob.Bench;
 
-/// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split into physics and the rest.
-/// Then the same with the field busy: both crowds at 80, every gate open, both stations taking units and a bomb of
-/// each side in the air. Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), and
-/// <c>hazards</c> for a third run with the field busy and a bull, a hole, a saw and a killer drop live on each half.</summary>
+/// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split by the
+/// engine's own phase timings into the fixed steps and the rest, and phase by phase. Then the same with the field
+/// busy: both crowds at 80, every gate open, both stations taking units and a bomb of each side in the air.
+/// Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), and <c>hazards</c> for a third
+/// run with the field busy and a bull, a hole, a saw and a killer drop live on each half.</summary>
 /// <remarks>
-/// The frame is stepped phase by phase in the engine's own order so that the time spent inside the fixed steps
-/// (FixedUpdate, the physics step, the trigger calls) can be told apart from everything else. Between timed
-/// frames the crowds are topped up to 90 again and a decided match is restarted, untimed, so every timed frame
-/// is one of a running match with full crowds.
+/// Each timed frame is the engine's own (<see cref="Engine.RunFrame"/>); its <see cref="Engine.LastTimings"/> say
+/// where the time went. Between timed frames the crowds are topped up again and a decided match is restarted,
+/// untimed, so every timed frame is one of a running match with full crowds.
 /// </remarks>
 public sealed class MatchFrameBench : IBenchCase
 {
     const int Units = 90;
+
+    static readonly (string Name, Func<FrameTimings, double> Of)[] Phases =
+    [
+        ("input", p => p.Input), ("fixed update", p => p.FixedUpdate), ("physics", p => p.Physics), ("triggers", p => p.Triggers),
+        ("update", p => p.Update), ("scheduler", p => p.Scheduler), ("tweens", p => p.Tweens), ("late update", p => p.LateUpdate),
+        ("end of frame", p => p.EndOfFrame),
+    ];
 
     public string Name => "match-frame";
 
@@ -49,18 +57,19 @@ public sealed class MatchFrameBench : IBenchCase
         Engine engine = run.Engine;
         Scene scene = Prepare(engine);
         var total = new double[iterations];
-        var physics = new double[iterations];
+        var phases = new FrameTimings[iterations];
         long allocated = 0;
         int fixedSteps = 0;
         int restarts = 0;
         int playerUnits = 0, botUnits = 0;
 
         var settle = Stopwatch.StartNew();
-        while (settle.Elapsed.TotalSeconds < 1.0) Frame(engine, scene, out _, out _, out _);
+        while (settle.Elapsed.TotalSeconds < 1.0) Frame(engine);
 
         for (int i = 0; i < iterations; i++)
         {
-            if (i % 30 == 0 || !Running(engine, scene))
+            // The busy field loses units to its bombs quickly: it is topped up three times as often.
+            if (i % (busy ? 10 : 30) == 0 || !Running(engine, scene))
             {
                 if (!Running(engine, scene))
                 {
@@ -70,23 +79,22 @@ public sealed class MatchFrameBench : IBenchCase
                 TopUp(scene, units);
                 if (busy) KeepBusy(scene);
                 hazards?.KeepLive(scene);
-                Frame(engine, scene, out _, out _, out _);
+                Frame(engine);
                 Count(scene, out playerUnits, out botUnits);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame(engine, scene, out double frameMicros, out double physicsMicros, out int steps);
+            total[i] = Frame(engine);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            total[i] = frameMicros;
-            physics[i] = physicsMicros;
-            fixedSteps += steps;
+            phases[i] = engine.LastTimings;
+            fixedSteps += phases[i].FixedStepCount;
         }
 
-        double[] rest = total.Zip(physics, (t, p) => t - p).ToArray();
         Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts"
             + (hazards is null ? "" : $"; {hazards.Dropped} hazards put down"));
         Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
-        Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(physics):F1} µs");
-        Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(rest):F1} µs");
+        Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(phases, p => p.FixedSteps):F1} µs");
+        Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(phases, p => p.Rest):F1} µs");
+        Console.WriteLine("  by phase, median µs: " + string.Join(", ", Phases.Select(phase => $"{phase.Name} {Median(phases, phase.Of):F1}")));
     }
 
     // Loads the match (from "Loader" the first time, afresh after a decided one) and lets it pass its opening second.
@@ -130,38 +138,21 @@ public sealed class MatchFrameBench : IBenchCase
         bot = scene.FindObjectOfType<BotsScript>()?.units_real_container.Transform.ChildCount ?? 0;
     }
 
-    // The engine's frame (Engine.UpdateFrame, then EndFrame), phase by phase, with a clock around the fixed steps.
-    static void Frame(Engine engine, Scene scene, out double totalMicros, out double physicsMicros, out int steps)
+    // One whole frame of the engine, in microseconds of wall time; the engine's LastTimings split it.
+    internal static double Frame(Engine engine)
     {
         long t0 = Stopwatch.GetTimestamp();
-        engine.MakeCurrent();
-        steps = engine.Time.BeginFrame(MatchRunner.FrameTime);
-        engine.InputSource?.Apply(engine.Time.FrameCount, engine.Input);
-        engine.Ui.ProcessInput(scene, engine.Input);
-        long p0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++)
-        {
-            engine.Time.InFixedStep = true;
-            scene.RunFixedUpdate();
-            scene.Physics.Step(engine.Time.FixedDeltaTime);
-            scene.Physics.DeliverTriggers();
-            engine.Time.InFixedStep = false;
-        }
-        long p1 = Stopwatch.GetTimestamp();
-        scene.RunStart(engine.Time.FrameCount);
-        scene.RunUpdate();
-        engine.Scheduler.RunDue();
-        engine.Tweens.Advance();
-        scene.RunLateUpdate();
-        engine.EndFrame();
-        long t1 = Stopwatch.GetTimestamp();
-        totalMicros = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
-        physicsMicros = Stopwatch.GetElapsedTime(p0, p1).TotalMicroseconds;
+        engine.RunFrame(MatchRunner.FrameTime);
+        return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
     }
 
-    static double Median(double[] values) => Percentile(values, 0.5);
+    // The median of one phase, in microseconds.
+    static double Median(FrameTimings[] phases, Func<FrameTimings, double> seconds) =>
+        Median(phases.Select(p => seconds(p) * 1e6).ToArray());
 
-    static double Percentile(double[] values, double q)
+    internal static double Median(double[] values) => Percentile(values, 0.5);
+
+    internal static double Percentile(double[] values, double q)
     {
         double[] sorted = (double[])values.Clone();
         Array.Sort(sorted);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skylob.Game.Crowds;
 using Skylob.Platform;
 using Skylob.Platform.Scenes;
 using Skylob.Testing;
@@ -8,7 +9,8 @@ namespace Skylob.Bench;
 /// <summary>Where the full-crowd match frame goes: time per component type and phase, and the engine's own passes.</summary>
 /// <remarks>
 /// The same match as <c>match-frame</c>, but each component's FixedUpdate, Update and LateUpdate is timed on its
-/// own, so the clock itself adds to the totals; read the shares, not the sums.
+/// own, so the clock itself adds to the totals; read the shares, not the sums. Arguments: timed frames (default
+/// 3000), then the units a side (default 90; more as in <c>crowd-scaling</c>).
 /// </remarks>
 public sealed class MatchFrameProfileBench : IBenchCase
 {
@@ -17,22 +19,39 @@ public sealed class MatchFrameProfileBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        int size = args.Length > 1 && int.TryParse(args[1], out int s) ? s : CrowdRoster.MaxUnits;
+        CrowdRoster.Cap = size;
         using GameRun run = MatchRunner.Start(seed: 7, level: 50);
         Engine engine = run.Engine;
-        Scene scene = MatchFrameBench.Prepare(engine);
+        Scene scene = CrowdScalingBench.Prepare(engine, size);
         var ticks = new Dictionary<string, long>();
         for (int i = 0; i < iterations; i++)
         {
             if (i % 30 == 0 || !MatchFrameBench.Running(engine, scene))
             {
-                if (!MatchFrameBench.Running(engine, scene)) scene = MatchFrameBench.Prepare(engine);
-                MatchFrameBench.TopUp(scene);
+                if (!MatchFrameBench.Running(engine, scene)) scene = CrowdScalingBench.Prepare(engine, size);
+                CrowdScalingBench.TopUp(scene, size);
             }
             Frame(engine, scene, ticks);
         }
+        CrowdRoster.Cap = CrowdRoster.MaxUnits;
         double total = ticks.Values.Sum();
         foreach ((string what, long t) in ticks.OrderByDescending(p => p.Value).Take(30))
-            Console.WriteLine($"{what,-48} {t * 1e6 / Stopwatch.Frequency / iterations,8:F1} µs a frame  {100 * t / total,5:F1} %");
+            Console.WriteLine($"{what,-48} {t * 1e6 / Stopwatch.Frequency / iterations,8:F1} µs a frame  {100 * t / total,5:F1} %  {Bytes.GetValueOrDefault(what) / (double)iterations,8:F1} B a frame");
+        foreach ((string what, long b) in Bytes.Where(p => p.Value > 0 && !ticks.OrderByDescending(q => q.Value).Take(30).Any(q => q.Key == p.Key)))
+            Console.WriteLine($"{what,-48} {b / (double)iterations,8:F1} B a frame");
+        Bytes.Clear();
+    }
+
+    // Bytes allocated by each entry over the run.
+    static readonly Dictionary<string, long> Bytes = new();
+    static readonly Dictionary<(Type, string), string> Keys = new();
+
+    // Made once per type and phase, so that the keys allocate nothing while the clock runs.
+    static string KeyOf(Type type, string phase)
+    {
+        if (!Keys.TryGetValue((type, phase), out string? key)) Keys[(type, phase)] = key = $"{type.Name}.{phase}";
+        return key;
     }
 
     static void Frame(Engine engine, Scene scene, Dictionary<string, long> ticks)
@@ -69,17 +88,22 @@ public sealed class MatchFrameProfileBench : IBenchCase
         {
             Component c = all[i];
             if ((c.Hooks & hook) == 0 || !c.LiveEnabled || !c.Started || c.IsDestroyed) continue;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             call(c);
-            Add(ticks, $"{c.GetType().Name}.{phase}", Stopwatch.GetTimestamp() - t0);
+            string key = KeyOf(c.GetType(), phase);
+            Add(ticks, key, Stopwatch.GetTimestamp() - t0);
+            Bytes[key] = Bytes.GetValueOrDefault(key) + GC.GetAllocatedBytesForCurrentThread() - b0;
         }
     }
 
     static void Timed(Dictionary<string, long> ticks, string what, Action body)
     {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         body();
         Add(ticks, what, Stopwatch.GetTimestamp() - t0);
+        Bytes[what] = Bytes.GetValueOrDefault(what) + GC.GetAllocatedBytesForCurrentThread() - b0;
     }
 
     static void Add(Dictionary<string, long> ticks, string key, long t) =>

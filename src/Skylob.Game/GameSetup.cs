@@ -5,10 +5,7 @@ using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform;
 using Skylob.Platform.Input;
-using Skylob.Platform.Rendering;
-using Skylob.Platform.Scenes;
 using Skylob.Platform.Services;
-using Skylob.Platform.UI;
 
 namespace Skylob.Game;
 
@@ -44,43 +41,6 @@ public static class GameSetup
         return new KeySteering(() => engine.Time.DeltaTime, () => engine.Scenes.ActiveName == LevelScene.Name, inner);
     }
 
-    /// <summary>Writes the game state and what the screen shows as one JSON object: for tools that check a run from outside.</summary>
-    /// <remarks>
-    /// Members: "scene" (the active scene's name), "frame", "state" (level, coins, the chosen ids and both price
-    /// lists) and "objects": every active object in creation order with its path, tag, layer, world position and,
-    /// where it carries a label, the label's plain text.
-    /// </remarks>
-    public static void DumpState(Engine engine, Utf8JsonWriter writer)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(writer);
-        writer.WriteStartObject();
-        writer.WriteString("scene", engine.Scenes.ActiveName);
-        writer.WriteNumber("frame", engine.Time.FrameCount);
-
-        writer.WriteStartObject("state");
-        WriteState(writer);
-        writer.WriteEndObject();
-
-        writer.WriteStartArray("objects");
-        if (engine.ActiveScene is Scene scene)
-        {
-            foreach (GameObject go in scene.AllObjects)
-            {
-                if (!go.IsAlive() || !go.ActiveInHierarchy) continue;
-                writer.WriteStartObject();
-                writer.WriteString("path", go.Path);
-                writer.WriteString("tag", go.Tag);
-                writer.WriteNumber("layer", go.Layer);
-                writer.WritePosition("position", go.Transform.Position);
-                if (LabelOf(go) is string text) writer.WriteString("text", text);
-                writer.WriteEndObject();
-            }
-        }
-        writer.WriteEndArray();
-        writer.WriteEndObject();
-    }
-
     /// <summary>The static game state as properties of the JSON object the writer has open: level, coins, ids, price lists.</summary>
     public static void WriteState(Utf8JsonWriter writer)
     {
@@ -92,13 +52,6 @@ public static class GameSetup
         writer.WriteNumber("ball_id", PublicParams.ball_id);
         WriteList(writer, "hat_price", PublicParams.hat_price);
         WriteList(writer, "balls_price", PublicParams.balls_price);
-    }
-
-    static string? LabelOf(GameObject go)
-    {
-        if (go.GetComponent<Text>() is Text ui) return ui.Value;
-        if (go.GetComponent<TextMesh>() is TextMesh mesh) return mesh.PlainText;
-        return null;
     }
 
     static void WriteList(Utf8JsonWriter writer, string name, List<int>? values)

@@ -3,12 +3,16 @@ using Skylob.Platform.Persistence;
 
 namespace Skylob.Platform;
 
-// The engine's sound (requests from the game, counted on the unscaled clock and journaled, for the host to play)
-// and the player's settings, which the sound's volumes follow.
+// What the player hears and chooses: the sound (requests from the game, counted on the unscaled clock and
+// journaled, for the host to play), the player's settings, which the volumes follow, and the picture's hit-stop.
 public sealed partial class Engine
 {
     private SoundSystem? _sound;
     private GameSettings? _settings;
+    private Rendering.FrameHold? _frameHold;
+
+    /// <summary>The picture's hit-stop, which the window honours and a headless run ignores.</summary>
+    public Rendering.FrameHold FrameHold => _frameHold ??= new Rendering.FrameHold(() => Time.UnscaledClock, () => !Settings.ReduceMotion);
 
     public SoundSystem Sound
     {

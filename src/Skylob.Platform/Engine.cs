@@ -1,4 +1,5 @@
 using Skylob.Platform.Input;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.Services;
 using Skylob.Platform.Timing;
@@ -45,6 +46,12 @@ public sealed partial class Engine : IDisposable
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The names of the layers, which the game's level data defines.</summary>
+    public LayerNames LayerNames { get; } = new();
+
+    /// <summary>The developer shapes of this frame, kept while the overlay shows them.</summary>
+    public GizmoBuffer Gizmos { get; } = new();
     public string DataDir { get; }
     public Scene? ActiveScene => Scenes.Active;
 
@@ -54,7 +61,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Sees the sampled input of every frame (a recorder).</summary>
     public InputRecorder? Recorder { get; set; }
 
-    /// <summary>The cost of the last <see cref="UpdateFrame"/>, split into its fixed steps and the rest (the developer overlay's graph).</summary>
+    /// <summary>The cost of the last frame, phase by phase: read by the developer overlay and the benchmarks.</summary>
     public FrameTimings LastTimings { get; private set; }
 
     /// <summary>Raised at the very end of each frame, after destroys and a scene load (the save store writes here).</summary>
@@ -75,6 +82,7 @@ public sealed partial class Engine : IDisposable
     /// </summary>
     public void UpdateFrame(float deltaTime)
     {
+        long began = FrameTimer.Now;
         current = this;
         // A recording's frame times replace the host's clock, so a window match replays exactly, headless too.
         if (InputSource is { } source && source.TryGetFrameTime(Time.FrameCount + 1, out float recorded)) deltaTime = recorded;
@@ -83,18 +91,27 @@ public sealed partial class Engine : IDisposable
         Recorder?.Capture(Time.FrameCount, Input, deltaTime);
 
         Scene? scene = Scenes.Active;
-        if (scene is null) return;
+        if (scene is null)
+        {
+            LastTimings = new FrameTimings { Input = FrameTimer.Seconds(began, FrameTimer.Now), EndOfFrame = LastTimings.EndOfFrame };
+            return;
+        }
+        scene.MainCamera?.FitTo(Input.ScreenWidth, Input.ScreenHeight);
         Ui.ProcessInput(scene, Input);
 
-        long started = FrameTimer.Now;
+        long t = FrameTimer.Now;
+        double input = FrameTimer.Seconds(began, t), fixedUpdate = 0, physics = 0, triggers = 0;
         for (int i = 0; i < fixedSteps; i++)
         {
             Time.InFixedStep = true;
             try
             {
                 scene.RunFixedUpdate();
+                t = Lap(t, ref fixedUpdate);
                 scene.Physics.Step(Time.FixedDeltaTime);
+                t = Lap(t, ref physics);
                 scene.Physics.DeliverTriggers();
+                t = Lap(t, ref triggers);
             }
             finally
             {
@@ -102,23 +119,39 @@ public sealed partial class Engine : IDisposable
             }
         }
 
-        long stepped = FrameTimer.Now;
+        double update = 0, scheduler = 0, tweens = 0, lateUpdate = 0;
         scene.RunStart(Time.FrameCount);
         scene.RunUpdate();
+        t = Lap(t, ref update);
         Scheduler.RunDue();
+        t = Lap(t, ref scheduler);
         Tweens.Advance();
+        t = Lap(t, ref tweens);
         scene.RunLateUpdate();
-        LastTimings = new FrameTimings(FrameTimer.Seconds(started, stepped), FrameTimer.Seconds(stepped, FrameTimer.Now), fixedSteps);
+        Lap(t, ref lateUpdate);
+        // The end of this frame is not run yet: until it is, the previous frame's stands.
+        LastTimings = new FrameTimings(input, fixedUpdate, physics, triggers, update, scheduler, tweens, lateUpdate,
+            LastTimings.EndOfFrame, fixedSteps);
+    }
+
+    // Adds the time since lap to phase; the new lap starts now.
+    static long Lap(long lap, ref double phase)
+    {
+        long now = FrameTimer.Now;
+        phase += FrameTimer.Seconds(lap, now);
+        return now;
     }
 
     /// <summary>The end of a frame: deferred destroys, then a pending scene load; then input edges reset.</summary>
     public void EndFrame()
     {
+        long began = FrameTimer.Now;
         current = this;
         Scenes.Active?.ProcessDestroys();
         Scenes.PerformPendingLoad();
         Input.EndSample();
         EndOfFrame?.Invoke();
+        LastTimings = LastTimings with { EndOfFrame = FrameTimer.Seconds(began, FrameTimer.Now) };
     }
 
     public void RunFrames(int count, float deltaTime = 1f / 60f)

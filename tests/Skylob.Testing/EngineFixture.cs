@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylob.Platform;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Testing;
@@ -35,6 +36,9 @@ public class EngineFixture : IDisposable
     public string SceneName => Engine.Scenes.ActiveName;
 
     public string DataDir => Engine.DataDir;
+
+    /// <summary>The engine's developer shapes (kept only while enabled).</summary>
+    public GizmoBuffer Gizmos => Engine.Gizmos;
 
     public float FrameTime { get; set; }
 

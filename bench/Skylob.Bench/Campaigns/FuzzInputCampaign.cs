@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Skylob.Desktop.Host;
-using Skylob.Desktop.Rendering;
 using Skylob.Platform;
 using Skylob.Platform.Maths;
 using Skylob.Platform.Scenes;
@@ -97,7 +96,6 @@ public sealed class FuzzInputCampaign : IBenchCase
             {
                 try
                 {
-                    CameraFit.Apply(engine.ActiveScene?.MainCamera, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
                     engine.RunFrame(HeadlessRunner.FrameTime);
                 }
                 catch (Exception e)

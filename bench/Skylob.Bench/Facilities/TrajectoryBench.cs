@@ -35,14 +35,15 @@ public sealed class TrajectoryBench : IBenchCase
         }, warmup: 20, iterations: 200);
         Console.WriteLine($"TrajectoryMath.CalculateVelocity: median {median * 1000 / calls:F1} ns per call, {bytes / calls:F2} B allocated per call");
 
-        Gizmos.Enabled = true;
+        GizmoBuffer gizmos = engine.Gizmos;
+        gizmos.Enabled = true;
         Measure.Report("TrajectoryLine.Render, 14 units in 1.5 s", () =>
         {
-            Gizmos.Clear();
-            TrajectoryLine.Render(new Vector3(-16, 0, 21), new Vector3(-16, 0, 32), 1.5f, new Color(1f, 0f, 1f));
+            gizmos.Clear();
+            TrajectoryLine.Render(gizmos, new Vector3(-16, 0, 21), new Vector3(-16, 0, 32), 1.5f, new Color(1f, 0f, 1f));
         }, warmup: 50, iterations: 2000);
-        Gizmos.Enabled = false;
-        Gizmos.Clear();
+        gizmos.Enabled = false;
+        gizmos.Clear();
         Console.WriteLine($"(checksum {sink.X + sink.Y + sink.Z + projection.Segments.Length:F1})");
     }
 }

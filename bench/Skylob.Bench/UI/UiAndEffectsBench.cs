@@ -18,8 +18,7 @@ public sealed class UiAndEffectsBench : IBenchCase
         engine.Input.SetScreenSize(720, 1280);
         BuildShop(scene, entries: 30);
 
-        var drawList = new List<UiDrawItem>();
-        Measure.Report("layout of a 30-entry shop at 720 × 1280", () => UiLayout.Layout(scene, 720, 1280, drawList));
+        Measure.Report("layout of a 30-entry shop at 720 × 1280", () => engine.Ui.Layout(scene, 720, 1280));
         Measure.Report("UI input pass, pointer held over the list", () =>
         {
             engine.Input.SetPointer(new Vector2(0.5f, 0.5f), true);

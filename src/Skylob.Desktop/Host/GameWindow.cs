@@ -100,9 +100,13 @@ internal sealed class GameWindow : IDisposable
         };
     }
 
+    // The engine the last frame was run for.
+    Engine? drawnEngine;
+
     /// <summary>Runs one frame; <paramref name="captureTo"/> saves what this frame drew as a PNG.</summary>
     public void Frame(Engine engine, string? captureTo = null)
     {
+        drawnEngine = engine;
         HandleWindowKeys();
         bool minimised = Raylib.IsWindowMinimized();
         bool focused = Raylib.IsWindowFocused();
@@ -121,11 +125,20 @@ internal sealed class GameWindow : IDisposable
         restartClock = false;
         int w = Width, h = Height;
         SampleInput(engine.Input, w, h);
-        CameraFit.Apply(engine.ActiveScene?.MainCamera, w, h);
-        Gizmos.Enabled = overlay.Visible;
+        engine.Gizmos.Enabled = overlay.Visible;
         engine.UpdateFrame(dt);
         // Components draw their developer shapes now, between update and drawing; only while the overlay shows.
         engine.ActiveScene?.DrawGizmos();
+
+        if (engine.FrameHold.IsHolding && captureTo is null && pendingScreenshot is null)
+        {
+            // A hit-stop: the last picture stays up while the game runs on; input is still read.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / FocusedFps);
+            engine.Gizmos.Clear();
+            engine.EndFrame();
+            return;
+        }
 
         long drawStart = Stopwatch.GetTimestamp();
         Renderer.Prepare(engine);
@@ -141,7 +154,7 @@ internal sealed class GameWindow : IDisposable
             pendingScreenshot = null;
         }
         Raylib.EndDrawing();
-        Gizmos.Clear();
+        engine.Gizmos.Clear();
         engine.EndFrame();
     }
 
@@ -194,7 +207,11 @@ internal sealed class GameWindow : IDisposable
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        (int w, int h) = config.ExactSize ? (config.Width, config.Height) : WindowSettings.Fit(config.Width, config.Height, mw, mh);
+        // The monitor is known only once the window exists, hidden, so the default size is taken here: opening a
+        // window just to ask would cost a second start of the graphics.
+        (int w, int h) = config.ExactSize ? (config.Width, config.Height)
+            : config.SizeFromMonitor ? WindowSettings.DefaultSize(mw, mh)
+            : WindowSettings.Fit(config.Width, config.Height, mw, mh);
         Raylib.SetWindowSize(w, h);
         Vector2 origin = Raylib.GetMonitorPosition(monitor);
         int x = config.X ?? (int)origin.X + Math.Max(0, (mw - w) / 2);
@@ -288,8 +305,9 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        Gizmos.Enabled = false;
-        Gizmos.Clear();
+        // The overlay closes with the window: the engine it drew keeps no gizmos on.
+        drawnEngine?.Gizmos.Clear();
+        drawnEngine?.Gizmos.Enabled = false;
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -12,11 +12,11 @@ internal static class HeadlessRunner
         using GameSession session = GameSession.Start(options);
         var engine = session.Engine;
         int frames = options.Frames ?? HostOptions.DefaultHeadlessFrames;
+        var startup = new StartupClock("first headless frame");
         for (int i = 0; i < frames; i++)
         {
-            // The same camera fitting as the window at its default portrait shape, so picks land where they would.
-            CameraFit.Apply(engine.ActiveScene?.MainCamera, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
             engine.RunFrame(FrameTime);
+            startup.FrameDone(engine.Log);
         }
         session.Finish();
         return 0;

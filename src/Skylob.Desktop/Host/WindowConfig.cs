@@ -21,4 +21,7 @@ internal sealed record WindowConfig
 
     /// <summary>Open at the size given instead of fitting the monitor (tests and benchmarks).</summary>
     public bool ExactSize { get; init; }
+
+    /// <summary>No size is remembered: take the default portrait size for the monitor the window opens on.</summary>
+    public bool SizeFromMonitor { get; init; }
 }

@@ -32,14 +32,16 @@ internal static class WindowHost
             ScreenshotDir = DataPaths.ScreenshotDir(options.DataDir),
             DevOverlay = options.DevOverlay,
         };
-        if (stored is null) config = WithDefaultSize(config);
+        if (stored is null) config = config with { SizeFromMonitor = true };
 
         using var window = GameWindow.Open(config);
         var mixer = new SoundMixer();
         using AudioOutput? audio = AudioOutput.TryOpen(mixer, session.Engine.Log);
         if (audio is not null)
         {
-            session.Engine.Sound.Bank.BuildAll();
+            // About a tenth of a second of synthesis: done beside the first frames rather than before them.
+            SoundBank bank = session.Engine.Sound.Bank;
+            _ = Task.Run(bank.BuildAll);
             session.Engine.Sound.Sink = mixer;
         }
         window.VisibilityChanged = shown =>
@@ -56,12 +58,15 @@ internal static class WindowHost
             session.Engine.InputSource = window.Steering;
         }
         int frame = 0;
+        var startup = new StartupClock("first frame drawn");
         while (!window.CloseRequested)
         {
             frame++;
             bool last = options.Frames is int n && frame >= n;
             window.SetFullscreen(settings.Fullscreen);
             window.Frame(session.Engine, last ? options.ScreenshotFile : null);
+            // A minimised window runs no frame.
+            if (session.Engine.Time.FrameCount > 0) startup.FrameDone(session.Engine.Log);
             if (last) break;
         }
         session.Engine.Sound.Sink = SilentSink.Instance;
@@ -69,17 +74,5 @@ internal static class WindowHost
         if (!now.TrySave(settingsFile, out string? error)) session.Engine.Log.Info($"window settings not saved: {error}");
         session.Finish();
         return 0;
-    }
-
-    /// <summary>The default portrait size needs the monitor, which can only be asked once the library is up.</summary>
-    static WindowConfig WithDefaultSize(WindowConfig config)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1, 1, "Skylob");
-        int monitor = Raylib.GetCurrentMonitor();
-        (int w, int h) = WindowSettings.DefaultSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.CloseWindow();
-        return config with { Width = w, Height = h };
     }
 }

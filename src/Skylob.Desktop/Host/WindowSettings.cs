@@ -9,6 +9,10 @@ internal sealed class WindowSettings
     public const int MinWidth = 360;
     public const int MinHeight = 640;
 
+    /// <summary>No screen is wider or taller than this; a stored size beyond it is damage, and the window system
+    /// cannot open such a window at all (its sizes are 16-bit).</summary>
+    public const int MaxSide = 16384;
+
     public int Width { get; set; }
     public int Height { get; set; }
     public int? X { get; set; }
@@ -32,7 +36,7 @@ internal sealed class WindowSettings
         {
             if (!File.Exists(path)) return null;
             var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), json);
-            return s is { Width: > 0, Height: > 0 } ? s : null;
+            return s is { Width: > 0 and <= MaxSide, Height: > 0 and <= MaxSide } ? s : null;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -9,16 +9,17 @@ internal static class ColliderOutline
 {
     public static void Add(Collider collider, Color color)
     {
+        GizmoBuffer gizmos = collider.Gizmos;
         Matrix4x4 world = collider.Transform.LocalToWorldMatrix;
         Vector3 centre = Vector3.Transform(collider.Center, world);
         float scale = MaxScale(world);
         switch (collider)
         {
             case BoxCollider box:
-                AddBox(world, collider.Center, box.Size, color);
+                AddBox(gizmos, world, collider.Center, box.Size, color);
                 break;
             case SphereCollider sphere:
-                Gizmos.DrawWireSphere(centre, sphere.Radius * scale, color);
+                gizmos.DrawWireSphere(centre, sphere.Radius * scale, color);
                 break;
             case CapsuleCollider capsule:
             {
@@ -26,13 +27,13 @@ internal static class ColliderOutline
                 float half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
                 Vector3 a = Vector3.Transform(collider.Center + axis * half, world);
                 Vector3 b = Vector3.Transform(collider.Center - axis * half, world);
-                Gizmos.DrawWireSphere(a, capsule.Radius * scale, color);
-                Gizmos.DrawWireSphere(b, capsule.Radius * scale, color);
-                Gizmos.DrawLine(a, b, color);
+                gizmos.DrawWireSphere(a, capsule.Radius * scale, color);
+                gizmos.DrawWireSphere(b, capsule.Radius * scale, color);
+                gizmos.DrawLine(a, b, color);
                 break;
             }
             default:
-                Gizmos.DrawWireBox(centre, new Vector3(0.25f), color);
+                gizmos.DrawWireBox(centre, new Vector3(0.25f), color);
                 break;
         }
     }
@@ -41,7 +42,7 @@ internal static class ColliderOutline
         new Vector3(m.M11, m.M12, m.M13).Length(),
         MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
-    static void AddBox(in Matrix4x4 world, Vector3 centre, Vector3 size, Color color)
+    static void AddBox(GizmoBuffer gizmos, in Matrix4x4 world, Vector3 centre, Vector3 size, Color color)
     {
         Vector3 h = size * 0.5f;
         Span<Vector3> corners = stackalloc Vector3[8];
@@ -52,6 +53,6 @@ internal static class ColliderOutline
         }
         for (int i = 0; i < 8; i++)
             for (int bit = 1; bit < 8; bit <<= 1)
-                if ((i & bit) == 0) Gizmos.DrawLine(corners[i], corners[i | bit], color);
+                if ((i & bit) == 0) gizmos.DrawLine(corners[i], corners[i | bit], color);
     }
 }

@@ -25,6 +25,7 @@ internal sealed class DevOverlay
     readonly float[] fixedMs = new float[Frames];
     readonly float[] updateMs = new float[Frames];
     readonly float[] drawMs = new float[Frames];
+    readonly FrameTimings[] phases = new FrameTimings[Frames];
     int next;
     int lastFixedSteps;
 
@@ -35,9 +36,10 @@ internal sealed class DevOverlay
     {
         frameTimes[next] = seconds;
         fixedMs[next] = (float)(update.FixedSteps * 1000.0);
-        updateMs[next] = (float)(update.Update * 1000.0);
+        updateMs[next] = (float)(update.Rest * 1000.0);
         drawMs[next] = (float)(drawing * 1000.0);
         lastFixedSteps = update.FixedStepCount;
+        phases[next] = update;
         next = (next + 1) % Frames;
     }
 
@@ -65,6 +67,7 @@ internal sealed class DevOverlay
             $"scene {engine.Scenes.ActiveName}  objects {stats.Objects}  drawn {stats.Renderers}",
             $"draw calls {stats.DrawCalls}  triangles {stats.Triangles}",
             $"time scale {engine.Time.TimeScale:0.##}  frame {engine.Time.FrameCount}",
+            .. PhaseRows(),
         ];
         float width = 0f;
         foreach (string r in rows) width = MathF.Max(width, font.Measure(r, size).X);
@@ -81,7 +84,31 @@ internal sealed class DevOverlay
         x = Legend(font, $"update {updateMean:F1}", UpdateColor, x, legendTop, size);
         Legend(font, $"draw {drawMean:F1} ms", DrawColor, x, legendTop, size);
         Graph(new Rectangle(14, graphTop, graphWidth, graphHeight));
-        Layers(font, stats.ColliderLayers, screenHeight, size);
+        Layers(font, engine.LayerNames, stats.ColliderLayers, screenHeight, size);
+    }
+
+    // The engine's phases, each a mean over the graph's frames in milliseconds.
+    string[] PhaseRows()
+    {
+        double input = 0, fixedUpdate = 0, physics = 0, triggers = 0, update = 0, scheduler = 0, tweens = 0, late = 0, end = 0;
+        foreach (FrameTimings p in phases)
+        {
+            input += p.Input;
+            fixedUpdate += p.FixedUpdate;
+            physics += p.Physics;
+            triggers += p.Triggers;
+            update += p.Update;
+            scheduler += p.Scheduler;
+            tweens += p.Tweens;
+            late += p.LateUpdate;
+            end += p.EndOfFrame;
+        }
+        double ms = 1000.0 / Frames;
+        return
+        [
+            $"input {input * ms:F2}  fixed update {fixedUpdate * ms:F2}  physics {physics * ms:F2}  triggers {triggers * ms:F2}",
+            $"update {update * ms:F2}  scheduler {scheduler * ms:F2}  tweens {tweens * ms:F2}  late {late * ms:F2}  end {end * ms:F2} ms",
+        ];
     }
 
     static float Legend(UiFont font, string text, Raylib_cs.Color color, float x, float y, float size)
@@ -121,7 +148,7 @@ internal sealed class DevOverlay
     }
 
     // The collider layers seen this frame, each in the colour its outlines are drawn with, at the bottom left.
-    static void Layers(UiFont font, uint seen, int screenHeight, float size)
+    static void Layers(UiFont font, LayerNames names, uint seen, int screenHeight, float size)
     {
         if (seen == 0) return;
         int count = System.Numerics.BitOperations.PopCount(seen);
@@ -129,17 +156,17 @@ internal sealed class DevOverlay
         float top = screenHeight - 12 - count * row;
         float width = 0f;
         for (int layer = 0; layer < 32; layer++)
-            if ((seen & (1u << layer)) != 0) width = MathF.Max(width, font.Measure(Name(layer), size).X);
+            if ((seen & (1u << layer)) != 0) width = MathF.Max(width, font.Measure(Name(names, layer), size).X);
         Raylib.DrawRectangleRec(new Rectangle(6, top - 6, width + size + 24, count * row + 12), Back);
         float y = top;
         for (int layer = 0; layer < 32; layer++)
         {
             if ((seen & (1u << layer)) == 0) continue;
             Raylib.DrawRectangleRec(new Rectangle(14, y + size * 0.25f, size * 0.6f, size * 0.6f), RaylibColor.From(LayerColors.Of(layer)));
-            font.Draw(Name(layer), new Vector2(14 + size, y), size, Ink);
+            font.Draw(Name(names, layer), new Vector2(14 + size, y), size, Ink);
             y += row;
         }
     }
 
-    static string Name(int layer) => Skylob.Platform.Scenes.Layers.LayerToName(layer) is { Length: > 0 } name ? name : $"layer {layer}";
+    static string Name(LayerNames names, int layer) => names.LayerToName(layer) is { Length: > 0 } name ? name : $"layer {layer}";
 }

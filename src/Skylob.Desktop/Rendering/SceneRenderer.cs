@@ -63,7 +63,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scene is null) return;
         if (camera is not null)
         {
-            CameraFit.Apply(camera, screenWidth, screenHeight);
+            // Again for the drawn size: a scene loaded at the end of the update has not been fitted yet.
+            camera.FitTo(screenWidth, screenHeight);
             gpu.SetLight(light);
             DrawWorld(scene, camera);
             DrawLabels(camera, screenWidth, screenHeight);
@@ -81,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.Draw(gpu, Stats);
         DrawSprites(camera);
         ribbonMesh.Draw(ribbons, Stats);
-        if (ShowDebug) DrawDebugLines();
+        if (ShowDebug) DrawDebugLines(scene.Engine.Gizmos);
         WorldView.End();
     }
 
@@ -260,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Collider outlines in their layer's colour, then the frame's gizmo spheres and lines, over the world.
-    void DrawDebugLines()
+    void DrawDebugLines(GizmoBuffer gizmos)
     {
         foreach (Collider c in colliders)
         {
@@ -268,9 +269,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Stats.ColliderLayers |= 1u << (layer & 31);
             ColliderOutline.Add(c, LayerColors.Of(layer));
         }
-        foreach (GizmoSphere sphere in Gizmos.Spheres)
+        foreach (GizmoSphere sphere in gizmos.Spheres)
             Raylib.DrawSphereEx(sphere.Centre, sphere.Radius, 8, 12, RaylibColor.From(sphere.Color));
-        foreach (GizmoLine line in Gizmos.Lines)
+        foreach (GizmoLine line in gizmos.Lines)
             Raylib.DrawLine3D(line.From, line.To, RaylibColor.From(line.Color));
     }
 

@@ -59,6 +59,7 @@ public sealed class Autopilot : IInputSource
     Vector2 dragStart;
 
     Vector2 seen;
+    AutopilotActivity seenActivity;
     bool hasSeen;
     double seenSince;
     float reactionDelay;
@@ -81,6 +82,9 @@ public sealed class Autopilot : IInputSource
     /// <summary>Seconds between seeing a new target and starting to move toward it (drawn per target, both bounds included).</summary>
     public float MinReaction { get; set; } = 0.35f;
     public float MaxReaction { get; set; } = 0.75f;
+
+    /// <summary>Seconds after which a coin still being steered to is aimed at again.</summary>
+    public const double HarvestReaimSeconds = 3.0;
 
     /// <summary>Fastest finger movement, in viewport units per second.</summary>
     public float PointerSpeed { get; set; } = 0.16f;
@@ -112,7 +116,7 @@ public sealed class Autopilot : IInputSource
     public Vector2? Goal => hasGoal ? goal : null;
 
     /// <summary>What the autopilot is doing this frame, for logs and tests.</summary>
-    public AutopilotActivity Activity { get; private set; }
+    public AutopilotActivity Activity { get; internal set; }
 
     public bool PointerHeld => held;
     public Vector2 Pointer => pointer;
@@ -373,15 +377,19 @@ public sealed class Autopilot : IInputSource
     }
 
     // A person takes a moment to react to something new, and never aims exactly; small drifts of a target
-    // they already follow (a sinking coin) are followed at once, with the same aim error.
-    void Track(Vector2 target)
+    // they already follow (a sinking coin) are followed at once, with the same aim error. A new kind of target
+    // is a new target, even where the last one was (a coin falling where the ball came down), and a coin still
+    // there after a while is aimed at afresh: a person sees the crowd standing beside it and corrects.
+    internal void Track(Vector2 target)
     {
         double now = engine.Time.UnscaledClock;
-        if (!hasSeen || Vector2.Distance(target, seen) > 0.75f)
+        if (!hasSeen || Vector2.Distance(target, seen) > 0.75f || Activity != seenActivity
+            || (Activity == AutopilotActivity.Harvest && now - seenSince > HarvestReaimSeconds))
         {
             hasSeen = true;
             fresh = true;
             seenSince = now;
+            seenActivity = Activity;
             reactionDelay = random.Range(MinReaction, MaxReaction);
         }
         seen = target;

@@ -1,3 +1,5 @@
+using Skylob.Game.Feel;
+using Skylob.Game.Levels.Sound;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Platform.Physics;
@@ -37,6 +39,9 @@ public sealed class Explode : Behaviour
         if (mr is not null) color_tween = mr.TweenColor(hideColor, GrowTime).SetEase(Ease.OutFlash);
         Invoke(nameof(DestriyExplode), Lifetime);
         if (burst is not null) Instantiate(burst, Transform.Position, Quaternion.Identity);
+        Sound.Play(Sfx.Explosion);
+        // A blast in the player's half, nearer the camera, shakes harder.
+        ScreenShake.Of(Scene)?.Shake(Transform.Position.Z < 0f ? 0.7f : 0.4f);
 
         Vector3 centre = Transform.Position;
         Physics.OverlapSphere(centre, KillRadius, unitsMask, hits);

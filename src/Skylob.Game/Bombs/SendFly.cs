@@ -1,3 +1,5 @@
+using Skylob.Game.Feel;
+using Skylob.Game.Levels.Sound;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -79,10 +81,15 @@ public sealed class SendFly : Behaviour
         bombContainer.Transform.Position = Vector3.Zero;
 
         // A station built without what it needs says so once and stays out of play instead of failing mid-match.
-        if (bombs.Length == 0 || TraectoryBomb is null || !unitsContainer.IsAlive() || !unitsContainerRb.IsAlive())
+        string? missing = bombs.Length == 0 ? "bomb templates"
+            : TraectoryBomb is null ? "flight rig"
+            : boxCollider is null ? "trigger volume"
+            : !unitsContainer.IsAlive() || !unitsContainerRb.IsAlive() ? "crowd to feed it"
+            : null;
+        if (missing is not null)
         {
             broken = true;
-            Log.Info($"station \"{GameObject.Path}\" has no bomb templates, flight rig or crowd: it takes no units");
+            Log.Info($"station \"{GameObject.Path}\" has no {missing}: it takes no units");
             if (boxCollider is not null) boxCollider.Enabled = false;
             if (icon.IsAlive()) icon!.SetActive(false);
             return;
@@ -192,6 +199,9 @@ public sealed class SendFly : Behaviour
 
         currentUnits++;
         WriteCounter();
+        // Each unit taken rings a little higher, up to the launch.
+        Sound.Play(Sfx.StationEnter, 0.8f, 1f + 0.6f * Math.Clamp(currentUnits / (float)Math.Max(1, needUnits), 0f, 1f));
+        MatchFeel.Of(Scene)?.Gained(Transform.Position, 1, bot);
         if (currentUnits < nUnits) StartCoroutine(AddUnits());
         if (currentUnits == needUnits && !acnive)
         {
@@ -224,6 +234,7 @@ public sealed class SendFly : Behaviour
         Vector3 at = Transform.Position;
         int kind = bomb.GetComponent<ActivateBomb>()?.kind ?? 0;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"bomb {kind} from {Side} launched at ({at.X:0.0}, {at.Z:0.0})"));
+        Sound.Play(Sfx.BombLaunch);
         Traectory_Bomb? path = rig.Transform.GetChild(0)?.GameObject.GetComponent<Traectory_Bomb>();
         if (path is null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylob.Game.Rally;
 using Skylob.Game.State;
+using Skylob.Platform.Animation;
 using Skylob.Platform.Paths;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -48,7 +49,7 @@ public sealed class Traectory_Bomb : Behaviour
         opponent_target = target;
         bomb.Transform.SetParent(ball.Transform, worldPositionStays: false);
         bomb.Transform.LocalPosition = Vector3.Zero;
-        if (bomb.GetComponent<Platform.Animation.Animator>() is { } fuse) fuse.Enabled = true;
+        if (bomb.GetComponent<Animator>() is { } fuse) fuse.Enabled = true;
         bomb_pos = pos;
         ball.Transform.Position = pos + new Vector3(0f, LaunchHeight, 0f);
         CreatePath(ball.Transform.Position.Z <= 0f);

@@ -48,8 +48,8 @@ public sealed class BotsScript : Behaviour
 
     protected override void OnDrawGizmos()
     {
-        CrowdGizmos.Places(player_places_container, new Color(1f, 0.65f, 0.4f));
-        if (player_places_container.IsAlive()) CrowdGizmos.Targets(player_places_container.Transform.Position, target_list);
+        CrowdGizmos.Places(Gizmos, player_places_container, new Color(1f, 0.65f, 0.4f));
+        if (player_places_container.IsAlive()) CrowdGizmos.Targets(Gizmos, player_places_container.Transform.Position, target_list);
     }
 
     protected override void OnDisable() => move?.Kill();

@@ -11,7 +11,7 @@ internal static class CrowdGizmos
     static readonly Color Queued = new(0.75f, 0.75f, 0.75f);
 
     /// <summary>A small flat cross on each place of the container; the front place (index 0) ringed.</summary>
-    public static void Places(GameObject container, Color color)
+    public static void Places(GizmoBuffer gizmos, GameObject container, Color color)
     {
         if (!container.IsAlive()) return;
         Transform t = container.Transform;
@@ -19,14 +19,14 @@ internal static class CrowdGizmos
         {
             if (t.GetChild(i) is not { } place) continue;
             Vector3 at = place.Position + new Vector3(0f, 0.05f, 0f);
-            Gizmos.DrawLine(at - new Vector3(0.15f, 0f, 0f), at + new Vector3(0.15f, 0f, 0f), color);
-            Gizmos.DrawLine(at - new Vector3(0f, 0f, 0.15f), at + new Vector3(0f, 0f, 0.15f), color);
-            if (i == 0) Gizmos.DrawWireSphere(at, 0.35f, color);
+            gizmos.DrawLine(at - new Vector3(0.15f, 0f, 0f), at + new Vector3(0.15f, 0f, 0f), color);
+            gizmos.DrawLine(at - new Vector3(0f, 0f, 0.15f), at + new Vector3(0f, 0f, 0.15f), color);
+            if (i == 0) gizmos.DrawWireSphere(at, 0.35f, color);
         }
     }
 
     /// <summary>A line from the formation to each target in the list; the head, which the formation heads for, solid and bright.</summary>
-    public static void Targets(Vector3 formation, IReadOnlyList<GameObject?> targets)
+    public static void Targets(GizmoBuffer gizmos, Vector3 formation, IReadOnlyList<GameObject?> targets)
     {
         for (int i = 0; i < targets.Count; i++)
         {
@@ -35,13 +35,13 @@ internal static class CrowdGizmos
             Vector3 at = target!.Transform.Position;
             if (i == 0)
             {
-                Gizmos.DrawLine(formation, at, Head);
-                Gizmos.DrawSphere(at, 0.45f, Head);
+                gizmos.DrawLine(formation, at, Head);
+                gizmos.DrawSphere(at, 0.45f, Head);
             }
             else
             {
-                Gizmos.DrawLine(formation, at, Queued);
-                Gizmos.DrawWireSphere(at, 0.35f, Queued);
+                gizmos.DrawLine(formation, at, Queued);
+                gizmos.DrawWireSphere(at, 0.35f, Queued);
             }
         }
     }

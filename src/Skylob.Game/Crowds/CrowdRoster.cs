@@ -9,6 +9,9 @@ internal static class CrowdRoster
     /// <summary>The most units one crowd may hold; the level supplies at least this many places.</summary>
     public const int MaxUnits = 90;
 
+    /// <summary>The cap in force: <see cref="MaxUnits"/>, raised only by the crowd-scaling benchmark.</summary>
+    internal static int Cap { get; set; } = MaxUnits;
+
     /// <summary>
     /// Adds <paramref name="count"/> visible units with their proxies, all or none: nothing at all when the
     /// crowd would pass the cap. Both copies start at the places container's position and find their places
@@ -17,7 +20,7 @@ internal static class CrowdRoster
     public static void Create(Scene scene, int count, bool bot, Template unitReal, Template unitRb,
         GameObject realContainer, GameObject rbContainer, GameObject places)
     {
-        if (realContainer.Transform.ChildCount + count > MaxUnits) return;
+        if (realContainer.Transform.ChildCount + count > Cap) return;
         for (int i = 0; i < count; i++)
         {
             Vector3 at = places.Transform.Position;

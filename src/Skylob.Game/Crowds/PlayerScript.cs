@@ -27,7 +27,7 @@ public sealed class PlayerScript : Behaviour
         if (Input.GetKeyDown(Key.A)) CreatePlayers(1);
     }
 
-    protected override void OnDrawGizmos() => CrowdGizmos.Places(player_places_container, new Color(0.45f, 0.7f, 1f));
+    protected override void OnDrawGizmos() => CrowdGizmos.Places(Gizmos, player_places_container, new Color(0.45f, 0.7f, 1f));
 
     public void CreatePlayers(int count_new) =>
         CrowdRoster.Create(Scene, count_new, false, unit_real, unit_rb, units_real_container, units_rb_container,

@@ -1,3 +1,4 @@
+using Skylob.Game.Feel;
 using System.Numerics;
 using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
@@ -235,6 +236,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         rising.Transform.TweenMoveY(15f, 1.5f);
         PublicParams.AddCoins(StrikeCoins);
         Sound.Play(Sfx.Coin, 0.7f);
+        MatchFeel.Of(Scene)?.Earned(Transform.Position, StrikeCoins);
     }
 
     /// <summary>Takes the proxy with this unit's own index; in the fight the opponent stays.</summary>
@@ -336,7 +338,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public void Jump()
     {
         Vector3 centre = Transform.Position;
-        Physics.OverlapSphere(centre, HopRadius, LayerMask.GetMask(UnitsLayerName), nearby);
+        Physics.OverlapSphere(centre, HopRadius, LayerNames.Mask(UnitsLayerName), nearby);
         for (int i = 0; i < nearby.Count; i++)
         {
             GameObject? model = nearby[i].Transform.GetChild(0)?.GameObject;
@@ -382,6 +384,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
             {
                 Log.Info($"gate {gate!.Side} gives {n} units to {(bot ? "bot" : "player")}");
                 Sound.Play(Sfx.GatePop);
+                MatchFeel.Of(Scene)?.Gained(o.Transform.Position, n, bot);
             }
             // The units go to the crowd of whoever touched the gate, whichever side it stands on.
             GameObject? root = Transform.Parent?.Parent?.GameObject;
@@ -391,6 +394,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         else if (o.Name == "Coin")
         {
             Instantiate(coin_fx, o.Transform.Position, Quaternion.Identity);
+            MatchFeel.Of(Scene)?.Earned(o.Transform.Position, Match.UI_script.CoinValue);
             Destroy(o);
             Transform.Parent?.Parent?.GameObject.GetComponent<PlayerScript>()?.CounPickUp();
         }

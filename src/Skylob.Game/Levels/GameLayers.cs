@@ -17,29 +17,28 @@ public static class GameLayers
     public const int Hazards = 16;
     public const int Remains = 17;
 
-    static bool defined;
-
-    /// <summary>Names the layers once per run; the level builders call it before they place anything.</summary>
-    public static void Define()
+    /// <summary>Names the game's layers in an engine; the scene builders call it before they place anything.</summary>
+    public static void Define(LayerNames names)
     {
-        if (defined) return;
-        Layers.Define(Units_real, "Units_real");
-        Layers.Define(Proxies, "Proxies");
-        Layers.Define(Ground, "Ground");
-        Layers.Define(Walls, "Walls");
-        Layers.Define(Ball, "Ball");
-        Layers.Define(Bombs, "Bombs");
-        Layers.Define(Pickups, "Pickups");
-        Layers.Define(Markers, "Markers");
-        Layers.Define(Hazards, "Hazards");
-        Layers.Define(Remains, "Remains");
-        defined = true;
+        ArgumentNullException.ThrowIfNull(names);
+        names.Define(Units_real, "Units_real");
+        names.Define(Proxies, "Proxies");
+        names.Define(Ground, "Ground");
+        names.Define(Walls, "Walls");
+        names.Define(Ball, "Ball");
+        names.Define(Bombs, "Bombs");
+        names.Define(Pickups, "Pickups");
+        names.Define(Markers, "Markers");
+        names.Define(Hazards, "Hazards");
+        names.Define(Remains, "Remains");
     }
 
-    /// <summary>The collision matrix of a match: each pair listed here meets; every other pair passes through.</summary>
-    public static void ApplyMatrix(PhysicsWorld physics)
+    /// <summary>The layers' names and the collision matrix of a match: each pair listed here meets; every other pair passes through.</summary>
+    public static void ApplyMatrix(Scene scene)
     {
-        Define();
+        ArgumentNullException.ThrowIfNull(scene);
+        Define(scene.Engine.LayerNames);
+        PhysicsWorld physics = scene.Physics;
         // Nothing on the default layer collides: menus pick it by ray, which needs no contacts.
         physics.SetLayerCollision(Layers.Default, Layers.Default, false);
         // The ball only meets units, the ground and the markers, so a gate or a coin never steals its contact.

@@ -27,19 +27,26 @@ public static partial class LevelScene
 
     sealed record StationRig(SendFly Player, SendFly Bot);
 
+    /// <summary>What both stations share: the bombs in their order, the flight rig, the puff of a unit going in, and
+    /// the units a bomb costs at this level (which the counter shows before the first unit is taken).</summary>
+    internal sealed record StationKit(Template[] Bombs, Template Rig, Template Puff, int Need);
+
+    internal static StationKit StationKitFor(LevelPlan plan) => new(
+        Bombs: StationBombs(StationPayloads(Explosion(), Hazards())),
+        Rig: FlightRig(),
+        Puff: Effects.Burst("StationPuff", new Color(1f, 1f, 1f, 0.9f), count: 10, speed: 3f, size: 0.32f, lifetime: 0.5f),
+        Need: (int)MathF.Round(plan.Tuned(PublicParams.need_units, Tuning.need_units), MidpointRounding.ToEven));
+
     static StationRig BuildStations(Scene scene, LevelRig level, CrowdRig crowds)
     {
-        Template[] bombs = StationBombs(StationPayloads(Explosion(), Hazards()));
-        Template rig = FlightRig();
-        Template puff = Effects.Burst("StationPuff", new Color(1f, 1f, 1f, 0.9f), count: 10, speed: 3f, size: 0.32f, lifetime: 0.5f);
-
-        SendFly player = Station(scene, PlayerStationName, FieldLayout.PlayerStation, Palette.PlayerTeam, bombs, rig, puff);
+        StationKit kit = StationKitFor(level.Plan);
+        SendFly player = Station(scene, PlayerStationName, FieldLayout.PlayerStation, Palette.Team(scene, bot: false), kit);
         player.tag_trigger = "Unit";
         player.unitsContainer = crowds.PlayerUnits;
         player.unitsContainerRb = crowds.Player.units_rb_container;
         player.opponent_target = crowds.BotPlaces;
 
-        SendFly bot = Station(scene, BotStationName, FieldLayout.BotStation, Palette.BotTeam, bombs, rig, puff);
+        SendFly bot = Station(scene, BotStationName, FieldLayout.BotStation, Palette.Team(scene, bot: true), kit);
         bot.bot = true;
         bot.tag_trigger = "Bot";
         bot.unitsContainer = crowds.BotUnits;
@@ -72,7 +79,7 @@ public static partial class LevelScene
         return bombs;
     }
 
-    internal static SendFly Station(Scene scene, string name, Vector3 at, Color team, Template[] bombs, Template rig, Template puff)
+    internal static SendFly Station(Scene scene, string name, Vector3 at, Color team, StationKit kit)
     {
         GameObject root = scene.CreateObject(name);
         root.Layer = GameLayers.Pickups;
@@ -103,19 +110,18 @@ public static partial class LevelScene
         TextMesh counter = counterObject.AddComponent<TextMesh>();
         counter.CharacterSize = 0.75f;
         counter.Color = Color.White;
-        int need = (int)MathF.Round(LevelPlan.Current.Tuned(PublicParams.need_units, Tuning.need_units), MidpointRounding.ToEven);
-        counter.Text = string.Create(CultureInfo.InvariantCulture, $"<color='{SendFly.GoldCount}'>0</color>/{need}");
+        counter.Text = string.Create(CultureInfo.InvariantCulture, $"<color='{SendFly.GoldCount}'>0</color>/{kit.Need}");
 
         SendFly station = root.AddComponent<SendFly>();
-        station.bombs = bombs;
-        station.TraectoryBomb = rig;
+        station.bombs = kit.Bombs;
+        station.TraectoryBomb = kit.Rig;
         station.icon = icon;
         station.counter_txt = counterObject;
         station.art = art;
         station.counter = counter;
         station.progress = fill;
         station.boxCollider = box;
-        station.puff = puff;
+        station.puff = kit.Puff;
         return station;
     }
 
@@ -203,7 +209,7 @@ public static partial class LevelScene
             fade.AddState(new AnimationClip("Flash", 0.25f).Track("", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (0.25f, 0f))));
             fade.Play("Flash");
             Explode explode = root.AddComponent<Explode>();
-            explode.unitsMask = LayerMask.GetMask(Unit_real.UnitsLayerName);
+            explode.unitsMask = root.Scene.Engine.LayerNames.Mask(Unit_real.UnitsLayerName);
             explode.hideColor = BlastFaded;
             explode.burst = sparks;
         });

@@ -27,7 +27,7 @@ public static partial class LevelScene
         GameObject playerProxies = scene.CreateObject("Proxies", playerRoot);
         GameObject playerPlaces = Places(scene, playerRoot, "Places_player", FieldLayout.PlayerPlaces, back: -1f);
         ControllerUsers drag = playerPlaces.AddComponent<ControllerUsers>();
-        TeamTemplates playerTemplates = Team(bot: false, Palette.PlayerTeam, playerProxies);
+        TeamTemplates playerTemplates = Team(bot: false, Palette.Team(scene, bot: false), playerProxies, Palette.ShapeCues(scene));
         player.unit_real = playerTemplates.Unit;
         player.unit_rb = playerTemplates.Proxy;
         player.units_real_container = playerUnits;
@@ -40,7 +40,7 @@ public static partial class LevelScene
         GameObject botUnits = scene.CreateObject("Units", botRoot);
         GameObject botProxies = scene.CreateObject("Proxies", botRoot);
         GameObject botPlaces = Places(scene, botRoot, "Places_bots", FieldLayout.BotPlaces, back: 1f);
-        TeamTemplates botTemplates = Team(bot: true, Palette.BotTeam, botProxies);
+        TeamTemplates botTemplates = Team(bot: true, Palette.Team(scene, bot: true), botProxies, badge: false);
         bots.unit_real = botTemplates.Unit;
         bots.unit_rb = botTemplates.Proxy;
         bots.units_real_container = botUnits;
@@ -86,7 +86,7 @@ public static partial class LevelScene
     }
 
     /// <summary>The templates of one team: the visible unit with its remains and effects, and the physics proxy.</summary>
-    static TeamTemplates Team(bool bot, Color team, GameObject proxies)
+    static TeamTemplates Team(bool bot, Color team, GameObject proxies, bool badge)
     {
         Template dieUnit = Remains(bot ? "Remains_bot" : "Remains_player", team, hole: false);
         Template dieHole = Remains(bot ? "RemainsHole_bot" : "RemainsHole_player", team, hole: true);
@@ -100,6 +100,13 @@ public static partial class LevelScene
             root.Layer = GameLayers.Units_real;
             Triggers.MovedBox(root, new Vector3(0.7f, 2.0f, 0.7f), new Vector3(0, 1, 0));
             (GameObject model, GameObject head) = FigureArt.Build(root, team);
+            // With the colour-blind palette the player's figures also carry a white diamond over the head (a
+            // dozen triangles), so they differ from the opponent's by shape as well as colour.
+            if (badge)
+            {
+                Shapes.Part(head, "Badge", shape: PrimitiveShape.Box, position: new Vector3(0, 0.85f, 0), scale: new Vector3(0.24f, 0.24f, 0.24f),
+                    color: Color.White, eulerDegrees: new Vector3(0, 45, 45));
+            }
             Animator animator = model.AddComponent<Animator>();
             foreach (AnimationClip clip in FigureClips.Unit()) animator.AddState(clip);
             Unit_real real = root.AddComponent<Unit_real>();

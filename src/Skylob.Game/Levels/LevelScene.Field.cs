@@ -21,6 +21,7 @@ public static partial class LevelScene
         camera.KeepInViewHalfWidth = HalfWidth;
         Animator cameraAnimator = camera.GameObject.AddComponent<Animator>();
         cameraAnimator.AddState(CameraOut());
+        camera.GameObject.AddComponent<Feel.ScreenShake>();
 
         // The ground's top is at y = 0.
         GameObject ground = scene.CreateObject("Ground");

@@ -31,7 +31,7 @@ public static partial class LevelScene
     /// <remarks>The gate stands at height 1 when open, so its figures and arch sit one unit below its origin.</remarks>
     internal static Add_units Gate(Scene scene, Vector3 at, bool bot, GameObject served)
     {
-        Color team = bot ? Palette.BotTeam : Palette.PlayerTeam;
+        Color team = Palette.Team(scene, bot);
         GameObject root = scene.CreateObject("Add_units");
         root.Layer = GameLayers.Pickups;
         root.Transform.Position = new Vector3(at.X, 1f, at.Z);

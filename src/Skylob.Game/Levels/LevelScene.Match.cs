@@ -1,3 +1,4 @@
+using Skylob.Game.Feel;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels.Art;
@@ -18,7 +19,7 @@ namespace Skylob.Game.Levels;
 // harvest coin, the pause window and the opponent reveal.
 public static partial class LevelScene
 {
-    static readonly Vector2 ScoreBadge = new(300, 150);
+    static readonly Vector2 ScoreBadge = new(300, 130);
 
     static void BuildMatch(Scene scene, LevelRig level, FieldRig field, CrowdRig crowds, RallyRig rally, StationRig stations)
     {
@@ -30,29 +31,36 @@ public static partial class LevelScene
         GameObject canvas = UiBuild.Canvas(scene, "MatchCanvas");
 
         // The score bar: the player's flag and score on the left, the opponent's on the right.
-        Image bar = UiBuild.Panel(canvas, "ScoreBar", anchor: UiAnchor.TopCentre, size: new Vector2(1000, 170), color: Palette.PanelBack,
-            offset: new Vector2(0, -40), rounded: 50f);
-        Image playerFlag = UiBuild.Picture(bar.GameObject, "PlayerFlag", sprite: null, anchor: UiAnchor.Left, size: new Vector2(150, 100),
+        // A slim bar close to the top, so the ball's highest arcs stay in sight under it.
+        Image bar = UiBuild.Panel(canvas, "ScoreBar", anchor: UiAnchor.TopCentre, size: new Vector2(1000, 136), color: Palette.PanelBack,
+            offset: new Vector2(0, -24), rounded: 44f);
+        Image playerFlag = UiBuild.Picture(bar.GameObject, "PlayerFlag", sprite: null, anchor: UiAnchor.Left, size: new Vector2(132, 88),
             offset: new Vector2(30, 0));
-        Text playerScore = UiBuild.Label(bar.GameObject, "PlayerScore", text: "0", fontSize: 110f, anchor: UiAnchor.Centre,
-            size: ScoreBadge, offset: new Vector2(-150, 0), color: Palette.PlayerTeam);
-        UiBuild.Label(bar.GameObject, "Dash", text: ":", fontSize: 100f, anchor: UiAnchor.Centre, size: new Vector2(60, 150));
-        Text botScore = UiBuild.Label(bar.GameObject, "BotScore", text: "0", fontSize: 110f, anchor: UiAnchor.Centre, size: ScoreBadge,
-            offset: new Vector2(150, 0), color: Palette.BotTeam);
-        Image botFlagGame = UiBuild.Picture(bar.GameObject, "BotFlag", sprite: null, anchor: UiAnchor.Right, size: new Vector2(150, 100),
+        Text playerScore = UiBuild.Label(bar.GameObject, "PlayerScore", text: "0", fontSize: 96f, anchor: UiAnchor.Centre,
+            size: ScoreBadge, offset: new Vector2(-150, 0), color: Palette.Team(scene, bot: false));
+        UiBuild.Label(bar.GameObject, "Dash", text: ":", fontSize: 88f, anchor: UiAnchor.Centre, size: new Vector2(60, 130));
+        Text botScore = UiBuild.Label(bar.GameObject, "BotScore", text: "0", fontSize: 96f, anchor: UiAnchor.Centre, size: ScoreBadge,
+            offset: new Vector2(150, 0), color: Palette.Team(scene, bot: true));
+        Image botFlagGame = UiBuild.Picture(bar.GameObject, "BotFlag", sprite: null, anchor: UiAnchor.Right, size: new Vector2(132, 88),
             offset: new Vector2(-30, 0));
-        Text botNameGame = UiBuild.Label(bar.GameObject, "BotName", text: "", fontSize: 40f, anchor: UiAnchor.BottomRight,
-            size: new Vector2(300, 50), offset: new Vector2(-30, -45));
-        UiBuild.Label(bar.GameObject, "PlayerName", text: "YOU", fontSize: 40f, anchor: UiAnchor.BottomLeft, size: new Vector2(300, 50),
-            offset: new Vector2(30, -45));
+        // The names and the level sit on dark plates under the bar: bare text over the bright sky would not read.
+        Text botNameGame = Plate(bar.GameObject, "BotName", "", UiAnchor.BottomRight, new Vector2(25, -62));
+        Plate(bar.GameObject, "PlayerName", "YOU", UiAnchor.BottomLeft, new Vector2(-25, -62));
+        Plate(bar.GameObject, "LevelName", "Level " + level.Plan.Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            UiAnchor.BottomCentre, new Vector2(0, -62));
 
         Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", anchor: UiAnchor.TopRight, size: new Vector2(260, 90), color: Palette.PanelBack,
-            offset: new Vector2(-30, -290), rounded: 40f);
+            offset: new Vector2(-30, -246), rounded: 40f);
         UiBuild.Picture(coinPanel.GameObject, "CoinIcon", sprite: IconArt.Coin(), anchor: UiAnchor.Left, size: new Vector2(64, 64),
             offset: new Vector2(16, 0));
         Text coins = UiBuild.Label(coinPanel.GameObject, "Coins", text: "0", fontSize: 56f, anchor: UiAnchor.Right,
             size: new Vector2(170, 80), offset: new Vector2(-16, 0), color: Palette.Gold,
             alignment: TextAlignment.MiddleRight);
+        CoinCounter counter = coins.GameObject.AddComponent<CoinCounter>();
+        counter.label = coins;
+        MatchFeel feel = matchObject.AddComponent<MatchFeel>();
+        feel.counter = counter;
+        feel.canvas = canvas;
 
         // The three endings' banners.
         GameObject victory = Banner(canvas, "Victory", "VICTORY!", Palette.Banner);
@@ -73,8 +81,10 @@ public static partial class LevelScene
         rewards.GameObject.SetActive(false);
 
         // The goal celebrations: a banner that pops and fades on its side of the screen.
-        Animator goalPlayer = GoalBanner(canvas, "GoalPlayer", "GOAL!", Palette.PlayerTeam, new Vector2(0, -260));
-        Animator goalBot = GoalBanner(canvas, "GoalBot", "GOAL!", Palette.BotTeam, new Vector2(0, -260));
+        // A goal for the player cheers over the opponent's half; one against is a plain notice up by the score,
+        // never a cheer over the player's own crowd.
+        Animator goalPlayer = GoalBanner(canvas, "GoalPlayer", "GOAL!", Palette.Banner, new Vector2(0, 330), 170f, ribbon: false);
+        Animator goalBot = GoalBanner(canvas, "GoalBot", "THEY SCORE", Palette.BotTeam, new Vector2(0, 560), 96f, ribbon: true);
 
         GameObject coinBurst = WorldBurst(scene, "CoinBurst", Palette.Gold, new Vector3(0, 3, -10), 60);
         GameObject confetti = WorldBurst(scene, "Confetti", new Color(1f, 0.4f, 0.7f), new Vector3(0, 6, -8), 90);
@@ -82,7 +92,9 @@ public static partial class LevelScene
         // The pause window has a canvas of its own, above everything else the match shows.
         GameObject pauseWindow = PauseWindow(UiBuild.Canvas(scene, "PauseCanvas", sortOrder: 10));
         UiBuild.Button(canvas, "PauseButton", caption: "II", anchor: UiAnchor.TopLeft, size: new Vector2(120, 120), color: Palette.PanelBack,
-            onClick: ui.Pause, offset: new Vector2(30, -275), fontSize: 64f);
+            onClick: ui.Pause, offset: new Vector2(30, -232), fontSize: 64f);
+
+        FirstMinutes(canvas, matchObject, ui);
 
         RandomOpponent reveal = Reveal(canvas, level.Plan, botFlagGame, botNameGame, out Image youFlag);
 
@@ -118,6 +130,31 @@ public static partial class LevelScene
         ui.center_wall = field.CentreWall;
     }
 
+    /// <summary>What teaches a new player: the first match's guiding hand, the first-sight hints and the harvest's hint.</summary>
+    static void FirstMinutes(GameObject canvas, GameObject matchObject, UI_script ui)
+    {
+        Image plate = UiBuild.Panel(canvas, "Hint", anchor: UiAnchor.BottomCentre, size: new Vector2(1020, 110),
+            color: Palette.PanelBack.WithAlpha(0.92f), offset: new Vector2(0, 430), rounded: 40f);
+        Text text = UiBuild.Label(plate.GameObject, "Text", text: "", fontSize: 44f, anchor: UiAnchor.Centre, size: new Vector2(990, 100));
+        plate.GameObject.SetActive(false);
+        HintBar bar = matchObject.AddComponent<HintBar>();
+        bar.plate = plate.GameObject;
+        bar.label = text;
+        FirstSightHints hints = matchObject.AddComponent<FirstSightHints>();
+        hints.bar = bar;
+        HarvestHint harvest = matchObject.AddComponent<HarvestHint>();
+        harvest.match = ui;
+        harvest.bar = bar;
+
+        Image hand = UiBuild.Picture(canvas, "TutorialHand", sprite: IconArt.Hand(), anchor: UiAnchor.BottomLeft, size: new Vector2(140, 140));
+        hand.GameObject.SetActive(false);
+        DragTutorial tutorial = matchObject.AddComponent<DragTutorial>();
+        tutorial.canvas = canvas;
+        tutorial.hand = hand.GetComponent<RectTransform>()!;
+        tutorial.handImage = hand;
+        hints.tutorial = tutorial;
+    }
+
     /// <summary>An ending's word on a dark ribbon across the screen, so it reads over the bright field and the sky.</summary>
     static GameObject Banner(GameObject canvas, string name, string text, Color color)
     {
@@ -125,16 +162,37 @@ public static partial class LevelScene
             offset: new Vector2(0, 420), rounded: 0f);
         UiBuild.Label(ribbon.GameObject, "Label", text: text, fontSize: 170f, anchor: UiAnchor.Centre, size: new Vector2(1000, 250), offset: default,
             color: color);
+        ribbon.GameObject.AddComponent<BannerTuck>();
         ribbon.GameObject.SetActive(false);
         return ribbon.GameObject;
     }
 
-    static Animator GoalBanner(GameObject canvas, string name, string text, Color color, Vector2 offset)
+    /// <summary>A name or caption in white on a small dark plate, placed like any element (its anchor is its pivot).</summary>
+    static Text Plate(GameObject parent, string name, string text, UiAnchor anchor, Vector2 offset)
     {
-        Text label = UiBuild.Label(canvas, name, text: text, fontSize: 150f, anchor: UiAnchor.Centre, size: new Vector2(900, 240), offset: offset,
-            color: color);
-        label.GameObject.Transform.LocalScale = Vector3.Zero;
-        Animator animator = label.GameObject.AddComponent<Animator>();
+        var size = new Vector2(260, 56);
+        Image plate = UiBuild.Panel(parent, name + "Plate", anchor: anchor, size: size, color: Palette.PanelBack.WithAlpha(0.92f), offset: offset,
+            rounded: 28f);
+        return UiBuild.Label(plate.GameObject, name, text: text, fontSize: 40f, anchor: UiAnchor.Centre, size: size);
+    }
+
+    static Animator GoalBanner(GameObject canvas, string name, string text, Color color, Vector2 offset, float fontSize, bool ribbon)
+    {
+        GameObject banner;
+        if (ribbon)
+        {
+            Image back = UiBuild.Panel(canvas, name, anchor: UiAnchor.Centre, size: new Vector2(720, 150), color: Palette.PanelBack.WithAlpha(0.95f),
+                offset: offset, rounded: 40f);
+            UiBuild.Label(back.GameObject, "Label", text: text, fontSize: fontSize, anchor: UiAnchor.Centre, size: new Vector2(700, 150), color: color);
+            banner = back.GameObject;
+        }
+        else
+        {
+            banner = UiBuild.Label(canvas, name, text: text, fontSize: fontSize, anchor: UiAnchor.Centre, size: new Vector2(900, 240), offset: offset,
+                color: color).GameObject;
+        }
+        banner.Transform.LocalScale = Vector3.Zero;
+        Animator animator = banner.AddComponent<Animator>();
         AnimationCurve pop = AnimationCurve.Flat((0f, 0f), (0.15f, 1.25f), (0.3f, 1f), (0.65f, 1f), (0.8f, 0f));
         animator.AddState(new AnimationClip("GoalAnimation", 0.8f)
             .Track("", AnimatedProperty.LocalScaleX, pop)

@@ -84,11 +84,21 @@ public static partial class LevelScene
     {
         GameObject playerMarker = scene.CreateObject("PlayerMarker");
         GameObject ring = Shapes.Empty(playerMarker, "Ring");
-        MarkerRing(ring, radius: MarkerRadius / fullScale, Palette.PlayerTeam);
+        Color team = Palette.Team(scene, bot: false);
+        MarkerRing(ring, radius: MarkerRadius / fullScale, team);
         Shapes.Part(playerMarker, "Disc", shape: PrimitiveShape.Disc, position: Vector3.Zero,
             scale: new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), color: Palette.Marker);
-        Shapes.Part(playerMarker, "Dot", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.01f, 0), scale: new Vector3(0.5f, 1, 0.5f),
-            color: Palette.PlayerTeam);
+        // The colour-blind palette marks the spot with the figures' diamond instead of a round dot.
+        if (Palette.ShapeCues(scene))
+        {
+            Shapes.Part(playerMarker, "Dot", shape: PrimitiveShape.Box, position: new Vector3(0, 0.02f, 0), scale: new Vector3(0.8f, 0.02f, 0.8f),
+                color: team, eulerDegrees: new Vector3(0, 45, 0));
+        }
+        else
+        {
+            Shapes.Part(playerMarker, "Dot", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.01f, 0), scale: new Vector3(0.5f, 1, 0.5f),
+                color: team);
+        }
         playerMarker.SetActive(false);
         return playerMarker;
     }
@@ -124,6 +134,7 @@ public static partial class LevelScene
         walker.curve = AnimationCurve.Identity();
         walker.trail = trail;
         walker.sp = sphere;
+        ball.AddComponent<Feel.BallSquash>().walker = walker;
         return ball;
     }
 
@@ -134,5 +145,18 @@ public static partial class LevelScene
             eulerDegrees: new Vector3(0, 45, 0));
         Shapes.Part(root, "BarB", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(2.2f, 0.04f, 0.45f), color: Palette.Cross,
             eulerDegrees: new Vector3(0, -45, 0));
+        // A puff of dust where the ball came down; it scatters by its own numbers, not the game's.
+        GameObject dust = root.Scene.CreateObject("Dust", root);
+        ParticleBurst puff = dust.AddComponent<ParticleBurst>();
+        puff.Color = new Color(0.92f, 0.86f, 0.7f, 0.85f);
+        puff.Count = 26;
+        puff.Speed = 5f;
+        puff.Size = 0.35f;
+        puff.Lifetime = 0.8f;
+        puff.Gravity = 7f;
+        puff.OwnSeed = 17;
+        puff.PlayOnAwake = true;
+        // The marks no longer pile up: each shrinks away a few seconds after its goal.
+        root.AddComponent<Feel.FadeAfter>();
     });
 }

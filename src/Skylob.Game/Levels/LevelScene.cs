@@ -17,7 +17,7 @@ public static partial class LevelScene
 
     public static void Build(Scene scene, LevelPlan plan)
     {
-        GameLayers.ApplyMatrix(scene.Physics);
+        GameLayers.ApplyMatrix(scene);
         var level = new LevelRig(plan);
         FieldRig field = BuildField(scene);
         CrowdRig crowds = BuildCrowds(scene, level);

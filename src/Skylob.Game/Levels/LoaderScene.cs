@@ -12,7 +12,7 @@ public static class LoaderScene
 
     public static void Build(Scene scene)
     {
-        GameLayers.Define();
+        GameLayers.Define(scene.Engine.LayerNames);
         SceneCamera.Create(scene, new Vector3(0, 10, -10), Vector3.Zero, Palette.Sky);
 
         GameObject state = scene.CreateObject("PublicParams");

@@ -34,7 +34,7 @@ public static partial class MenuScene
 
     public static void Build(Scene scene)
     {
-        GameLayers.Define();
+        GameLayers.Define(scene.Engine.LayerNames);
         Camera cam = SceneCamera.Create(scene, new Vector3(0, 3.4f, -12.5f), new Vector3(0, 1.15f, 0), Backgrounds[0], 40f);
         cam.KeepInViewHalfWidth = 3.3f;
 
@@ -49,7 +49,7 @@ public static partial class MenuScene
         menu.playerHead = head;
         menu.flag_image = flag;
         menu.hatContainer = Turntable(scene, "Hat", HatAt, 2.9f, new Color(1f, 0.93f, 0.6f));
-        menu.ballContainer = Turntable(scene, "Ball", BallAt, 0.75f, new Color(0.75f, 0.9f, 1f));
+        menu.ballContainer = Turntable(scene, "Ball", BallAt, 0.6f, new Color(0.75f, 0.9f, 1f));
         GameObject levelPlate = LevelPlate(scene, out menu.level_txt);
         GameObject playSign = PlaySign(scene);
 

@@ -1,4 +1,5 @@
 using Skylob.Platform.Rendering;
+using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Levels;
 
@@ -24,4 +25,20 @@ public static class Palette
     public static readonly Color Banner = new(1f, 0.85f, 0.2f);
     public static readonly Color Defeat = new(0.9f, 0.25f, 0.25f);
     public static readonly Color PanelBack = new(0.08f, 0.1f, 0.16f, 0.85f);
+
+    /// <summary>The colour-blind-safe pair: a deep blue and an amber orange, far apart in lightness as well as hue,
+    /// so they stay apart for every kind of colour vision and in grey.</summary>
+    public static readonly Color SafePlayerTeam = new(0.0f, 0.42f, 0.72f);
+    public static readonly Color SafeBotTeam = new(0.93f, 0.62f, 0.0f);
+
+    /// <summary>A team's colour in the palette the player chose.</summary>
+    public static Color Team(Scene scene, bool bot)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        bool safe = scene.Engine.Settings.ColourBlindPalette;
+        return bot ? (safe ? SafeBotTeam : BotTeam) : (safe ? SafePlayerTeam : PlayerTeam);
+    }
+
+    /// <summary>Whether the player's pieces carry a shape of their own besides their colour.</summary>
+    public static bool ShapeCues(Scene scene) => scene?.Engine.Settings.ColourBlindPalette ?? false;
 }

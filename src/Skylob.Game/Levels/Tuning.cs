@@ -11,9 +11,9 @@ public static class Tuning
     /// <summary>Travel speed of the bot's formation, units per second.</summary>
     /// <remarks>
     /// Tuned from autoplayed matches with gates, bomb stations, field markers and hazards in play (100 a level,
-    /// autoplay-winrate): the autopilot wins 91 at level 0, 70 at 25, 54 at 50, 43 at 100. Every gate the bot takes
+    /// autoplay-winrate): the autopilot wins 91 at level 0, 65 at 25, 52 at 50, 44 at 100. Every gate the bot takes
     /// makes its crowd wider, and a hazard that lands among the player's smaller crowd costs it more than the bot's,
-    /// which is why the curve is lower than before them (1.6, 3.8 and 4.6 with the stations' bombs all blasts).
+    /// which is why the curve is lower than before them (1.7, 3.8 and 4.0 with the stations' bombs all blasts).
     /// </remarks>
     public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.5f), (0.5f, 2.9f), (1f, 4.0f));
 

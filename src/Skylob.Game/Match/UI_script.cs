@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
+using Skylob.Game.Feel;
 using Skylob.Game.Levels;
 using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
@@ -22,6 +23,13 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
     public const int GoalsToWin = 3;
     public const int FatalReward = 200;
     public const int CoinValue = 10;
+
+    /// <summary>The harvest ends by itself this long after the victory, whatever coins are left: a player who
+    /// leaves the crowd standing would otherwise never see the fight or the menu.</summary>
+    public const float MaxHarvestSeconds = 30f;
+
+    /// <summary>The fight ends this long after it began: every bot unit still standing falls.</summary>
+    public const float MaxFightSeconds = 15f;
 
     public const string CameraOutState = "CameraOut";
     public const string GoalState = "GoalAnimation";
@@ -66,6 +74,8 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
     int playerScore;
     int botScore;
     float timerCheckBots;
+    float harvestClock;
+    float fightClock;
     bool stopGame;
     int cuttenAddCoin;
     int countFinishBots;
@@ -113,7 +123,8 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
 
         if (!fightmode)
         {
-            if (harvestStarted && PlayerContainer.Transform.ChildCount == 0)
+            if (harvestStarted) harvestClock += Time.DeltaTime;
+            if (harvestStarted && (PlayerContainer.Transform.ChildCount == 0 || harvestClock >= MaxHarvestSeconds))
                 StartFight();
             else if (coinPickUpStart)
                 CheckCoins();
@@ -121,6 +132,8 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
 
         if (fightmode && !fightmodeOff)
         {
+            fightClock += Time.DeltaTime;
+            if (fightClock >= MaxFightSeconds) EndFightByTime();
             if (timerCheckBots < 1f)
             {
                 timerCheckBots += 10f * Time.DeltaTime;
@@ -154,6 +167,8 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         else botScore++;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"goal {(isPlayer ? "player" : "bot")} {playerScore}:{botScore}"));
         Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
+        ScreenShake.Of(Scene)?.Shake(isPlayer ? 0.45f : 0.3f);
+        Engine.FrameHold.Hold(isPlayer ? 0.09f : 0.06f);
 
         Transform label = (isPlayer ? playerS : botS).Transform;
         label.LocalScale = new Vector3(1.5f);
@@ -326,6 +341,14 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
             unit.FightMode();
             unit.myPlace = p > 0 ? players.GetChild(i % p)!.GameObject : null;
         }
+    }
+
+    // Bot units that never reached a player unit fall where they stand; the next check ends the fight.
+    void EndFightByTime()
+    {
+        Transform bots = BotsContainer.Transform;
+        for (int i = 0; i < bots.ChildCount; i++)
+            bots.GetChild(i)!.GameObject.GetComponent<Unit_real>()?.DieFight();
     }
 
     public void CheckUnitsBotsFight()

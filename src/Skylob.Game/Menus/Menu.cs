@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Crowds;
+using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform.Input;
 using Skylob.Platform.Maths;
@@ -142,6 +143,7 @@ public sealed class Menu : Behaviour
     void Release()
     {
         if (PickedName() is not string released || released != pressInObject) return;
+        if (released is "Hat" or "Ball" or "Player" or "Play") Sound.Play(Sfx.Tap);
         switch (released)
         {
             case "Hat":

@@ -1,3 +1,4 @@
+using Skylob.Game.Levels.Sound;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
@@ -102,6 +103,8 @@ public sealed class TraectoryNew : Behaviour
 
         Draw();
         ballDrop?.Kill();
+        // A ball already in flight is being sent back; a resting one is being served.
+        Sound.Play(ballScript.Flying ? Sfx.Return : Sfx.Serve);
         ballScript.Fly(playerSide);
     }
 

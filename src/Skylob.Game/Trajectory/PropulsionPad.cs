@@ -37,7 +37,7 @@ public class PropulsionPad : Behaviour
     protected override void OnDrawGizmos()
     {
         if (showTrajectory && PropulsionPadActive())
-            TrajectoryLine.Render(Transform.Position, target!.Position, reachTime, trajectoryColor);
+            TrajectoryLine.Render(Gizmos, Transform.Position, target!.Position, reachTime, trajectoryColor);
     }
 
     void HandleTrigger(GameObject enteringObject, Bounds box)

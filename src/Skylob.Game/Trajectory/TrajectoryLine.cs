@@ -11,8 +11,8 @@ public static class TrajectoryLine
     /// <paramref name="endPoint"/> in <paramref name="time"/> seconds, in whole segments of time / speed each, so the
     /// line stops a little short of the target; a launch straight up is a vertical line to the target's height.
     /// </summary>
-    /// <remarks>Meant for the draw-gizmos hook: outside it the lines are dropped.</remarks>
-    public static void Render(Vector3 startPoint, Vector3 endPoint, float time, Color color)
+    /// <remarks>Meant for the draw-gizmos hook, into the engine's <paramref name="gizmos"/>: outside it the lines are dropped.</remarks>
+    public static void Render(GizmoBuffer gizmos, Vector3 startPoint, Vector3 endPoint, float time, Color color)
     {
         Vector3 v = TrajectoryMath.CalculateVelocity(startPoint, endPoint, time);
         float s = v.Length();
@@ -20,8 +20,8 @@ public static class TrajectoryLine
         if (!IsParabolicVelocity(v))
         {
             var top = new Vector3(startPoint.X, endPoint.Y, startPoint.Z);
-            Gizmos.DrawLine(startPoint, top, color);
-            DrawArrow(top, new Vector3(0f, 0.01f, 0f), color);
+            gizmos.DrawLine(startPoint, top, color);
+            DrawArrow(gizmos, top, new Vector3(0f, 0.01f, 0f), color);
             return;
         }
 
@@ -32,15 +32,15 @@ public static class TrajectoryLine
         {
             Vector3 g = TrajectoryMath.Gravity;
             next = next + v * e + g * (0.5f * e * e);
-            Gizmos.DrawLine(current, next, color);
+            gizmos.DrawLine(current, next, color);
             v += g * e;
             if (i < n - 1) current = next;
         }
-        DrawArrow(current, next - current, color);
+        DrawArrow(gizmos, current, next - current, color);
     }
 
     // The head sits at position + direction, its two strokes 0.5 long.
-    static void DrawArrow(Vector3 position, Vector3 direction, Color color) => Gizmos.DrawArrowHead(position, direction, 0.5f, color);
+    static void DrawArrow(GizmoBuffer gizmos, Vector3 position, Vector3 direction, Color color) => gizmos.DrawArrowHead(position, direction, 0.5f, color);
 
     static bool IsParabolicVelocity(Vector3 velocity) => velocity.X != 0f || velocity.Z != 0f;
 }

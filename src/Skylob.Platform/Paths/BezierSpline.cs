@@ -116,9 +116,9 @@ public sealed class BezierSpline : Component
         {
             if (!point.IsAlive())
                 continue;
-            PathGizmos.Anchor(point.Position);
-            PathGizmos.Handle(point.Position, point.PrecedingControlPointPosition);
-            PathGizmos.Handle(point.Position, point.FollowingControlPointPosition);
+            PathGizmos.Anchor(Gizmos, point.Position);
+            PathGizmos.Handle(Gizmos, point.Position, point.PrecedingControlPointPosition);
+            PathGizmos.Handle(Gizmos, point.Position, point.FollowingControlPointPosition);
         }
     }
 

@@ -61,9 +61,9 @@ public sealed class PathCreator : Component
         for (int i = 0; i < path.NumPoints; i++)
         {
             if (BezierPath.IsAnchor(i))
-                PathGizmos.Anchor(path[i]);
+                PathGizmos.Anchor(Gizmos, path[i]);
             else
-                PathGizmos.Handle(path[i % 3 == 1 ? i - 1 : i + 1], path[i]);
+                PathGizmos.Handle(Gizmos, path[i % 3 == 1 ? i - 1 : i + 1], path[i]);
         }
     }
 

@@ -10,12 +10,12 @@ internal static class PathGizmos
     static readonly Color AnchorColor = new(1f, 0.55f, 0.1f);
     static readonly Color HandleColor = new(0.3f, 0.9f, 1f);
 
-    public static void Anchor(Vector3 at) => Gizmos.DrawSphere(at, 0.18f, AnchorColor);
+    public static void Anchor(GizmoBuffer gizmos, Vector3 at) => gizmos.DrawSphere(at, 0.18f, AnchorColor);
 
     /// <summary>A control point as a small sphere at the end of a line from its anchor.</summary>
-    public static void Handle(Vector3 anchor, Vector3 control)
+    public static void Handle(GizmoBuffer gizmos, Vector3 anchor, Vector3 control)
     {
-        Gizmos.DrawLine(anchor, control, HandleColor);
-        Gizmos.DrawSphere(control, 0.12f, HandleColor);
+        gizmos.DrawLine(anchor, control, HandleColor);
+        gizmos.DrawSphere(control, 0.12f, HandleColor);
     }
 }

@@ -24,6 +24,7 @@ public sealed class GameSettings
     float soundVolume = DefaultSoundVolume;
     float musicVolume = DefaultMusicVolume;
     bool fullscreen, reduceMotion, antialiasing, colourBlind;
+    readonly SortedSet<string> seenHints = new(StringComparer.Ordinal);
 
     public GameSettings(string dataDir, GameLog log)
     {
@@ -59,6 +60,19 @@ public sealed class GameSettings
     /// <summary>Team colours that stay apart for every kind of colour vision, and a shape that marks the player's side.</summary>
     public bool ColourBlindPalette { get => colourBlind; set => Set(ref colourBlind, value); }
 
+    /// <summary>The first-time hints the player has been shown (the first match's hand, a gate, a hazard ...).</summary>
+    public IReadOnlyCollection<string> SeenHints => seenHints;
+
+    public bool HasSeen(string hint) => seenHints.Contains(hint);
+
+    /// <summary>Remembers that <paramref name="hint"/> was shown, so it is not shown again.</summary>
+    public void MarkSeen(string hint)
+    {
+        if (!seenHints.Add(hint)) return;
+        Save();
+        Changed?.Invoke();
+    }
+
     /// <summary>Writes the settings now; false (and one log line) when the file could not be written.</summary>
     public bool Save()
     {
@@ -77,6 +91,9 @@ public sealed class GameSettings
                     w.WriteBoolean("reduceMotion", reduceMotion);
                     w.WriteBoolean("antialiasing", antialiasing);
                     w.WriteBoolean("colourBlindPalette", colourBlind);
+                    w.WriteStartArray("seenHints");
+                    foreach (string hint in seenHints) w.WriteStringValue(hint);
+                    w.WriteEndArray();
                     w.WriteEndObject();
                 }
                 file.Flush(flushToDisk: true);
@@ -120,6 +137,7 @@ public sealed class GameSettings
                     "reduceMotion" => ReadBool(p.Value, ref reduceMotion),
                     "antialiasing" => ReadBool(p.Value, ref antialiasing),
                     "colourBlindPalette" => ReadBool(p.Value, ref colourBlind),
+                    "seenHints" => ReadHints(p.Value),
                     _ => true,
                 };
                 partly |= !ok;
@@ -144,6 +162,18 @@ public sealed class GameSettings
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float v) || !float.IsFinite(v)) return false;
         into = Math.Clamp(v, 0f, 1f);
         return true;
+    }
+
+    bool ReadHints(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array) return false;
+        bool all = true;
+        foreach (JsonElement hint in e.EnumerateArray())
+        {
+            if (hint.ValueKind == JsonValueKind.String && hint.GetString() is { Length: > 0 } name) seenHints.Add(name);
+            else all = false;
+        }
+        return all;
     }
 
     static bool ReadBool(JsonElement e, ref bool into)

@@ -36,6 +36,23 @@ public sealed class ParticleBurst : Component
     /// <summary>Throws a burst as soon as the object wakes.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>When set, the burst scatters by its own numbers from this seed and leaves the game's random numbers
+    /// alone: for effects added for looks only, which must not change what the game draws next.</summary>
+    public int? OwnSeed
+    {
+        get => _ownSeed;
+        set
+        {
+            _ownSeed = value;
+            _own = value is int seed ? new Services.GameRandom(seed) : null;
+        }
+    }
+
+    private int? _ownSeed;
+    private Services.GameRandom? _own;
+
+    private Services.GameRandom Draw => _own ?? Random;
+
     public bool IsPlaying => _alive > 0;
 
     /// <summary>The particles alive now; empty once the burst has ended.</summary>
@@ -56,7 +73,7 @@ public sealed class ParticleBurst : Component
             _pool[i] = new Particle
             {
                 Position = origin,
-                Velocity = RandomDirection() * (Speed * Random.Range(0.5f, 1f)),
+                Velocity = RandomDirection() * (Speed * Draw.Range(0.5f, 1f)),
                 Age = 0f,
                 Size = Size,
                 Color = Color,
@@ -107,8 +124,8 @@ public sealed class ParticleBurst : Component
     private Vector3 RandomDirection()
     {
         // Uniform on the sphere: a uniform height and a uniform angle around the vertical.
-        float y = Random.Range(-1f, 1f);
-        float angle = Random.Range(0f, MathF.Tau);
+        float y = Draw.Range(-1f, 1f);
+        float angle = Draw.Range(0f, MathF.Tau);
         float r = MathF.Sqrt(MathF.Max(0f, 1f - (y * y)));
         return new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skylob.Platform.Audio;
 using Skylob.Platform.Input;
 using Skylob.Platform.Physics;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Services;
 using Skylob.Platform.Timing;
 
@@ -54,6 +55,8 @@ public abstract class Component
     public SoundSystem Sound => Engine.Sound;
     public PhysicsWorld Physics => Scene.Physics;
     public SceneManager Scenes => Engine.Scenes;
+    public GizmoBuffer Gizmos => Engine.Gizmos;
+    public LayerNames LayerNames => Engine.LayerNames;
 
     internal void Attach(GameObject owner)
     {
@@ -97,7 +100,7 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
-    /// <summary>Draws developer shapes through <see cref="Rendering.Gizmos"/>; runs only while they are shown, after
+    /// <summary>Draws developer shapes through <see cref="Gizmos"/>; runs only while they are shown, after
     /// the frame's update and before its drawing. It must change nothing the game plays with.</summary>
     protected internal virtual void OnDrawGizmos() { }
 

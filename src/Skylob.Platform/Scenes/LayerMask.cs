@@ -15,18 +15,5 @@ public readonly record struct LayerMask(uint Value)
         return new LayerMask(v);
     }
 
-    /// <summary>The mask of the named layers; unknown names are an error, since a typo would silently match nothing.</summary>
-    public static LayerMask GetMask(params string[] layerNames)
-    {
-        uint v = 0;
-        foreach (string name in layerNames)
-        {
-            int l = Layers.NameToLayer(name);
-            if (l < 0) throw new ArgumentException($"unknown layer \"{name}\"", nameof(layerNames));
-            v |= 1u << l;
-        }
-        return new LayerMask(v);
-    }
-
     public LayerMask Without(int layer) => new(Value & ~(1u << layer));
 }

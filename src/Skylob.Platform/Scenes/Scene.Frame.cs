@@ -76,12 +76,12 @@ public sealed partial class Scene
     }
 
     /// <summary>
-    /// Runs the draw-gizmos hook of every live component, in creation order, while <see cref="Rendering.Gizmos.Enabled"/>
+    /// Runs the draw-gizmos hook of every live component, in creation order, while <see cref="Rendering.GizmoBuffer.Enabled"/>
     /// is set (the developer overlay is open); otherwise does nothing. The host calls it between update and drawing.
     /// </summary>
     public void DrawGizmos()
     {
-        if (!Rendering.Gizmos.Enabled) return;
+        if (!Engine.Gizmos.Enabled) return;
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {

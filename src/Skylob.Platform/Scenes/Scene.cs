@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
+using Skylob.Platform.UI;
 
 namespace Skylob.Platform.Scenes;
 
@@ -209,6 +210,21 @@ public sealed partial class Scene
             if (c is T t && c.LiveEnabled && !c.IsDestroyed) return t;
         return null;
     }
+
+    // The live canvases in their objects' creation order; the UI lays them out every frame, and walking every object
+    // of a match with full crowds to find them would cost more than the layout itself.
+    readonly List<Canvas> canvases = new();
+
+    internal IReadOnlyList<Canvas> LiveCanvases => canvases;
+
+    internal void CanvasEnabled(Canvas canvas)
+    {
+        int i = canvases.Count;
+        while (i > 0 && canvases[i - 1].GameObject.CreationIndex > canvas.GameObject.CreationIndex) i--;
+        canvases.Insert(i, canvas);
+    }
+
+    internal void CanvasDisabled(Canvas canvas) => canvases.Remove(canvas);
 
     // The live cameras in creation order; the host asks for the main one several times a frame.
     readonly List<Camera> cameras = new();

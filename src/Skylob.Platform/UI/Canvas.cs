@@ -19,4 +19,8 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per reference pixel for a window of the given size.</summary>
     public float ScaleFor(float screenWidth, float screenHeight) =>
         UiLayout.CanvasScale(ReferenceResolution, screenWidth, screenHeight);
+
+    protected internal override void OnEnable() => Scene.CanvasEnabled(this);
+
+    protected internal override void OnDisable() => Scene.CanvasDisabled(this);
 }

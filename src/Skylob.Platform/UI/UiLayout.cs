@@ -14,12 +14,6 @@ namespace Skylob.Platform.UI;
 /// </remarks>
 public static class UiLayout
 {
-    private static int _pass;
-
-    // Reused between passes; one per thread because tests run engines side by side.
-    [ThreadStatic]
-    private static List<Canvas>? _canvases;
-
     /// <summary>Screen pixels per reference pixel: the smaller of the two ratios, so the reference screen always fits.</summary>
     public static float CanvasScale(Vector2 referenceResolution, float screenWidth, float screenHeight)
     {
@@ -39,17 +33,17 @@ public static class UiLayout
 
     /// <summary>
     /// Lays out every active canvas of <paramref name="scene"/>, updating each placed
-    /// <see cref="RectTransform.Rect"/>, and fills <paramref name="drawList"/> (cleared first) in drawing order.
+    /// <see cref="RectTransform.Rect"/> and marking it with <paramref name="pass"/>, and fills
+    /// <paramref name="drawList"/> (cleared first) in drawing order. <paramref name="canvases"/> is the caller's
+    /// scratch list, kept between passes so that a pass allocates nothing.
     /// </summary>
-    public static void Layout(Scene scene, int screenWidth, int screenHeight, List<UiDrawItem> drawList)
+    internal static void Layout(Scene scene, int screenWidth, int screenHeight, List<UiDrawItem> drawList, int pass, List<Canvas> canvases)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(drawList);
         drawList.Clear();
-        List<Canvas> canvases = _canvases ??= [];
         canvases.Clear();
         CollectRootCanvases(scene, canvases);
-        int pass = ++_pass;
         var screen = new UiRect(0f, 0f, screenWidth, screenHeight);
         foreach (Canvas canvas in canvases)
         {
@@ -115,13 +109,14 @@ public static class UiLayout
 
     private static void CollectRootCanvases(Scene scene, List<Canvas> into)
     {
-        // Index loops: enumerating through the read-only list interfaces would box an enumerator per object each frame.
-        IReadOnlyList<GameObject> all = scene.AllObjects;
-        for (int i = 0; i < all.Count; i++)
+        // Index loops: enumerating through the read-only list interfaces would box an enumerator each frame.
+        IReadOnlyList<Canvas> live = scene.LiveCanvases;
+        for (int i = 0; i < live.Count; i++)
         {
-            GameObject obj = all[i];
-            if (obj.IsAlive() && obj.ActiveInHierarchy && obj.GetComponent<Canvas>() is { IsActiveAndEnabled: true } canvas
-                && !HasCanvasAbove(obj))
+            Canvas canvas = live[i];
+            // The first canvas of its object, as a lookup by type would find it.
+            if (!canvas.IsDestroyed && canvas.IsActiveAndEnabled && canvas.GameObject.IsAlive()
+                && ReferenceEquals(canvas.GameObject.GetComponent<Canvas>(), canvas) && !HasCanvasAbove(canvas.GameObject))
             {
                 into.Add(canvas);
             }

@@ -16,6 +16,8 @@ namespace Skylob.Platform.UI;
 public sealed class UiSystem
 {
     private readonly List<UiDrawItem> _drawList = [];
+    private readonly List<Canvas> _canvases = [];
+    private int _pass;
     private Button? _pressed;
     private ScrollList? _scrollCandidate;
     private bool _scrolling;
@@ -31,7 +33,7 @@ public sealed class UiSystem
 
     /// <summary>Lays out every canvas of <paramref name="scene"/> for a window of the given size and refreshes <see cref="DrawList"/>.</summary>
     public void Layout(Scene scene, int screenWidth, int screenHeight) =>
-        UiLayout.Layout(scene, screenWidth, screenHeight, _drawList);
+        UiLayout.Layout(scene, screenWidth, screenHeight, _drawList, ++_pass, _canvases);
 
     /// <summary>
     /// The top-most graphic at <paramref name="pixels"/> (y down) that takes the pointer, from the last layout

@@ -36,6 +36,7 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("{\"width\":0,\"height\":900}")]
     [InlineData("[]")]
+    [InlineData("{\"width\":100000,\"height\":100000}")]
     public void DamagedOrUselessFile_IsIgnored(string content)
     {
         string path = Path.Combine(dir, "window.json");

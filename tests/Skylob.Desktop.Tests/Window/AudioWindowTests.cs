@@ -36,19 +36,23 @@ public sealed class AudioWindowTests : IDisposable
         psi.Environment["PULSE_SERVER"] = "unix:/nonexistent";
         psi.Environment["ALSA_CONFIG_PATH"] = "/dev/null";
 
-        using Process game = Process.Start(psi)!;
-        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = game.StandardError.ReadToEndAsync();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish in two minutes");
+        // A display that refuses the connection is this machine's trouble, not the game's: try again a few times.
+        (int code, string output, string errors) = (0, "", "");
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            (code, output, errors) = RunToEnd(psi);
+            if (!errors.Contains("Failed to open display", StringComparison.Ordinal)) break;
+        }
 
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}: {stderr.Result}");
+        // The sound libraries' own complaints about the missing device are expected; anything else is news.
+        string news = string.Join('\n', errors.Split('\n').Where(l => !l.StartsWith("ALSA lib", StringComparison.Ordinal)).TakeLast(8));
+        Assert.True(code == 0, $"exit code {code}: {news}\n{output}");
         var lines = File.ReadAllLines(events).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         string[] log = lines.Where(e => e.GetProperty("kind").GetString() == "log").Select(e => e.GetProperty("text").GetString()!).ToArray();
         Assert.Equal(["audio: no sound device found; the game plays silent"], log.Where(l => l.StartsWith("audio:", StringComparison.Ordinal)));
         Assert.Contains("level_finish - 0", log);
         Assert.Contains(lines, e => e.GetProperty("kind").GetString() == "scene" && e.GetProperty("name").GetString() == "Menu");
         Assert.Contains(lines, e => e.GetProperty("kind").GetString() == "sound" && e.GetProperty("name").GetString() == "goal_for");
-        _ = stdout.Result;
     }
 
     [AudioWindowFact]
@@ -101,6 +105,15 @@ public sealed class AudioWindowTests : IDisposable
         long serve = at[sounds.First(s => s.Name == "serve").Frame] + offset;
         float music = Peak(heard, serve + Rate, serve + 2 * Rate);
         Assert.InRange(music, 0.02f, 0.3f);
+    }
+
+    static (int Code, string Output, string Errors) RunToEnd(ProcessStartInfo psi)
+    {
+        using Process game = Process.Start(psi)!;
+        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not finish in two minutes");
+        return (game.ExitCode, stdout.Result, stderr.Result);
     }
 
     static bool Heard(GameRun run, params string[] names) => SoundLines(run).Any(s => names.Contains(s.Name));

@@ -62,7 +62,37 @@ public sealed class WindowTests : IDisposable
 
         using CapturedImage image = CapturedImage.Load(shot);
         AssertColour(image, PixelOf(engine.ActiveScene!.MainCamera!, at), open ? FixtureScene.Left : FixtureScene.Ground, "the gizmo's place");
-        Assert.False(Gizmos.Enabled); // closing the window leaves no gizmos on
+        Assert.False(engine.Gizmos.Enabled); // closing the window leaves no gizmos on
+    }
+
+    // A gauge standing in the world, half filled from the left: its picture's own colour on the left half, the
+    // field through the right half.
+    [WindowFact]
+    public void WorldGauge_HalfFilled_DrawsItsPictureOnTheLeftHalfOnly()
+    {
+        var at = new Vector3(0f, 3f, -6f);
+        using Engine engine = FixtureScene.Create(scene =>
+        {
+            GameObject gauge = scene.CreateObject("Gauge");
+            gauge.Transform.Position = at;
+            SpriteRenderer r = gauge.AddComponent<SpriteRenderer>();
+            r.Sprite = Sprite.Solid(FixtureScene.Left, name: "gauge");
+            r.Size = new Vector2(4f, 2f);
+            r.Billboard = true;
+            r.FillMethod = FillMethod.Horizontal;
+            r.FillAmount = 0.5f;
+        });
+        string shot = Path.Combine(dir, "gauge.png");
+        using (GameWindow window = OpenWindow())
+        {
+            for (int i = 0; i < 4; i++) window.Frame(engine);
+            window.Frame(engine, captureTo: shot);
+        }
+
+        Camera camera = engine.ActiveScene!.MainCamera!;
+        using CapturedImage image = CapturedImage.Load(shot);
+        AssertColour(image, PixelOf(camera, at + camera.Transform.Right * -1f), FixtureScene.Left, "the gauge's filled half");
+        AssertColour(image, PixelOf(camera, at + camera.Transform.Right * 1f), FixtureScene.Ground, "through the gauge's empty half");
     }
 
     sealed class SphereGizmo : Behaviour

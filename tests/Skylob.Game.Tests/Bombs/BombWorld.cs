@@ -56,9 +56,9 @@ internal sealed class BombWorld : IDisposable
 
     public SendFly Station(Crowd feeding, Vector3 at, bool bot = false)
     {
-        Template puff = new("Puff", static _ => { });
+        var kit = new LevelScene.StationKit(Bombs, Rig, Puff: new Template("Puff", static _ => { }), Need: 0);
         SendFly station = LevelScene.Station(Scene, bot ? LevelScene.BotStationName : LevelScene.PlayerStationName, at,
-            bot ? Palette.BotTeam : Palette.PlayerTeam, Bombs, Rig, puff);
+            bot ? Palette.BotTeam : Palette.PlayerTeam, kit);
         station.bot = bot;
         station.tag_trigger = bot ? "Bot" : "Unit";
         station.unitsContainer = feeding.Units;

@@ -108,6 +108,8 @@ public sealed class SendFlyTests
             GameObject last = crowd.Units.Transform.GetChild(2)!.GameObject;
             GameObject proxy = crowd.Proxies.Transform.GetChild(2)!.GameObject;
             // 8 units from the station: a glide of 0.8 s at 10 units a second.
+            // The glide ends one unit toward −z of the station in world axes, however the station is turned.
+            station.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
             Vector3 away = StationAt + new Vector3(0, 0, -8);
             crowd.Place(2).Transform.Position = away;
             crowd.Proxy(2).Transform.Position = away;
@@ -120,6 +122,7 @@ public sealed class SendFlyTests
             Assert.False(proxy.IsAlive());
             w.World.StepSeconds(0.7f);
             Assert.True(last.IsAlive());
+            Assert.True(Vector3.Distance(last.Transform.Position, StationAt + new Vector3(0, 0, -1)) < 1f, $"gliding at {last.Transform.Position}");
             w.World.StepSeconds(0.1f);
             Assert.False(last.IsAlive());
         }
@@ -219,18 +222,25 @@ public sealed class SendFlyTests
         }
     }
 
-    [Fact]
-    public void Station_WithoutBombTemplates_SaysSoOnce_AndTakesNoUnits()
+    // A station built without a piece says so once and plays on without it: with no templates it takes nothing,
+    // with no counter it still fills and throws.
+    [Theory]
+    [InlineData("templates", "has no bomb templates", 5, false)]
+    [InlineData("counter", "has no counter", 3, true)]
+    public void Station_MissingAPiece_SaysSoOnce_AndPlaysOnWithoutIt(string missing, string line, int left, bool throws)
     {
         using var w = new BombWorld();
+        BombWorld.Curve(ref PublicParams.need_units, 2f);
         Crowd crowd = w.World.BuildCrowd(false, new Vector3(0, 0, -14), 5);
         SendFly station = w.Station(crowd, StationAt);
-        station.bombs = [];
+        if (missing == "templates") station.bombs = [];
+        else station.counter = null;
         w.World.Step();
         Touch(w, station, crowd);
         w.World.StepSeconds(2f);
 
-        Assert.Equal(5, crowd.Size);
-        Assert.Single(w.World.Engine.Log.Lines, l => l.Contains("has no bomb templates", StringComparison.Ordinal));
+        Assert.Equal(left, crowd.Size);
+        Assert.Single(w.World.Engine.Log.Lines, l => l.Contains(line, StringComparison.Ordinal));
+        Assert.Equal(throws, w.World.Engine.Log.Lines.Any(l => l.Contains(" from player launched at ", StringComparison.Ordinal)));
     }
 }

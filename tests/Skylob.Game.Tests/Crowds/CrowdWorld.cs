@@ -20,7 +20,7 @@ internal sealed class CrowdWorld : EngineFixture
 
     public CrowdWorld(float frameTime = DefaultFrameTime, int seed = 7) : base(frameTime, seed)
     {
-        GameLayers.ApplyMatrix(Scene.Physics);
+        GameLayers.ApplyMatrix(Scene);
         PublicParams.hat_id = 0;
         PublicParams.coins = 0;
     }

@@ -69,6 +69,25 @@ public sealed class AutoplayedMatchTests
     }
 
     [Fact]
+    public void MatchWonByAPlayerWhoThenLetsGo_EndsTheHarvestAndTheFightByTime_AndReachesTheMenu()
+    {
+        // Three goals by key, then no input at all: the crowd stands where it is while coins fall all over.
+        var keys = new InputScript();
+        for (int i = 0; i < 3; i++) keys.Key(60 + (i * 20), Key.O, true).Key(61 + (i * 20), Key.O, false);
+        using var run = new GameRun(seed: 4, autoplay: false, script: keys);
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
+        UI_script match = run.Engine.ActiveScene!.FindObjectOfType<UI_script>()!;
+        run.RunUntil(() => match.IsHarvesting, 200, "the harvest");
+
+        int harvest = run.RunUntil(() => match.IsFighting, EngineFixture.Frames(UI_script.MaxHarvestSeconds + 1), "the fight");
+        int fight = run.RunUntil(() => run.SceneName == MenuScene.Name, EngineFixture.Frames(UI_script.MaxFightSeconds + 3), "the return to the menu");
+
+        Assert.True(harvest > EngineFixture.Frames(5), "the fixture should leave coins lying, so that only the bound ends the harvest");
+        Assert.True(fight > 0);
+        Assert.Equal(1, run.SavedInt("level"));
+    }
+
+    [Fact]
     public void Autopilot_InMenu_TapsPlay_AndTheNextMatchStarts()
     {
         using var run = new GameRun(seed: 5);

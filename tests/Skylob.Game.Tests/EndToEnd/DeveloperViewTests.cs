@@ -20,11 +20,11 @@ public sealed class DeveloperViewTests
                 run.Engine.UpdateFrame(GameRun.DefaultFrameTime);
                 if (view)
                 {
-                    Gizmos.Enabled = true;
+                    run.Gizmos.Enabled = true;
                     run.Engine.ActiveScene?.DrawGizmos();
-                    drew |= Gizmos.Lines.Count > 0;
-                    Gizmos.Clear();
-                    Gizmos.Enabled = false;
+                    drew |= run.Gizmos.Lines.Count > 0;
+                    run.Gizmos.Clear();
+                    run.Gizmos.Enabled = false;
                 }
                 run.Engine.EndFrame();
             }

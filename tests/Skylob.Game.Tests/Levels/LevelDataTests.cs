@@ -24,6 +24,8 @@ public sealed class LevelDataTests : IDisposable
         var seen = new HashSet<Template>();
         var pending = new Queue<Template>();
         using var scratch = new EngineFixture(seed: 1);
+        // A match's layers, as the templates are copied into a match.
+        GameLayers.ApplyMatrix(scratch.Scene);
 
         void Visit(IEnumerable<Component> components, string where)
         {
@@ -112,7 +114,7 @@ public sealed class LevelDataTests : IDisposable
         Assert.All(Enumerable.Range(0, units.Transform.ChildCount).Select(i => units.Transform.GetChild(i)!.GameObject), unit =>
         {
             Assert.Equal(tag, unit.Tag);
-            Assert.Equal(Unit_real.UnitsLayerName, Layers.LayerToName(unit.Layer));
+            Assert.Equal(Unit_real.UnitsLayerName, game.Engine.LayerNames.LayerToName(unit.Layer));
         });
     }
 

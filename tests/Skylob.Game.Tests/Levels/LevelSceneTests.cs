@@ -78,6 +78,24 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void Bot_gate_puts_itself_in_the_bots_list_while_open_and_takes_itself_out_when_taken()
+    {
+        engine.Scenes.LoadNow(LoaderScene.Name);
+        Scene scene = engine.Scenes.LoadNow(LevelScene.Name);
+        engine.RunFrames(2);
+        Add_units gate = scene.AllComponents.OfType<Add_units>().First(g => g.bot);
+        BotsScript bots = scene.Find("Bots")!.GetComponent<BotsScript>()!;
+
+        gate.CreateUnits();
+        bool listedWhileOpen = bots.target_list.Contains(gate.GameObject);
+        int given = gate.GettUnits();
+
+        Assert.True(listedWhileOpen);
+        Assert.InRange(given, 3, 7);
+        Assert.DoesNotContain(gate.GameObject, bots.target_list);
+    }
+
+    [Fact]
     public void Places_fill_rows_centre_first_behind_the_front_row()
     {
         Assert.Equal(0f, FieldLayout.PlaceOffset(0, -1).X);
@@ -90,13 +108,19 @@ public sealed class LevelSceneTests : IDisposable
         Assert.All(Enumerable.Range(0, FieldLayout.PlacesPerCrowd), i => Assert.True(FieldLayout.PlaceOffset(i, -1).Z <= 0));
     }
 
-    [Fact]
-    public void Every_scene_builds_and_runs_a_few_seconds()
+    // "Loader" opens the match on its first frame; the menu and the match stay where they are.
+    [Theory]
+    [InlineData(LoaderScene.Name, LevelScene.Name)]
+    [InlineData(MenuScene.Name, MenuScene.Name)]
+    [InlineData(LevelScene.Name, LevelScene.Name)]
+    public void Every_scene_builds_and_runs_a_few_seconds(string name, string after)
     {
-        foreach (string name in new[] { LoaderScene.Name, MenuScene.Name, LevelScene.Name })
-        {
-            engine.Scenes.LoadNow(name);
-            engine.RunFrames(120);
-        }
+        engine.Scenes.LoadNow(name);
+        engine.RunFrames(120);
+
+        Assert.Equal(after, engine.Scenes.ActiveName);
+        Assert.NotNull(engine.ActiveScene!.MainCamera);
+        Assert.DoesNotContain(engine.Log.Lines, line => line.Contains("no state", StringComparison.Ordinal));
+        if (after == LevelScene.Name) Assert.Contains("level_start - 0", engine.Log.Lines);
     }
 }

@@ -14,8 +14,8 @@ public sealed class TrajectoryToolsInLevelTests : IDisposable
 
     public void Dispose()
     {
-        Gizmos.Enabled = false;
-        Gizmos.Clear();
+        game.Gizmos.Enabled = false;
+        game.Gizmos.Clear();
         game.Dispose();
     }
 
@@ -50,7 +50,7 @@ public sealed class TrajectoryToolsInLevelTests : IDisposable
         scene.DrawGizmos();
         Assert.Equal(0, projection.Segments.Length);
 
-        Gizmos.Enabled = true;
+        game.Gizmos.Enabled = true;
         scene.DrawGizmos();
         ReadOnlySpan<Vector3> points = projection.Segments;
         Assert.True(points.Length > 10);

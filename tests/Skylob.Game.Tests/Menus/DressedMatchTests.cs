@@ -7,7 +7,6 @@ using Skylob.Testing;
 namespace Skylob.Game.Tests.Menus;
 
 /// <summary>What the shop sells shows in the match: the chosen ball flies, the player's units wear the chosen hat, the flag flies on the badge and the reveal.</summary>
-[Collection("Game")]
 public sealed class DressedMatchTests : IDisposable
 {
     readonly GameFixture game = new(seed: 2);

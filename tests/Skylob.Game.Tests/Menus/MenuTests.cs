@@ -127,7 +127,15 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(PublicParams.DefaultHatPrices, PublicParams.hat_price);
         Assert.Equal(PublicParams.DefaultBallPrices, PublicParams.balls_price);
         Assert.Equal(4, PublicParams.flag_id);
-        Assert.False(world.Engine.Save.HasKey("level"));
+
+        // The start-up scene writes every default back, 0 for the flag too, and opens the match with the flag kept.
+        world.Step(2);
+        Assert.Equal(LevelScene.Name, world.SceneName);
+        Assert.Equal((0, 0, 0, 0, 0), (world.StoredInt("level"), world.StoredInt("coins"), world.StoredInt("hat_id"), world.StoredInt("ball_id"),
+            world.StoredInt("flag_id")));
+        Assert.Equal(PublicParams.DefaultHatPrices, world.StoredList("hat_price"));
+        Assert.Equal(PublicParams.DefaultBallPrices, world.StoredList("balls_price"));
+        Assert.Equal(4, PublicParams.flag_id);
     }
 
     [Fact]

@@ -25,7 +25,8 @@ internal sealed class MenuWorld : EngineFixture
         PublicParams.flags = Cosmetics.Flags;
         Engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         Engine.Scenes.Register(LevelScene.Name, static _ => { });
-        Engine.Scenes.Register(LoaderScene.Name, static _ => { });
+        // The real start-up scene, so a reset goes on as in play: defaults written, then the match.
+        Engine.Scenes.Register(LoaderScene.Name, LoaderScene.Build);
         Engine.Scenes.LoadNow(MenuScene.Name);
         Menu = Scene.FindObjectOfType<Menu>()!;
         Step(40); // every element has popped in

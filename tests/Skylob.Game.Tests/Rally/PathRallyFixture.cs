@@ -3,8 +3,6 @@ using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
 using Skylob.Game.Match;
 using Skylob.Game.Rally;
-using Skylob.Game.State;
-using Skylob.Platform;
 using Skylob.Platform.Curves;
 using Skylob.Platform.Paths;
 using Skylob.Platform.Physics;
@@ -20,12 +18,10 @@ internal sealed class PathRallyFixture : EngineFixture
 
     public PathRallyFixture(int level = 9, int seed = 11) : base(seed: seed)
     {
-        PublicParams.level = level;
-        PublicParams.Speed_ball = AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
-        PublicParams.Speed_bots = AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.0f), (1f, 8.0f));
+        RallyTuning.Apply(level);
 
         Scene.BeginBuild();
-        GameLayers.ApplyMatrix(Scene.Physics);
+        GameLayers.ApplyMatrix(Scene);
 
         Ground = Scene.CreateObject("Ground");
         Ground.Layer = GameLayers.Ground;

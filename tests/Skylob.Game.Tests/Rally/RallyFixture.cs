@@ -3,7 +3,6 @@ using Skylob.Game.Crowds;
 using Skylob.Game.Match;
 using Skylob.Game.Rally;
 using Skylob.Game.State;
-using Skylob.Platform;
 using Skylob.Platform.Curves;
 using Skylob.Platform.Paths;
 using Skylob.Platform.Physics;
@@ -19,11 +18,9 @@ internal sealed class RallyFixture : EngineFixture
 
     public RallyFixture(int level = 0, int seed = 11) : base(seed: seed)
     {
-        PublicParams.level = level;
+        RallyTuning.Apply(level);
         PublicParams.ball_id = 1;
         PublicParams.balls = [new Template("ball art 0", static _ => { }), new Template("ball art 1", static _ => { })];
-        PublicParams.Speed_ball = AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
-        PublicParams.Speed_bots = AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.0f), (1f, 8.0f));
 
         Scene.BeginBuild();
 

@@ -100,4 +100,29 @@ public sealed class SoundCueTests
         Assert.True(pitches[1] > pitches[0] && pitches[2] > pitches[1] && pitches[3] > pitches[2], string.Join(", ", pitches));
         Assert.Equal(1f, pitches[4]);
     }
+
+    [Fact]
+    public void AStationsBomb_SoundsItsLaunchAndItsBlast_OnTheirFrames_AndTheBlastShakesTheCamera()
+    {
+        var keys = new Skylob.Platform.Input.InputScript()
+            .Key(60, Skylob.Platform.Input.Key.Alpha1, true).Key(61, Skylob.Platform.Input.Key.Alpha1, false);
+        using var run = new GameRun(seed: 4, autoplay: false, script: keys);
+        float trauma = 0f;
+        run.RunUntil(() =>
+        {
+            if (run.Engine.ActiveScene?.MainCamera?.GetComponent<Skylob.Game.Feel.ScreenShake>() is { } shake) trauma = MathF.Max(trauma, shake.Trauma);
+            return run.Engine.Log.Lines.Any(l => l.StartsWith("bomb 0 from player lands", StringComparison.Ordinal)) && SoundLines(run, n => n == Sfx.Explosion).Count > 0;
+        }, 60 * 20, "the bomb's blast");
+
+        long Logged(string start) => run.Engine.Journal.Lines
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .First(e => e.GetProperty("kind").GetString() == "log" && e.GetProperty("text").GetString()!.StartsWith(start, StringComparison.Ordinal))
+            .GetProperty("frame").GetInt64();
+        // The bot's station may throw too; the player's throw and blast are the ones looked for.
+        Assert.Contains(SoundLines(run, n => n == Sfx.BombLaunch), s => s.Frame == Logged("bomb 0 from player launched"));
+        // The payload goes off when it first runs, the frame after it is laid down.
+        long lands = Logged("bomb 0 from player lands");
+        Assert.Contains(SoundLines(run, n => n == Sfx.Explosion), s => s.Frame - lands is 0 or 1);
+        Assert.True(trauma > 0.2f, $"the blast shook the camera by {trauma}");
+    }
 }

@@ -84,7 +84,7 @@ public sealed class PropulsionPadTests : IDisposable
 
         Assert.True(pad.Results.Count == 0, why);
         Assert.Empty(visitor.GetComponent<Catcher>()!.Received);
-        Assert.Empty(Gizmos.Lines);
+        Assert.Empty(world.Gizmos.Lines);
     }
 
     [Fact]
@@ -93,13 +93,13 @@ public sealed class PropulsionPadTests : IDisposable
         pad.Transform.Position = new Vector3(0, 1, 0);
         pad.trajectoryColor = new Color(0f, 1f, 1f);
         world.DrawGizmos();
-        Assert.NotEmpty(Gizmos.Lines);
-        Assert.Equal(new Vector3(0, 1, 0), Gizmos.Lines[0].From);
-        Assert.All(Gizmos.Lines, l => Assert.Equal(pad.trajectoryColor, l.Color));
+        Assert.NotEmpty(world.Gizmos.Lines);
+        Assert.Equal(new Vector3(0, 1, 0), world.Gizmos.Lines[0].From);
+        Assert.All(world.Gizmos.Lines, l => Assert.Equal(pad.trajectoryColor, l.Color));
 
         pad.showTrajectory = false;
         world.DrawGizmos();
-        Assert.Empty(Gizmos.Lines);
+        Assert.Empty(world.Gizmos.Lines);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class PropulsionPadTests : IDisposable
         mark.size = 0.6f;
         world.Step();
         world.DrawGizmos();
-        Assert.Equal([new GizmoSphere(new Vector3(10, 0, 0), 0.6f, new Color(1f, 0f, 0f, 1f))], Gizmos.Spheres);
+        Assert.Equal([new GizmoSphere(new Vector3(10, 0, 0), 0.6f, new Color(1f, 0f, 0f, 1f))], world.Gizmos.Spheres);
     }
 
     /// <summary>A pad that also notes what each launch's hand-over returned.</summary>

@@ -60,9 +60,9 @@ public sealed class TrajectoryMathTests : IDisposable
         var end = start + new Vector3(vx * time, 0, 0);
         var pink = new Color(1f, 0f, 1f);
 
-        TrajectoryLine.Render(start, end, time, pink);
+        TrajectoryLine.Render(world.Gizmos, start, end, time, pink);
 
-        IReadOnlyList<GizmoLine> lines = Gizmos.Lines;
+        IReadOnlyList<GizmoLine> lines = world.Gizmos.Lines;
         Assert.True(lines.Count == segments + 2, $"{why}: {lines.Count} lines");
         var v0 = new Vector3(vx, 0.5f, 0);
         var g = new Vector3(0, -1, 0);
@@ -80,11 +80,11 @@ public sealed class TrajectoryMathTests : IDisposable
     [Fact]
     public void Render_AStraightUpLaunch_IsAVerticalLineWithAnArrowAtTheTargetsHeight()
     {
-        TrajectoryLine.Render(new Vector3(1, 0, 1), new Vector3(1.2f, 6, 1.2f), 1.5f, new Color(1f, 0f, 0f));
+        TrajectoryLine.Render(world.Gizmos, new Vector3(1, 0, 1), new Vector3(1.2f, 6, 1.2f), 1.5f, new Color(1f, 0f, 0f));
 
-        Assert.Equal(3, Gizmos.Lines.Count);
-        Assert.Equal(new Vector3(1, 0, 1), Gizmos.Lines[0].From);
-        Assert.Equal(new Vector3(1, 6, 1), Gizmos.Lines[0].To);
-        Near(new Vector3(1, 6.01f, 1), Gizmos.Lines[1].From);
+        Assert.Equal(3, world.Gizmos.Lines.Count);
+        Assert.Equal(new Vector3(1, 0, 1), world.Gizmos.Lines[0].From);
+        Assert.Equal(new Vector3(1, 6, 1), world.Gizmos.Lines[0].To);
+        Near(new Vector3(1, 6.01f, 1), world.Gizmos.Lines[1].From);
     }
 }

@@ -145,6 +145,35 @@ public sealed class InputTests : IDisposable
         Assert.Equal(0.03f, plain.Engine.Time.UnscaledDeltaTime);
     }
 
+    [Fact]
+    public void AWheelTurn_IsRecorded_AndReplayedOnItsOwnFrameOnly()
+    {
+        InputScript recording;
+        using (var game = new EngineFixture())
+        {
+            game.Engine.Recorder = new InputRecorder();
+            for (int frame = 1; frame <= 5; frame++)
+            {
+                if (frame == 3) game.Engine.Input.AddScrollWheel(-2f);
+                game.Engine.RunFrame(game.FrameTime);
+            }
+            recording = game.Engine.Recorder.Script;
+        }
+        string path = Path.Combine(dir, "wheel.jsonl");
+        recording.Save(path);
+
+        using var replay = new EngineFixture();
+        replay.Engine.InputSource = InputScript.Load(path);
+        var turns = new List<float>();
+        for (int frame = 1; frame <= 5; frame++)
+        {
+            replay.Engine.UpdateFrame(replay.FrameTime);
+            turns.Add(replay.Engine.Input.ScrollWheel);
+            replay.Engine.EndFrame();
+        }
+        Assert.Equal([0f, 0f, -2f, 0f, 0f], turns);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]

@@ -26,12 +26,15 @@ public sealed class GameSettingsTests : IDisposable
             Antialiasing = true,
             ColourBlindPalette = true,
         };
+        first.MarkSeen("gate");
+        first.MarkSeen("drag");
 
         var again = new GameSettings(dir, log);
 
         Assert.True(again.WasStored);
         Assert.Equal((0.3f, 0f, true, true, true, true),
             (again.SoundVolume, again.MusicVolume, again.Fullscreen, again.ReduceMotion, again.Antialiasing, again.ColourBlindPalette));
+        Assert.Equal(["drag", "gate"], again.SeenHints);
         Assert.Equal(first.FilePath, FilePath);
         Assert.False(File.Exists(FilePath + ".tmp"));
     }

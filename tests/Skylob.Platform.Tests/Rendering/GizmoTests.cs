@@ -4,22 +4,12 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Platform.Tests.Rendering;
 
-// Gizmos are one buffer for the whole program, so every test of them lives in this one class and runs in turn.
-public sealed class GizmoTests : IDisposable
+// Each engine keeps its own developer shapes; these tests draw into a buffer of their own, or into their engine's.
+public sealed class GizmoTests
 {
     static readonly Color Pink = new(1f, 0f, 1f);
 
-    public GizmoTests()
-    {
-        Gizmos.Clear();
-        Gizmos.Enabled = true;
-    }
-
-    public void Dispose()
-    {
-        Gizmos.Enabled = false;
-        Gizmos.Clear();
-    }
+    readonly GizmoBuffer gizmos = new() { Enabled = true };
 
     static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
@@ -32,11 +22,11 @@ public sealed class GizmoTests : IDisposable
     {
         var direction = new Vector3(x, y, z);
         var at = new Vector3(1, 2, 3);
-        Gizmos.DrawArrowHead(at, direction, 0.5f, Pink);
+        gizmos.DrawArrowHead(at, direction, 0.5f, Pink);
 
-        Assert.Equal(2, Gizmos.Lines.Count);
+        Assert.Equal(2, gizmos.Lines.Count);
         Vector3 back = -Vector3.Normalize(direction);
-        foreach (GizmoLine stroke in Gizmos.Lines)
+        foreach (GizmoLine stroke in gizmos.Lines)
         {
             Near(at + direction, stroke.From);
             Vector3 along = stroke.To - stroke.From;
@@ -45,45 +35,47 @@ public sealed class GizmoTests : IDisposable
             Assert.Equal(0f, along.Y, 4); // in the plane that holds the world's up for a level direction
         }
         // The two strokes lie on either side of the shaft.
-        Vector3 a = Gizmos.Lines[0].To - Gizmos.Lines[0].From, b = Gizmos.Lines[1].To - Gizmos.Lines[1].From;
+        Vector3 a = gizmos.Lines[0].To - gizmos.Lines[0].From, b = gizmos.Lines[1].To - gizmos.Lines[1].From;
         Near(Vector3.Normalize(a + b) * 1f, back);
     }
 
     [Fact]
     public void Ray_RunsAlongItsDirection_AndSphereKeepsItsSize()
     {
-        Gizmos.DrawRay(new Vector3(1, 0, 0), new Vector3(0, 2, 0), Pink);
-        Gizmos.DrawSphere(new Vector3(0, 1, 0), 0.2f, Pink);
+        gizmos.DrawRay(new Vector3(1, 0, 0), new Vector3(0, 2, 0), Pink);
+        gizmos.DrawSphere(new Vector3(0, 1, 0), 0.2f, Pink);
 
-        Assert.Equal(new GizmoLine(new Vector3(1, 0, 0), new Vector3(1, 2, 0), Pink), Gizmos.Lines[0]);
-        Assert.Equal(new GizmoSphere(new Vector3(0, 1, 0), 0.2f, Pink), Gizmos.Spheres[0]);
+        Assert.Equal(new GizmoLine(new Vector3(1, 0, 0), new Vector3(1, 2, 0), Pink), gizmos.Lines[0]);
+        Assert.Equal(new GizmoSphere(new Vector3(0, 1, 0), 0.2f, Pink), gizmos.Spheres[0]);
 
-        Gizmos.Clear();
-        Assert.Empty(Gizmos.Lines);
-        Assert.Empty(Gizmos.Spheres);
+        gizmos.Clear();
+        Assert.Empty(gizmos.Lines);
+        Assert.Empty(gizmos.Spheres);
     }
 
     [Fact]
     public void WhileHidden_NothingIsKept_AndNoComponentIsAskedToDraw()
     {
         using var fx = new EngineFixture();
+        fx.Gizmos.Enabled = true;
         Painter painter = fx.Add<Painter>("painter");
         fx.Step();
-        Gizmos.Enabled = false;
+        fx.Gizmos.Enabled = false;
 
         fx.Scene.DrawGizmos();
-        Gizmos.DrawSphere(Vector3.Zero, 1f, Pink);
-        Gizmos.DrawArrowHead(Vector3.Zero, Vector3.UnitZ, 1f, Pink);
+        fx.Gizmos.DrawSphere(Vector3.Zero, 1f, Pink);
+        fx.Gizmos.DrawArrowHead(Vector3.Zero, Vector3.UnitZ, 1f, Pink);
 
         Assert.Equal(0, painter.Calls);
-        Assert.Empty(Gizmos.Lines);
-        Assert.Empty(Gizmos.Spheres);
+        Assert.Empty(fx.Gizmos.Lines);
+        Assert.Empty(fx.Gizmos.Spheres);
     }
 
     [Fact]
     public void DrawGizmos_AsksOnlyLiveComponents_InCreationOrder()
     {
         using var fx = new EngineFixture();
+        fx.Gizmos.Enabled = true;
         Painter first = fx.Add<Painter>("first");
         Painter off = fx.Add<Painter>("off");
         Painter hidden = fx.Add<Painter>("hidden");
@@ -95,7 +87,7 @@ public sealed class GizmoTests : IDisposable
         fx.Scene.DrawGizmos();
 
         Assert.Equal((1, 0, 0, 1), (first.Calls, off.Calls, hidden.Calls, last.Calls));
-        Assert.Equal([first.Transform.Position, last.Transform.Position], Gizmos.Spheres.Select(s => s.Centre));
+        Assert.Equal([first.Transform.Position, last.Transform.Position], fx.Gizmos.Spheres.Select(s => s.Centre));
     }
 
     sealed class Painter : Behaviour

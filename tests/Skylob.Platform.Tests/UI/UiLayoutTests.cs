@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Platform.Scenes;
 using Skylob.Platform.UI;
 
 namespace Skylob.Platform.Tests.UI;
@@ -96,6 +97,34 @@ public sealed class UiLayoutTests
         Assert.Equal(
             ["A", "A1", "B", "OffChild", "T"],
             ui.Engine.Ui.DrawList.Select(item => item.Graphic.GameObject.Name));
+    }
+
+    [Fact]
+    public void Layout_FollowsCanvasesSwitchedOffOnAndDestroyed_InTheirObjectsOrder()
+    {
+        using var ui = new UiScene();
+        GameObject first = ui.Scene.CreateObject("First");
+        Canvas second = ui.Canvas("Second");
+        ui.Panel("S", second, new Vector2(0.5f, 0.5f), new Vector2(10, 10));
+        // A canvas given later to an object made earlier still comes first among equal sort orders.
+        Canvas late = first.AddComponent<Canvas>();
+        ui.Panel("F", late, new Vector2(0.5f, 0.5f), new Vector2(10, 10));
+        Canvas third = ui.Canvas("Third");
+        ui.Panel("T", third, new Vector2(0.5f, 0.5f), new Vector2(10, 10));
+        List<string> Drawn()
+        {
+            ui.Layout();
+            return ui.Engine.Ui.DrawList.Select(item => item.Graphic.GameObject.Name).ToList();
+        }
+
+        Assert.Equal(["F", "S", "T"], Drawn());
+        second.Enabled = false;
+        third.GameObject.SetActive(false);
+        Assert.Equal(["F"], Drawn());
+        third.GameObject.SetActive(true);
+        second.Enabled = true;
+        ui.Scene.Destroy(first);
+        Assert.Equal(["S", "T"], Drawn());
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public static class FigureArt
     /// <summary>Height of the hips above the ground: the legs are exactly this long, so the feet stand on it.</summary>
     public const float HipHeight = 0.62f;
 
+    static readonly Color Hair = new(0.36f, 0.22f, 0.12f);
+
     /// <summary>Builds the model under <paramref name="parent"/> and returns it with its head anchor.</summary>
     public static (GameObject Model, GameObject Head) Build(GameObject parent, Color team, string name = "Model")
     {
@@ -30,6 +32,13 @@ public static class FigureArt
         GameObject headPivot = Shapes.Empty(body, "HeadPivot", new Vector3(0, 0.58f, 0));
         Shapes.Part(headPivot, "Face", shape: PrimitiveShape.Sphere, position: new Vector3(0, 0.17f, 0), scale: new Vector3(0.36f, 0.36f, 0.36f),
             color: Palette.Skin);
+        // A flat-top of hair and two dots of eyes: three small boxes, a little charm for a few dozen triangles.
+        Shapes.Part(headPivot, "Hair", shape: PrimitiveShape.Box, position: new Vector3(0, 0.3f, -0.02f), scale: new Vector3(0.34f, 0.12f, 0.34f),
+            color: Hair);
+        Shapes.Part(headPivot, "EyeL", shape: PrimitiveShape.Box, position: new Vector3(-0.075f, 0.19f, 0.165f), scale: new Vector3(0.05f, 0.07f, 0.03f),
+            color: Palette.Dark);
+        Shapes.Part(headPivot, "EyeR", shape: PrimitiveShape.Box, position: new Vector3(0.075f, 0.19f, 0.165f), scale: new Vector3(0.05f, 0.07f, 0.03f),
+            color: Palette.Dark);
         GameObject head = Shapes.Empty(headPivot, "Head", new Vector3(0, 0.3f, 0));
 
         // Shoulders sit against the torso's sides; hips just inside its width.

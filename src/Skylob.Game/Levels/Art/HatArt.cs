@@ -71,8 +71,10 @@ public static class HatArt
         }),
         Hat("hat_pirate", h =>
         {
-            P(h, PrimitiveShape.Box, new(0, Top + 0.05f, 0), new(0.36f, 0.1f, 0.14f), Black);
-            P(h, PrimitiveShape.Sphere, new(0, Top + 0.06f, -0.07f), new(0.05f, 0.05f, 0.02f), White);
+            // A rounded two-cornered hat with a gold rim and a white badge at the front.
+            P(h, PrimitiveShape.Sphere, new(0, Top + 0.04f, 0), new(0.4f, 0.16f, 0.2f), Black);
+            P(h, PrimitiveShape.Sphere, new(0, Top + 0.005f, 0), new(0.42f, 0.05f, 0.22f), Gold);
+            P(h, PrimitiveShape.Sphere, new(0, Top + 0.06f, -0.09f), new(0.07f, 0.07f, 0.03f), White);
         }),
         Hat("hat_wizard", h =>
         {

@@ -41,6 +41,22 @@ public static class IconArt
     });
 
     /// <summary>A cog wheel: the settings button.</summary>
+    /// <summary>A pointing hand, white with a dark edge so it reads on grass and sky: the first match's guide.</summary>
+    public static Sprite Hand() => new("hand_icon", 128, 128, s =>
+    {
+        void Shape(float grow, Color c)
+        {
+            s.FillCircle(60, 22, 11 + grow, c);
+            s.FillRect((int)(49 - grow), 22, (int)(22 + 2 * grow), 52, c);
+            s.FillCircle(44, 92, 26 + grow, c);
+            s.FillCircle(72, 92, 26 + grow, c);
+            s.FillRect((int)(30 - grow), 66, (int)(58 + 2 * grow), 40, c);
+            s.FillCircle(26, 76, 11 + grow, c);
+        }
+        Shape(5f, new Color(0.12f, 0.14f, 0.22f));
+        Shape(0f, new Color(1f, 0.98f, 0.94f));
+    });
+
     public static Sprite Gear() => new("gear_icon", 96, 96, s =>
     {
         var white = new Color(1f, 1f, 1f);

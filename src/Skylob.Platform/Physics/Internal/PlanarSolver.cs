@@ -78,6 +78,7 @@ internal sealed class PlanarSolver
         {
             if (!v.IsDisc || !v.InWorld) continue;
             discLayers |= 1u << v.Layer;
+            v.Share = Share(v);
             grid.Add(v, Margin);
         }
         var test = new DiscPairs(pairs, layers);
@@ -108,12 +109,13 @@ internal sealed class PlanarSolver
             if (!layers.Collide(a.Layer, b.Layer) || (a.Group != null && ReferenceEquals(a.Group, b.Group))) return;
             var da = (ShapeVolume)a;
             var db = (ShapeVolume)b;
-            if (Share(da) + Share(db) == 0) return;
+            if (da.Share + db.Share == 0) return;
             pairs.Add(da.Sequence < db.Sequence ? (da, db) : (db, da));
         }
     }
 
-    // The part of a separation a disc takes: by inverse mass, none for a disc that nothing simulates.
+    // The part of a separation a disc takes: by inverse mass, none for a disc that nothing simulates; worked out
+    // once a step.
     private static float Share(ShapeVolume disc) =>
         disc.Owner?.Driver is { IsSimulating: true, IsKinematic: false } rb ? 1f / rb.Mass : 0f;
 
@@ -130,7 +132,7 @@ internal sealed class PlanarSolver
         float distance = MathF.Sqrt(distanceSquared);
         // Two discs on one spot part along x, the later one to +x.
         (float nx, float nz) = distance > 1e-6f ? (dx / distance, dz / distance) : (1f, 0f);
-        float wa = Share(a), wb = Share(b);
+        float wa = a.Share, wb = b.Share;
         float depth = (need - distance) / (wa + wb);
         a.Shift(-nx * depth * wa, -nz * depth * wa);
         b.Shift(nx * depth * wb, nz * depth * wb);

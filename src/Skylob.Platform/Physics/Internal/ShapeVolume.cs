@@ -43,6 +43,10 @@ internal sealed class ShapeVolume : PhysicsEntry
     /// <summary>The velocity of the rigid body that drives it, while one does.</summary>
     public Vector3 Velocity { get; set; }
 
+    /// <summary>The part of a separation this disc takes (its inverse mass, 0 when nothing simulates it), for the
+    /// step being solved.</summary>
+    public float Share { get; set; }
+
     /// <summary>A disc's velocity after its last step that ended with finite numbers.</summary>
     public Vector3 SoundVelocity { get; set; }
 

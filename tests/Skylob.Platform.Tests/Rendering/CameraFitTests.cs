@@ -1,10 +1,8 @@
 using System.Numerics;
-using Skylob.Desktop.Rendering;
-using Skylob.Platform;
 using Skylob.Platform.Maths;
 using Skylob.Platform.Rendering;
 
-namespace Skylob.Desktop.Tests.Rendering;
+namespace Skylob.Platform.Tests.Rendering;
 
 public sealed class CameraFitTests : IDisposable
 {
@@ -33,7 +31,7 @@ public sealed class CameraFitTests : IDisposable
     [InlineData(1920, 1080)]
     public void BothEndsOfTheCentreLine_AreInSight(int width, int height)
     {
-        CameraFit.Apply(camera, width, height);
+        camera.FitTo(width, height);
         foreach (float x in (float[])[-FieldHalfWidth, FieldHalfWidth])
         {
             Vector3 v = camera.WorldToViewportPoint(new Vector3(x, 0f, 0f));
@@ -45,11 +43,11 @@ public sealed class CameraFitTests : IDisposable
     [Fact]
     public void WideWindow_KeepsTheGamesAngle_AndNarrowingThenWideningComesBack()
     {
-        CameraFit.Apply(camera, 1920, 1080);
+        camera.FitTo(1920, 1080);
         Assert.Equal(40f, camera.FieldOfView);
-        CameraFit.Apply(camera, 300, 1000);
+        camera.FitTo(300, 1000);
         Assert.True(camera.FieldOfView > 40f);
-        CameraFit.Apply(camera, 1920, 1080);
+        camera.FitTo(1920, 1080);
         Assert.Equal(40f, camera.FieldOfView);
     }
 
@@ -57,7 +55,7 @@ public sealed class CameraFitTests : IDisposable
     public void CameraWithNothingToKeepInSight_KeepsItsAngle_OnANarrowWindow()
     {
         camera.KeepInViewHalfWidth = 0f;
-        CameraFit.Apply(camera, 300, 1000);
+        camera.FitTo(300, 1000);
         Assert.Equal(40f, camera.FieldOfView);
         Assert.Equal(0.3f, camera.Aspect, 1e-5f);
     }
@@ -65,9 +63,21 @@ public sealed class CameraFitTests : IDisposable
     [Fact]
     public void AngleSetByTheGame_BecomesTheNewBase()
     {
-        CameraFit.Apply(camera, 300, 1000);
+        camera.FitTo(300, 1000);
         camera.FieldOfView = 70f;
-        CameraFit.Apply(camera, 1920, 1080);
+        camera.FitTo(1920, 1080);
         Assert.Equal(70f, camera.FieldOfView);
+    }
+
+    [Fact]
+    public void EveryFrame_FitsTheMainCamera_ToTheScreen_SoPicksSeeWhatTheWindowShows()
+    {
+        camera.GameObject.Tag = "MainCamera";
+        engine.Input.SetScreenSize(300, 1000);
+
+        engine.RunFrame(1f / 60f);
+
+        Assert.Equal(0.3f, camera.Aspect, 1e-5f);
+        Assert.InRange(camera.WorldToViewportPoint(new Vector3(FieldHalfWidth, 0f, 0f)).X, 0f, 1f);
     }
 }

@@ -3,38 +3,39 @@ using Skylob.Platform.Maths;
 
 namespace Skylob.Platform.Rendering;
 
-/// <summary>Developer lines and spheres that game code draws for one frame (aiming lines, pads, targets); the overlay shows them.</summary>
+/// <summary>Developer lines and spheres that game code draws for one frame (aiming lines, pads, targets); the overlay
+/// shows them. Each engine has its own (<see cref="Engine.Gizmos"/>; a component reaches it as <c>Gizmos</c>).</summary>
 /// <remarks>
 /// Shapes are kept only while <see cref="Enabled"/> is set, which the desktop host does while its developer
 /// overlay is open; otherwise every call returns at once, so gizmo code costs nothing in play or headless runs.
 /// Components draw theirs from their draw-gizmos hook, which the scene runs only then
 /// (<see cref="Scenes.Scene.DrawGizmos"/>). The host clears the lists after each drawn frame.
 /// </remarks>
-public static class Gizmos
+public sealed class GizmoBuffer
 {
-    static readonly List<GizmoLine> lines = new();
-    static readonly List<GizmoSphere> spheres = new();
+    readonly List<GizmoLine> lines = new();
+    readonly List<GizmoSphere> spheres = new();
 
-    public static bool Enabled { get; set; }
+    public bool Enabled { get; set; }
 
-    public static IReadOnlyList<GizmoLine> Lines => lines;
+    public IReadOnlyList<GizmoLine> Lines => lines;
 
     /// <summary>The solid spheres of the frame.</summary>
-    public static IReadOnlyList<GizmoSphere> Spheres => spheres;
+    public IReadOnlyList<GizmoSphere> Spheres => spheres;
 
-    public static void DrawLine(Vector3 from, Vector3 to, Color color)
+    public void DrawLine(Vector3 from, Vector3 to, Color color)
     {
         if (Enabled) lines.Add(new GizmoLine(from, to, color));
     }
 
     /// <summary>A line from <paramref name="from"/> to <paramref name="from"/> + <paramref name="direction"/>: the direction's length is the ray's.</summary>
-    public static void DrawRay(Vector3 from, Vector3 direction, Color color)
+    public void DrawRay(Vector3 from, Vector3 direction, Color color)
     {
         if (Enabled) lines.Add(new GizmoLine(from, from + direction, color));
     }
 
     /// <summary>A solid sphere.</summary>
-    public static void DrawSphere(Vector3 centre, float radius, Color color)
+    public void DrawSphere(Vector3 centre, float radius, Color color)
     {
         if (Enabled) spheres.Add(new GizmoSphere(centre, radius, color));
     }
@@ -45,7 +46,7 @@ public static class Gizmos
     /// </summary>
     /// <remarks>Each stroke turns the look rotation toward the direction by 225 and then 135 degrees about its own
     /// up axis. A zero direction looks along +z.</remarks>
-    public static void DrawArrowHead(Vector3 position, Vector3 direction, float length, Color color)
+    public void DrawArrowHead(Vector3 position, Vector3 direction, float length, Color color)
     {
         if (!Enabled) return;
         Quaternion look = MathUtil.LookRotation(direction, Vector3.UnitY);
@@ -60,7 +61,7 @@ public static class Gizmos
     static readonly float[] ArrowAngles = [225f, 135f];
 
     /// <summary>A circle in each of the three axis planes, which reads as a sphere.</summary>
-    public static void DrawWireSphere(Vector3 centre, float radius, Color color)
+    public void DrawWireSphere(Vector3 centre, float radius, Color color)
     {
         if (!Enabled) return;
         const int segments = 16;
@@ -73,7 +74,7 @@ public static class Gizmos
         }
     }
 
-    public static void DrawWireBox(Vector3 centre, Vector3 size, Color color)
+    public void DrawWireBox(Vector3 centre, Vector3 size, Color color)
     {
         if (!Enabled) return;
         Vector3 h = size * 0.5f;
@@ -88,7 +89,7 @@ public static class Gizmos
         }
     }
 
-    public static void Clear()
+    public void Clear()
     {
         lines.Clear();
         spheres.Clear();

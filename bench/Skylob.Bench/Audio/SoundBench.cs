@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using Skylob.Game.Levels.Sound;
+using Skylob.Platform.Audio;
+
+namespace Skylob.Bench.Audio;
+
+/// <summary>What sound costs: making the whole bank at start-up, and mixing a busy moment on the device's thread.</summary>
+/// <remarks>
+/// The mix is timed per device period (1,024 samples, 23 ms of sound) with the voice cap full and the match's
+/// music under it; it must stay a small fraction of the period and allocate nothing.
+/// </remarks>
+public sealed class SoundBench : IBenchCase
+{
+    public string Name => "sound";
+
+    public void Run(string[] args)
+    {
+        var clock = Stopwatch.StartNew();
+        var bank = new SoundBank();
+        GameSounds.Register(bank);
+        bank.BuildAll();
+        double buildMs = clock.Elapsed.TotalMilliseconds;
+        int effects = Sfx.Effects.Length, loops = Sfx.MusicLoops.Length;
+        Console.WriteLine($"bank: {effects} effects and {loops} music loops made in {buildMs:F1} ms");
+
+        var mixer = new SoundMixer();
+        mixer.SetMusic(bank.Get(Sfx.MatchMusic));
+        var output = new short[1024];
+        var scratch = new float[1024];
+        int next = 0;
+        Measure.Report("mix one device period (16 voices + music)", () =>
+        {
+            // Keep the cap full: a new sound every period, the longest first.
+            while (mixer.VoiceCount < SoundMixer.MaxVoices) mixer.Play(bank.Get(Sfx.Effects[next++ % effects])!, 0.8f, 1f);
+            mixer.Mix(output, scratch);
+        }, warmup: 200, iterations: 5000);
+        Console.WriteLine($"a device period lasts {1024.0 / SoundClip.SampleRate * 1e6:F0} µs");
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skylob.Bench;
+using Skylob.Game.Levels;
+using Skylob.Game.Match;
+using Skylob.Testing;
+
+namespace Skylob.Bench.Campaigns;
+
+/// <summary>
+/// Autoplays whole matches over levels 0 to 100, half of them at a frame time drawn anew every frame between
+/// 1/240 and 1/15 s, each from the start of the program back to "Menu"; reports any match that does not get there
+/// within <see cref="CampaignMatch.MaxSeconds"/> of game time, the managed memory after the first and the last
+/// match, and writes the difficulty report (a CSV and a PNG plot, per level).
+/// </summary>
+/// <remarks>
+/// Arguments: the number of matches (default 1010, ten a level), then optionally <c>--out DIR</c> for the report
+/// (default <c>soak-report</c> in the current folder); <c>--match I</c> plays match I alone. Seeds are fixed: match i plays level i mod 101 with seed
+/// 30000 + i; the odd rounds over the levels vary the frame time.
+/// </remarks>
+public sealed class SoakCampaign : IBenchCase
+{
+    public string Name => "soak";
+
+    public void Run(string[] args)
+    {
+        int matches = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) ? n : 1010;
+        int outAt = Array.IndexOf(args, "--out");
+        string outDir = Path.GetFullPath(outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : "soak-report");
+        Directory.CreateDirectory(outDir);
+        var clock = Stopwatch.StartNew();
+        int onlyAt = Array.IndexOf(args, "--match");
+        if (onlyAt >= 0 && onlyAt + 1 < args.Length)
+        {
+            // One match again, as the soak played it, to look into a fault it found.
+            int i = int.Parse(args[onlyAt + 1], CultureInfo.InvariantCulture);
+            MatchResult one = Play(30000 + i, i % 101, i / 101 % 2 == 1);
+            Console.WriteLine(one.Frames < 0 ? $"match {i} never got back to the menu: {one.Stuck}" : $"match {i}: {one}");
+            return;
+        }
+        var results = new List<MatchResult>();
+        long firstMemory = 0, lastMemory = 0;
+        for (int i = 0; i < matches; i++)
+        {
+            int level = i % 101, seed = 30000 + i;
+            bool varying = i / 101 % 2 == 1;
+            MatchResult result = Play(seed, level, varying);
+            results.Add(result);
+            if (result.Frames < 0)
+                Console.WriteLine($"match {i} (seed {seed}, level {level}, {(varying ? "varying" : "steady")} frames) never got back to the menu: {result.Stuck}");
+            if (i == 0) firstMemory = SettledMemory();
+            if ((i + 1) % 101 == 0) Console.WriteLine($"  {i + 1} matches, {clock.Elapsed.TotalSeconds:F0} s");
+        }
+        lastMemory = SettledMemory();
+
+        DifficultyReport.Write(results, outDir);
+        int stuck = results.Count(r => r.Frames < 0);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{matches - stuck} of {matches} matches back in the menu within {CampaignMatch.MaxSeconds} s of game time " +
+            $"(longest {results.Where(r => r.Frames >= 0).Select(r => r.Seconds).DefaultIfEmpty().Max():F0} s); " +
+            $"won {results.Count(r => r.Won)}; managed memory after the first match {firstMemory / 1e6:F1} MB, after the last {lastMemory / 1e6:F1} MB " +
+            $"({(lastMemory - firstMemory) * 100.0 / Math.Max(1, firstMemory):+0.0;-0.0} %); report in {outDir}; {clock.Elapsed.TotalSeconds:F0} s"));
+    }
+
+    static long SettledMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    static MatchResult Play(int seed, int level, bool varying)
+    {
+        using var run = new GameRun(seed, level);
+        Func<float> frameTime = varying ? CampaignMatch.VaryingFrames(seed) : () => GameRun.DefaultFrameTime;
+        UI_script? match = null;
+        double start = run.Engine.Time.UnscaledClock;
+        bool decided = false, won = false;
+        int playerGoals = 0, botGoals = 0;
+        int frames = CampaignMatch.PlayToMenu(run.Engine, () =>
+        {
+            // Read the match before each frame: its scene is gone once the menu loads.
+            if (run.Engine.Scenes.ActiveName == LevelScene.Name)
+            {
+                match ??= run.Engine.ActiveScene!.FindObjectOfType<UI_script>();
+                if (match is { IsDecided: true } && !decided)
+                {
+                    decided = true;
+                    playerGoals = match.PlayerScore;
+                    botGoals = match.BotScore;
+                    won = match.PlayerScore >= 3 || (match.BotScore < 3 && match.PlayerContainer.Transform.ChildCount > 0);
+                }
+            }
+            return frameTime();
+        });
+        List<string> lines = run.Engine.Journal.Lines;
+        string stuck = frames >= 0 ? "" : Describe(run, match, decided);
+        return new MatchResult(level, varying, frames, (float)(run.Engine.Time.UnscaledClock - start), won, playerGoals, botGoals,
+            lines.Count(l => l.Contains("\"name\":\"death\"", StringComparison.Ordinal)),
+            lines.Count(l => l.Contains("\"text\":\"bomb ", StringComparison.Ordinal) && l.Contains(" launched at ", StringComparison.Ordinal)), stuck);
+    }
+
+    static string Describe(GameRun run, UI_script? match, bool decided)
+    {
+        string scene = run.Engine.Scenes.ActiveName;
+        if (match is null) return $"in \"{scene}\", no match found";
+        string phase = match.IsFightOver ? "fight over" : match.IsFighting ? "fighting" : match.IsHarvesting ? "harvesting" : "playing";
+        string coins = match.CoinsContainer is { IsDestroyed: false } c
+            ? string.Join(" ", Enumerable.Range(0, c.Transform.ChildCount).Select(k => c.Transform.GetChild(k)!.Position.ToString("F1", CultureInfo.InvariantCulture)))
+            : "none";
+        return $"in \"{scene}\", {(decided ? "decided" : "undecided")} at {match.PlayerScore}:{match.BotScore}, {phase}, " +
+            $"crowds {match.PlayerContainer.Transform.ChildCount} v {match.BotsContainer.Transform.ChildCount}, coins left: {coins}";
+    }
+}
+
+/// <summary>One soaked match: its level and clock, how it ended, and what happened in it.</summary>
+public readonly record struct MatchResult(int Level, bool VaryingFrames, int Frames, float Seconds, bool Won, int PlayerGoals,
+    int BotGoals, int Deaths, int Bombs, string Stuck);

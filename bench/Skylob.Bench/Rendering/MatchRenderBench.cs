@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skylob.Desktop.Host;
+using Skylob.Desktop.Rendering;
+using Skylob.Game.Levels;
+using Skylob.Platform;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Bench.Rendering;
+
+/// <summary>
+/// The window at 720 × 1280 drawing the real match (level 50 by default, autoplayed, both crowds topped up to
+/// 90), game frames against a bare loop drawing the same instance batches in the same run. Needs a display;
+/// vsync and frame cap off.
+/// </summary>
+/// <remarks>Arguments: the level (default 50), then <c>--screenshot FILE</c> to keep one measured frame.</remarks>
+public sealed class MatchRenderBench : IBenchCase
+{
+    const int WarmupFrames = 240, MeasuredFrames = 600, Rounds = 10;
+
+    public string Name => "match-render";
+
+    public void Run(string[] args)
+    {
+        if (DisplayCheck.MissingDisplayReason() is string reason)
+        {
+            Console.WriteLine($"skipped: {reason} (run under xvfb-run -a -s \"-screen 0 720x1280x24\")");
+            return;
+        }
+        int level = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int l) ? l : 50;
+        string dataDir = Path.Combine(Path.GetTempPath(), "skylob-match-render-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var seed = new Engine(0, dataDir))
+            {
+                seed.Save.SetInt("level", level);
+                seed.Save.Flush();
+            }
+            using GameSession session = GameSession.Start(new HostOptions { DataDir = dataDir, Autoplay = true, Seed = 7 });
+            Engine engine = session.Engine;
+            engine.Log.Echo = null;
+            using GameWindow window = GameWindow.Open(new WindowConfig { Width = 720, Height = 1280, X = 0, Y = 0, ExactSize = true, FrameCap = false });
+            window.InputScripted = true;
+            for (int i = 0; i < 600 && engine.Scenes.ActiveName != LevelScene.Name; i++) window.Frame(engine);
+            for (int i = 0; i < WarmupFrames; i++) Frame(window, engine);
+
+            var game = new List<double>();
+            var bare = new List<double>();
+            var clock = Stopwatch.StartNew();
+            for (int round = 0; round < Rounds; round++)
+            {
+                for (int i = 0; i < MeasuredFrames / Rounds; i++)
+                {
+                    clock.Restart();
+                    Frame(window, engine);
+                    game.Add(clock.Elapsed.TotalSeconds);
+                }
+                if (engine.ActiveScene?.MainCamera is { } camera)
+                    bare.AddRange(BareBatchLoop.Run(window.Renderer, camera, MeasuredFrames / Rounds));
+            }
+            int shotAt = Array.IndexOf(args, "--screenshot");
+            if (shotAt >= 0 && shotAt + 1 < args.Length) window.Frame(engine, captureTo: args[shotAt + 1]);
+            FrameStats stats = window.Renderer.Stats;
+            double gameMedian = Median(game), bareMedian = Median(bare);
+            Console.WriteLine($"window {window.Width}x{window.Height}, level {level}, scene \"{engine.Scenes.ActiveName}\": {stats.Renderers} drawn, {stats.DrawCalls} draw calls, {stats.Triangles} triangles a frame");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game frame : median {gameMedian * 1000:F2} ms = {1 / gameMedian:F1} fps over {game.Count} frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ceiling    : median {bareMedian * 1000:F2} ms = {1 / bareMedian:F1} fps (bare loop, same batches)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio      : {bareMedian / gameMedian * 100:F1} % of the ceiling (goal: >= 75 fps and >= 90 %)"));
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    // One frame of the match with both crowds kept full; a decided match is played on, as the autopilot does.
+    static void Frame(GameWindow window, Engine engine)
+    {
+        if (engine.Time.FrameCount % 30 == 0 && engine.ActiveScene is Scene scene && engine.Scenes.ActiveName == LevelScene.Name)
+            MatchFrameBench.TopUp(scene);
+        window.Frame(engine);
+    }
+
+    static double Median(List<double> values)
+    {
+        double[] sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
+}

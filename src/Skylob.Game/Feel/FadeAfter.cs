@@ -1,0 +1,30 @@
+using System.Numerics;
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Game.Feel;
+
+/// <summary>A mark that stays a few seconds, then shrinks away; its object stays, only its pieces are put out of sight.</summary>
+public sealed class FadeAfter : Behaviour
+{
+    public float seconds = 3.5f;
+    public float shrinkSeconds = 0.5f;
+
+    float age;
+    Vector3[]? scales;
+
+    protected override void Update()
+    {
+        age += Time.DeltaTime;
+        if (age < seconds) return;
+        Transform root = Transform;
+        scales ??= Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i)!.LocalScale).ToArray();
+        float k = 1f - Math.Clamp((age - seconds) / shrinkSeconds, 0f, 1f);
+        for (int i = 0; i < scales.Length && i < root.ChildCount; i++)
+        {
+            Transform piece = root.GetChild(i)!;
+            piece.LocalScale = scales[i] * k;
+            if (k <= 0f) piece.GameObject.SetActive(false);
+        }
+        if (k <= 0f) Enabled = false;
+    }
+}
