@@ -17,11 +17,15 @@ namespace Skylob.Game.Crowds;
 /// The gate gives its whole group however many figures have popped up, and it stops opening while the crowd it
 /// serves has more than 83 units, so a group of 7 can never take a crowd past its cap of 90.
 /// </remarks>
-public sealed class Add_units : Behaviour
+public sealed class Add_units : Behaviour, IPlaysAnimations
 {
     public const int OpenUpTo = 83;
     public const float FirstOpening = 4f;
     public const float FigureDelay = 0.1f;
+    public const int FigureIdleKinds = 4;
+
+    /// <summary>The states a figure of the group may stand in, one drawn as it pops up.</summary>
+    public static readonly IReadOnlyList<string> FigureStates = StateNames.Numbered("idle_", FigureIdleKinds);
 
     public bool bot;
     public GameObject units_real_container = null!;
@@ -32,6 +36,17 @@ public sealed class Add_units : Behaviour
     /// <summary>The arch and its "+N" sign, shown while the gate is open.</summary>
     public GameObject? frame;
     public TextMesh? label;
+
+    public IEnumerable<(Animator? Animator, IReadOnlyList<string> States)> PlayedStates
+    {
+        get
+        {
+            if (!container_all.IsAlive()) yield break;
+            Transform figures = container_all.Transform;
+            for (int i = 0; i < figures.ChildCount; i++)
+                yield return (figures.GetChild(i)!.GameObject.GetComponentInChildren<Animator>(includeInactive: true), FigureStates);
+        }
+    }
 
     float delay_create;
     float timer_create;
@@ -106,7 +121,7 @@ public sealed class Add_units : Behaviour
         if (figure is not null)
         {
             figure.SetActive(true);
-            figure.GetComponentInChildren<Animator>()?.Play("idle_" + Random.Range(1, 5));
+            figure.GetComponentInChildren<Animator>()?.Play("idle_" + Random.Range(1, FigureIdleKinds + 1));
             figure.Transform.LocalScale = new Vector3(0.2f);
             scale_tween = figure.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
         }

@@ -12,17 +12,23 @@ namespace Skylob.Game.Crowds;
 /// different victims. The blow comes from the attack clip's event (through <see cref="AnimationAvents"/>), so
 /// the victim falls when the swing lands, not when the swing starts.
 /// </remarks>
-public sealed class UnitKiller : Behaviour
+public sealed class UnitKiller : Behaviour, IPlaysAnimations
 {
     public const float Reach = 3f;
     public const float LeaveAfter = 0.8f;
     public const string Kind = "killer";
+
+    /// <summary>Every state a killer plays: its runs, its sprint, its three strikes and its leaving jump.</summary>
+    public static readonly IReadOnlyList<string> States =
+        [.. StateNames.Numbered("run_", 3), "run_fast", .. StateNames.Numbered("attack_", 3), "jump"];
 
     public bool bot;
     public int id;
     public Animator animator = null!;
     public Template killParticles = null!;
     public Template killParticles_yellow = null!;
+    public IEnumerable<(Animator? Animator, IReadOnlyList<string> States)> PlayedStates => [(animator, States)];
+
     GameObject? target;
     bool active;
     string? currentAnimation;

@@ -36,7 +36,7 @@ public sealed class DragTutorial : Behaviour
     {
         referee = Scene.FindObjectOfType<Traectory_Ball>();
         drag = Scene.FindObjectOfType<ControllerUsers>();
-        if (Engine.Settings.HasSeen(Key) || referee is null || drag is null) Finish(remember: false);
+        if (Engine.Settings.HasSeen(Key) || !Engine.Settings.Hints || referee is null || drag is null) Finish(remember: false);
     }
 
     protected override void Update()

@@ -32,7 +32,7 @@ public sealed class FirstSightHints : Behaviour
     protected override void Update()
     {
         timer += Time.UnscaledDeltaTime;
-        if (timer < LookEvery || bar.Showing || tutorial is { Done: false }) return;
+        if (timer < LookEvery || bar.Showing || tutorial is { Done: false } || !Engine.Settings.Hints) return;
         timer = 0f;
         var settings = Engine.Settings;
         foreach (var (key, component, text) in Hints)

@@ -18,7 +18,7 @@ public sealed class HarvestHint : Behaviour
 
     protected override void Update()
     {
-        bool harvesting = match.IsHarvesting && match.CoinsContainer is { } c && c.Transform.ChildCount > 0;
+        bool harvesting = match.IsHarvesting && match.CoinsContainer is { } c && c.Transform.ChildCount > 0 && Engine.Settings.Hints;
         if (!harvesting || PublicParams.coins != coins)
         {
             coins = PublicParams.coins;

@@ -66,6 +66,7 @@ public static partial class MenuScene
         VolumeRow(rows, "MusicVolume", "MUSIC", () => s.MusicVolume, v => s.MusicVolume = v);
         ToggleRow(rows, "ReduceMotion", "REDUCE MOTION", () => s.ReduceMotion, on => s.ReduceMotion = on);
         ToggleRow(rows, "ColourBlind", "COLOUR-BLIND SAFE", () => s.ColourBlindPalette, on => s.ColourBlindPalette = on);
+        ToggleRow(rows, "Hints", "HINTS", () => s.Hints, on => s.Hints = on);
         ToggleRow(rows, "Fullscreen", "FULL SCREEN", () => s.Fullscreen, on => s.Fullscreen = on);
         // Smoothing is chosen when the window opens, so the switch takes effect at the next start.
         ToggleRow(rows, "Antialiasing", "SMOOTH EDGES", () => s.Antialiasing, on => s.Antialiasing = on);
@@ -100,7 +101,8 @@ public static partial class MenuScene
         ArgumentNullException.ThrowIfNull(rows);
         Image back = UiBuild.Panel(rows, name, anchor: UiAnchor.TopCentre, size: new Vector2(800, 130), color: new Color(1f, 1f, 1f, 0.08f),
             offset: default, rounded: 30f);
-        UiBuild.Label(back.GameObject, "Caption", text: caption, fontSize: 54f, anchor: UiAnchor.Left, size: new Vector2(520, 110),
+        // The caption's box ends 20 short of the switch; the longest caption fills it.
+        UiBuild.Label(back.GameObject, "Caption", text: caption, fontSize: 52f, anchor: UiAnchor.Left, size: new Vector2(530, 110),
             offset: new Vector2(30, 0),
             alignment: TextAlignment.MiddleLeft);
         SettingsToggle toggle = back.GameObject.AddComponent<SettingsToggle>();

@@ -24,6 +24,7 @@ public sealed class GameSettings
     float soundVolume = DefaultSoundVolume;
     float musicVolume = DefaultMusicVolume;
     bool fullscreen, reduceMotion, antialiasing, colourBlind;
+    bool hints = true;
     readonly SortedSet<string> seenHints = new(StringComparer.Ordinal);
 
     public GameSettings(string dataDir, GameLog log)
@@ -60,6 +61,9 @@ public sealed class GameSettings
     /// <summary>Team colours that stay apart for every kind of colour vision, and a shape that marks the player's side.</summary>
     public bool ColourBlindPalette { get => colourBlind; set => Set(ref colourBlind, value); }
 
+    /// <summary>The first match's guiding hand and the one-line hints; off, none of them shows.</summary>
+    public bool Hints { get => hints; set => Set(ref hints, value); }
+
     /// <summary>The first-time hints the player has been shown (the first match's hand, a gate, a hazard ...).</summary>
     public IReadOnlyCollection<string> SeenHints => seenHints;
 
@@ -91,6 +95,7 @@ public sealed class GameSettings
                     w.WriteBoolean("reduceMotion", reduceMotion);
                     w.WriteBoolean("antialiasing", antialiasing);
                     w.WriteBoolean("colourBlindPalette", colourBlind);
+                    w.WriteBoolean("hints", hints);
                     w.WriteStartArray("seenHints");
                     foreach (string hint in seenHints) w.WriteStringValue(hint);
                     w.WriteEndArray();
@@ -137,6 +142,7 @@ public sealed class GameSettings
                     "reduceMotion" => ReadBool(p.Value, ref reduceMotion),
                     "antialiasing" => ReadBool(p.Value, ref antialiasing),
                     "colourBlindPalette" => ReadBool(p.Value, ref colourBlind),
+                    "hints" => ReadBool(p.Value, ref hints),
                     "seenHints" => ReadHints(p.Value),
                     _ => true,
                 };

@@ -86,4 +86,19 @@ public sealed class FirstMinutesTests
         run.Step();
         Assert.False(bar.Showing);
     }
+
+    [Fact]
+    public void WithHintsTurnedOff_NeitherTheHandNorAHintShows()
+    {
+        using var run = new GameRun(seed: 3);
+        run.Engine.Settings.Hints = false;
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
+        Scene scene = run.Engine.ActiveScene!;
+        scene.CreateObject("Hole").AddComponent<Hole>();
+        run.Step(60);
+
+        Assert.False(Find(run, "TutorialHand").ActiveSelf);
+        Assert.False(scene.FindObjectOfType<HintBar>()!.Showing);
+        Assert.Empty(run.Engine.Settings.SeenHints);
+    }
 }

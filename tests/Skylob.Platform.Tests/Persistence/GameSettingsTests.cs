@@ -25,6 +25,7 @@ public sealed class GameSettingsTests : IDisposable
             ReduceMotion = true,
             Antialiasing = true,
             ColourBlindPalette = true,
+            Hints = false,
         };
         first.MarkSeen("gate");
         first.MarkSeen("drag");
@@ -32,8 +33,8 @@ public sealed class GameSettingsTests : IDisposable
         var again = new GameSettings(dir, log);
 
         Assert.True(again.WasStored);
-        Assert.Equal((0.3f, 0f, true, true, true, true),
-            (again.SoundVolume, again.MusicVolume, again.Fullscreen, again.ReduceMotion, again.Antialiasing, again.ColourBlindPalette));
+        Assert.Equal((0.3f, 0f, true, true, true, true, false),
+            (again.SoundVolume, again.MusicVolume, again.Fullscreen, again.ReduceMotion, again.Antialiasing, again.ColourBlindPalette, again.Hints));
         Assert.Equal(["drag", "gate"], again.SeenHints);
         Assert.Equal(first.FilePath, FilePath);
         Assert.False(File.Exists(FilePath + ".tmp"));

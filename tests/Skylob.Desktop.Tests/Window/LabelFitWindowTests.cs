@@ -1,0 +1,62 @@
+using Skylob.Desktop.Host;
+using Skylob.Game.Match;
+using Skylob.Game.Menus;
+using Skylob.Game.State;
+using Skylob.Platform.Scenes;
+using Skylob.Platform.UI;
+using Skylob.Testing;
+
+namespace Skylob.Desktop.Tests.Window;
+
+/// <summary>The words of the menu's windows and the pause window fit the boxes they are laid out in, in the real font:
+/// a caption that runs past its box runs into the switch or the edge beside it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LabelFitWindowTests
+{
+    public static TheoryData<string> Windows => new() { "settings", "hats", "balls", "flags", "pause" };
+
+    [WindowTheory]
+    [MemberData(nameof(Windows))]
+    public void EveryLabel_FitsItsBox(string which)
+    {
+        using var game = new GameFixture(seed: 4);
+        PublicParams.coins = 123456;
+        GameObject shown;
+        if (which == "pause")
+        {
+            Scene level = game.LoadLevel(3);
+            shown = level.FindObjectOfType<UI_script>()!.PauseWindow;
+        }
+        else
+        {
+            Menu menu = game.LoadMenu().FindObjectOfType<Menu>()!;
+            shown = which switch
+            {
+                "settings" => menu.SettingsWindow,
+                "hats" => menu.HatsWindow,
+                "balls" => menu.BallsWindow,
+                _ => menu.FlagsWindow,
+            };
+        }
+        using GameWindow window = TestWindow.Open();
+        for (int i = 0; i < 30; i++) window.Frame(game.Engine);
+        shown.SetActive(true);
+        for (int i = 0; i < 40; i++) window.Frame(game.Engine);
+
+        var overflowing = new List<string>();
+        var texts = new List<Text>();
+        shown.GetComponentsInChildren(texts);
+        foreach (Text text in texts)
+        {
+            if (text.Value.Length == 0) continue;
+            RectTransform box = text.GameObject.GetComponent<RectTransform>()!;
+            float size = text.FontSize * box.PixelScale.Y;
+            foreach (string line in text.Value.Split('\n'))
+            {
+                float width = window.Renderer.Font.Measure(line, size).X;
+                if (width > box.Rect.Width + 1f) overflowing.Add($"\"{line}\" ({text.GameObject.Name}): {width:0} px in a box of {box.Rect.Width:0}");
+            }
+        }
+        Assert.True(overflowing.Count == 0, string.Join("; ", overflowing));
+    }
+}
