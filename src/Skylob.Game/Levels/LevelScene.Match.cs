@@ -105,6 +105,7 @@ public static partial class LevelScene
         ui.playerRandomFlag = youFlag;
         ui.player_flag = playerFlag;
         ui.hideObjects = level.HiddenAtEnd;
+        ui.hideBehaviours = level.SwitchedOffAtEnd;
         ui.deleteObjects = level.DeletedAtEnd;
         ui.playerBonbsCreator = stations.Player;
         ui.botBonbsCreator = stations.Bot;
