@@ -12,7 +12,9 @@ namespace Skylob.Bench;
 
 /// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split by the
 /// engine's own phase timings into the fixed steps and the rest, and phase by phase. Then the same with the field
-/// busy: both crowds at 80, every gate open, both stations taking units and a bomb of each side in the air.</summary>
+/// busy: both crowds at 80, every gate open, both stations taking units and a bomb of each side in the air.
+/// Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), and <c>hazards</c> for a third
+/// run with the field busy and a bull, a hole, a saw and a killer drop live on each half.</summary>
 /// <remarks>
 /// Each timed frame is the engine's own (<see cref="Engine.RunFrame"/>); its <see cref="Engine.LastTimings"/> say
 /// where the time went. Between timed frames the crowds are topped up again and a decided match is restarted,
@@ -34,18 +36,24 @@ public sealed class MatchFrameBench : IBenchCase
     public void Run(string[] args)
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
-        Console.WriteLine($"crowds at {Units}:");
-        Measure(iterations, Units, busy: false);
+        int level = args.FirstOrDefault(a => a.StartsWith("level=", StringComparison.Ordinal)) is string l
+            ? int.Parse(l[6..], System.Globalization.CultureInfo.InvariantCulture)
+            : 50;
+        Console.WriteLine($"level {level}, crowds at {Units}:");
+        Measure(iterations, level, Units, busy: false, hazards: null);
         Console.WriteLine($"crowds at {BusyUnits}, gates open, stations taking units, a bomb of each side in the air:");
-        Measure(iterations, BusyUnits, busy: true);
+        Measure(iterations, level, BusyUnits, busy: true, hazards: null);
+        if (!args.Contains("hazards")) return;
+        Console.WriteLine($"the same, and a bull, a hole, a saw and a killer drop live on each half:");
+        Measure(iterations, level, BusyUnits, busy: true, hazards: new HazardDrops());
     }
 
     // Gates open only for a crowd of 83 or fewer.
     const int BusyUnits = 80;
 
-    static void Measure(int iterations, int units, bool busy)
+    static void Measure(int iterations, int level, int units, bool busy, HazardDrops? hazards)
     {
-        using GameRun run = MatchRunner.Start(seed: 7, level: 50);
+        using GameRun run = MatchRunner.Start(seed: 7, level: level);
         Engine engine = run.Engine;
         Scene scene = Prepare(engine);
         var total = new double[iterations];
@@ -70,6 +78,7 @@ public sealed class MatchFrameBench : IBenchCase
                 }
                 TopUp(scene, units);
                 if (busy) KeepBusy(scene);
+                hazards?.KeepLive(scene);
                 Frame(engine);
                 Count(scene, out playerUnits, out botUnits);
             }
@@ -80,7 +89,8 @@ public sealed class MatchFrameBench : IBenchCase
             fixedSteps += phases[i].FixedStepCount;
         }
 
-        Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts");
+        Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts"
+            + (hazards is null ? "" : $"; {hazards.Dropped} hazards put down"));
         Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
         Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(phases, p => p.FixedSteps):F1} µs");
         Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(phases, p => p.Rest):F1} µs");

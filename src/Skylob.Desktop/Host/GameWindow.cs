@@ -169,6 +169,8 @@ internal sealed class GameWindow : IDisposable
         Array.Clear(keys);
         foreach (var (key, code) in KeyMap.Pairs)
             keys[(int)key] |= Raylib.IsKeyDown(code);
+        // A gamepad's start button is the pause key.
+        if (Raylib.IsGamepadAvailable(0)) keys[(int)Key.Escape] |= Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
         for (int k = 1; k < keys.Length; k++) input.SetKey((Key)k, keys[k]);
         if (Steering is not null)
         {

@@ -41,6 +41,7 @@ public sealed class Autopilot : IInputSource
     double sceneStart;
     Traectory_Ball? referee;
     TraectoryNew? shaper;
+    readonly FieldSense field = new();
     ControllerUsers? drag;
     UI_script? match;
     GameObject? ball;
@@ -94,6 +95,23 @@ public sealed class Autopilot : IInputSource
     /// <summary>Where the crowd's front should stand relative to a target: a little past it, so the first rows cover it.</summary>
     public float FrontOffset { get; set; } = 0.45f;
 
+    /// <summary>The crowd's pace over the ground for a detour to a marker and back, in world units per second.</summary>
+    public float MarkerPace { get; set; } = 4f;
+
+    /// <summary>How far a marker may stand for a detour with <paramref name="seconds"/> to spare: there and back at
+    /// <see cref="MarkerPace"/>, after a second to react and aim.</summary>
+    float MarkerReach(float seconds) => Math.Max(0f, seconds - 1f) * MarkerPace / 2f;
+
+    // Seconds before the ball can next come down on the player's half: the rest of its flight to the bot's half,
+    // then a whole flight back; none while it is not flying away.
+    float SecondsToSpare()
+    {
+        if (!referee.IsAlive()) return 0f;
+        BezierWalkerWithSpeed walker = referee!.pathFollower;
+        if (!walker.fly || !walker.isGoingForward || !(walker.speed > 0f)) return 0f;
+        return ((1f - walker.CurveTime) / walker.speed) + (1f / walker.speed);
+    }
+
     /// <summary>The world spot (x, z) the autopilot is steering the formation's front to; none while it has no target yet.</summary>
     public Vector2? Goal => hasGoal ? goal : null;
 
@@ -130,6 +148,7 @@ public sealed class Autopilot : IInputSource
         shaper = active?.FindObjectOfType<TraectoryNew>();
         drag = active?.FindObjectOfType<ControllerUsers>();
         match = active?.FindObjectOfType<UI_script>();
+        field.Enter(active);
         ball = referee.IsAlive() && referee!.ball.IsAlive() ? referee.ball
             : shaper.IsAlive() && shaper!.ball.IsAlive() ? shaper.ball
             : active?.Find("Ball");
@@ -178,6 +197,9 @@ public sealed class Autopilot : IInputSource
 
         Vector2 formation = Flat(controller.Transform.Position);
         Vector2 target = ChooseTarget(formation);
+        // The ball and the coins come first; otherwise the crowd keeps off the hazards on its half.
+        if (Activity is not (AutopilotActivity.Receive or AutopilotActivity.Harvest or AutopilotActivity.Gate))
+            target = field.Avoid(target, match.IsAlive() ? match!.PlayerContainer.Transform.ChildCount : 0, MinX, MaxX);
         Track(target);
         if (!hasGoal) return;
 
@@ -216,7 +238,7 @@ public sealed class Autopilot : IInputSource
             Activity = AutopilotActivity.Receive;
             return Front(landing);
         }
-        if (DodgeDistance > 0f && IncomingBomb(formation) is Vector2 blast)
+        if (DodgeDistance > 0f && (IncomingBomb(formation) ?? field.IncomingBomb(formation, Explode.KillRadius + 3f)) is Vector2 blast)
         {
             // Step sideways out of the blast, toward the middle of the field.
             Activity = AutopilotActivity.Dodge;
@@ -232,6 +254,8 @@ public sealed class Autopilot : IInputSource
         }
         if (WaitingForServe())
         {
+            // The serve waits for the crowd: a marker on the way is taken first.
+            if (field.Marker(formation, float.MaxValue) is Vector2 first) return TakeMarker(first);
             Activity = AutopilotActivity.Serve;
             return ServeSpot;
         }
@@ -241,6 +265,9 @@ public sealed class Autopilot : IInputSource
             return Flat(station!.Transform.Position);
         }
 
+        // While the ball is away, a marker is worth the detour if the crowd can be there and back before the ball
+        // can come down on its half again.
+        if (timeToSpare && field.Marker(formation, MarkerReach(SecondsToSpare())) is Vector2 near) return TakeMarker(near);
         Activity = AutopilotActivity.Ready;
         return ReadySpot;
     }
@@ -287,6 +314,12 @@ public sealed class Autopilot : IInputSource
 
     // The ball's first child is hidden during the pause after a goal.
     static bool IsShown(GameObject ball) => ball.ActiveInHierarchy && ball.Transform.GetChild(0) is { } first && first.GameObject.ActiveSelf;
+
+    Vector2 TakeMarker(Vector2 marker)
+    {
+        Activity = AutopilotActivity.Marker;
+        return Front(marker);
+    }
 
     Vector2 Front(Vector2 spot) => new(spot.X, spot.Y + FrontOffset);
 
@@ -364,9 +397,10 @@ public sealed class Autopilot : IInputSource
         {
             if (now - seenSince < reactionDelay) return;
             fresh = false;
-            // The serve trigger, the harvest's coins, the gate and the station wait for the crowd: a person steers
-            // onto them with care.
+            // The serve trigger, the harvest's coins, the gate, the station and the markers wait for the crowd: a
+            // person steers onto them with care.
             float error = Activity is AutopilotActivity.Serve or AutopilotActivity.Harvest or AutopilotActivity.Gate or AutopilotActivity.Station
+                or AutopilotActivity.Marker
                 ? AimError * 0.25f
                 : AimError;
             aimError = error > 0f

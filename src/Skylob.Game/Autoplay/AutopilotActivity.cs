@@ -17,5 +17,8 @@ public enum AutopilotActivity
     /// <summary>Stepping aside from where an opponent's bomb is coming down.</summary>
     Dodge,
     Harvest,
+
+    /// <summary>Walking the crowd onto a field bomb marker on its half.</summary>
+    Marker,
     Menu,
 }

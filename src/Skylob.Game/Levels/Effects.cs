@@ -9,9 +9,11 @@ namespace Skylob.Game.Levels;
 /// <summary>Short-lived effects: bursts of particles and rising coins, each removing itself when done.</summary>
 public static class Effects
 {
-    public static Template Burst(string name, Color color, int count, float speed, float size, float lifetime = 0.9f) => new(name, root =>
+    /// <param name="gravity">Downward pull on the particles; below zero they rise, as smoke does.</param>
+    public static Template Burst(string name, Color color, int count, float speed, float size, float lifetime = 0.9f, float gravity = 9.81f) => new(name, root =>
     {
         ParticleBurst burst = root.AddComponent<ParticleBurst>();
+        burst.Gravity = gravity;
         burst.Color = color;
         burst.Count = count;
         burst.Speed = speed;

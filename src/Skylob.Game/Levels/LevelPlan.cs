@@ -88,8 +88,10 @@ public sealed class LevelPlan
     /// <summary>Seconds between the player's markers: 12 at level 3 down to 8 at level 100.</summary>
     public float PlayerMarkerDelay => Between(PlayerMarkersFrom, 12f, 100, 8f);
 
-    /// <summary>Seconds between the bot's markers: 14 at level 8 down to 6 at level 100.</summary>
-    public float BotMarkerDelay => Between(BotMarkersFrom, 14f, 100, 6f);
+    /// <summary>Seconds between the bot's markers: 14 at every level.</summary>
+    /// <remarks>The bot's crowd walks to each of its markers at once, so every one of them comes down on the player's
+    /// half; a shorter delay at the top levels (down to 6) cost the autopilot half its wins there.</remarks>
+    public float BotMarkerDelay => 14f;
 
     /// <summary>A straight line from (<paramref name="fromLevel"/>, <paramref name="from"/>) to (<paramref name="toLevel"/>, <paramref name="to"/>), held at both ends.</summary>
     float Between(int fromLevel, float from, int toLevel, float to)

@@ -32,7 +32,7 @@ public static partial class LevelScene
     internal sealed record StationKit(Template[] Bombs, Template Rig, Template Puff, int Need);
 
     internal static StationKit StationKitFor(LevelPlan plan) => new(
-        Bombs: StationBombs(StationPayloads(Explosion())),
+        Bombs: StationBombs(StationPayloads(Explosion(), Hazards())),
         Rig: FlightRig(),
         Puff: Effects.Burst("StationPuff", new Color(1f, 1f, 1f, 0.9f), count: 10, speed: 3f, size: 0.32f, lifetime: 0.5f),
         Need: (int)MathF.Round(plan.Tuned(PublicParams.need_units, Tuning.need_units), MidpointRounding.ToEven));
@@ -59,8 +59,8 @@ public static partial class LevelScene
     }
 
     /// <summary>What a bomb of each kind leaves where it lands, in the stations' order: explosion, bull, hole, saw.</summary>
-    /// <remarks>The bull, the hole and the saw come down as explosions until the field has hazards of its own.</remarks>
-    internal static Template[] StationPayloads(Template explosion) => [explosion, explosion, explosion, explosion];
+    /// <remarks>The field markers throw the same bombs, so the same kind always lands the same payload.</remarks>
+    internal static Template[] StationPayloads(Template explosion, HazardPayloads hazards) => [explosion, hazards.Bull, hazards.Hole, hazards.Saw];
 
     internal static Template[] StationBombs(Template[] payloads)
     {

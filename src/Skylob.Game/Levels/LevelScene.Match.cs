@@ -84,7 +84,7 @@ public static partial class LevelScene
         // A goal for the player cheers over the opponent's half; one against is a plain notice up by the score,
         // never a cheer over the player's own crowd.
         Animator goalPlayer = GoalBanner(canvas, "GoalPlayer", "GOAL!", Palette.Banner, new Vector2(0, 330), 170f, ribbon: false);
-        Animator goalBot = GoalBanner(canvas, "GoalBot", "THEY SCORE", Palette.BotTeam, new Vector2(0, 560), 96f, ribbon: true);
+        Animator goalBot = GoalBanner(canvas, "GoalBot", "THEY SCORE", Palette.BotTeam, new Vector2(0, 530), 84f, ribbon: true);
 
         GameObject coinBurst = WorldBurst(scene, "CoinBurst", Palette.Gold, new Vector3(0, 3, -10), 60);
         GameObject confetti = WorldBurst(scene, "Confetti", new Color(1f, 0.4f, 0.7f), new Vector3(0, 6, -8), 90);
@@ -105,6 +105,7 @@ public static partial class LevelScene
         ui.playerRandomFlag = youFlag;
         ui.player_flag = playerFlag;
         ui.hideObjects = level.HiddenAtEnd;
+        ui.hideBehaviours = level.SwitchedOffAtEnd;
         ui.deleteObjects = level.DeletedAtEnd;
         ui.playerBonbsCreator = stations.Player;
         ui.botBonbsCreator = stations.Bot;
@@ -180,9 +181,9 @@ public static partial class LevelScene
         GameObject banner;
         if (ribbon)
         {
-            Image back = UiBuild.Panel(canvas, name, anchor: UiAnchor.Centre, size: new Vector2(720, 150), color: Palette.PanelBack.WithAlpha(0.95f),
+            Image back = UiBuild.Panel(canvas, name, anchor: UiAnchor.Centre, size: new Vector2(640, 136), color: Palette.PanelBack.WithAlpha(0.95f),
                 offset: offset, rounded: 40f);
-            UiBuild.Label(back.GameObject, "Label", text: text, fontSize: fontSize, anchor: UiAnchor.Centre, size: new Vector2(700, 150), color: color);
+            UiBuild.Label(back.GameObject, "Label", text: text, fontSize: fontSize, anchor: UiAnchor.Centre, size: new Vector2(620, 136), color: color);
             banner = back.GameObject;
         }
         else

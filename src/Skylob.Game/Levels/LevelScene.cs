@@ -7,7 +7,7 @@ namespace Skylob.Game.Levels;
 
 /// <summary>The match scene: the field, both crowds, the rally and the match controller with its screen.</summary>
 /// <remarks>Built in this order (it is also the order in which the components start): field, crowds, rally, gates,
-/// stations, trajectory tools, match, decor.
+/// stations, markers, trajectory tools, match, decor.
 /// What the scene holds at a level comes from its <see cref="LevelPlan"/>; where things stand, from <see cref="FieldLayout"/>.</remarks>
 public static partial class LevelScene
 {
@@ -24,6 +24,7 @@ public static partial class LevelScene
         RallyRig rally = BuildRally(scene, level, crowds);
         BuildGates(scene, level, crowds);
         StationRig stations = BuildStations(scene, level, crowds);
+        BuildMarkers(scene, level, crowds, stations.Player.bombs);
         BuildTrajectoryTools(scene, level, crowds);
         BuildMatch(scene, level, field, crowds, rally, stations);
         MusicCue.Add(scene, Sfx.MatchMusic);
@@ -56,6 +57,14 @@ public static partial class LevelScene
         public void DeleteAtEnd(params GameObject[] objects) => deletedAtEnd.AddRange(objects);
 
         public GameObject[] HiddenAtEnd => [.. hiddenAtEnd];
+
+        readonly List<Behaviour> switchedOffAtEnd = [];
+
+        /// <summary>Switched off at the end of the match (the match controller's <c>hideBehaviours</c>): pieces on an
+        /// object that must stay active, such as the bot's marker creator on the bot crowd's root.</summary>
+        public void SwitchOffAtEnd(params Behaviour[] behaviours) => switchedOffAtEnd.AddRange(behaviours);
+
+        public Behaviour[] SwitchedOffAtEnd => [.. switchedOffAtEnd];
 
         public GameObject[] DeletedAtEnd => [.. deletedAtEnd];
     }

@@ -10,11 +10,12 @@ public static class Tuning
 
     /// <summary>Travel speed of the bot's formation, units per second.</summary>
     /// <remarks>
-    /// Tuned from autoplayed matches with gates and bomb stations in play (30 a level, autoplay-winrate): the
-    /// autopilot wins 27 at level 0, 20 at 50, 16 at 100. Every gate the bot takes makes its crowd wider and so
-    /// harder to beat, which is why the top end is lower than before the gates (7.0, now 4.0).
+    /// Tuned from autoplayed matches with gates, bomb stations, field markers and hazards in play (100 a level,
+    /// autoplay-winrate): the autopilot wins 91 at level 0, 65 at 25, 52 at 50, 44 at 100. Every gate the bot takes
+    /// makes its crowd wider, and a hazard that lands among the player's smaller crowd costs it more than the bot's,
+    /// which is why the curve is lower than before them (1.7, 3.8 and 4.0 with the stations' bombs all blasts).
     /// </remarks>
-    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.7f), (0.5f, 3.8f), (1f, 4.0f));
+    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.5f), (0.5f, 2.9f), (1f, 4.0f));
 
     /// <summary>Units a bomb station needs; the .5 values at levels 0, 50 and 100 fall exactly on keys.</summary>
     public static AnimationCurve need_units() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.5f), (1f, 8.5f));

@@ -44,6 +44,9 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
     public Image playerRandomFlag = null!;
     public GameObject[] hideObjects = [];
     public GameObject[] deleteObjects = [];
+    /// <summary>Switched off with <see cref="hideObjects"/>: pieces that live on an object that must stay, such as the
+    /// bot's marker creator on the bot crowd's root.</summary>
+    public Behaviour[] hideBehaviours = [];
     public GameObject PlayerContainer = null!;
     public GameObject BotsContainer = null!;
     public GameObject PauseWindow = null!;
@@ -271,6 +274,7 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
     void Hide()
     {
         foreach (GameObject obj in hideObjects) obj.SetActive(false);
+        foreach (Behaviour behaviour in hideBehaviours) behaviour.Enabled = false;
         foreach (GameObject obj in deleteObjects) Destroy(obj);
     }
 
@@ -361,7 +365,8 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         for (int i = 0; i < units.ChildCount; i++)
         {
             int k = Random.Range(1, DanceStates.Count + 1);
-            units.GetChild(i)!.GameObject.GetComponent<Unit_real>()!.PlayAnimation(DanceStates[k - 1]);
+            // A unit that died this frame is still among the children until the frame ends: it does not dance.
+            units.GetChild(i)!.GameObject.GetComponent<Unit_real>()?.PlayAnimation(DanceStates[k - 1]);
         }
     }
 

@@ -26,7 +26,7 @@ internal sealed class BombWorld : IDisposable
         PublicParams.add_units_delay_bot = Tuning.add_units_delay_bot();
         World = new CrowdWorld(seed: seed);
         Explosion = LevelScene.Explosion();
-        Bombs = LevelScene.StationBombs(LevelScene.StationPayloads(Explosion));
+        Bombs = LevelScene.StationBombs(LevelScene.StationPayloads(Explosion, LevelScene.Hazards()));
         Rig = LevelScene.FlightRig();
     }
 

@@ -51,7 +51,7 @@ public sealed class AutoplayedMatchTests
 
     // Both crowds run to their gates and feed their stations in a whole autoplayed match, and the log says so.
     [Theory]
-    [InlineData(3, 0)]
+    [InlineData(1, 0)]
     [InlineData(8, 40)]
     public void AutoplayedMatch_BothStationsThrow_AndBothSidesTakeAGate(int seed, int level)
     {

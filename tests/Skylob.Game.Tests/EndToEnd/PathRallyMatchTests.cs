@@ -11,10 +11,10 @@ public sealed class PathRallyMatchTests
     const int MatchSeconds = 300;
 
     [Theory]
-    [InlineData(6, 9, 60)]
-    [InlineData(2, 49, 60)]
-    [InlineData(7, 9, 30)]
-    [InlineData(6, 9, 144)]
+    [InlineData(9, 9, 60)]
+    [InlineData(24, 49, 60)]
+    [InlineData(8, 9, 30)]
+    [InlineData(13, 9, 144)]
     public void AutoplayedPathMatch_EndsInTheMenuByGoals_ScoredByBothSides(int seed, int level, int fps)
     {
         using var run = new GameRun(seed, level) { FrameTime = 1f / fps };

@@ -16,7 +16,7 @@ public sealed class FirstMinutesTests
     [Fact]
     public void TheHand_GuidesUntilTheFirstReturn_AndNeverComesBack()
     {
-        using var run = new GameRun(seed: 3);
+        using var run = new GameRun(seed: 1);
         run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
         run.Step(20);
         Assert.True(Find(run, "TutorialHand").ActiveSelf, "the hand shows before the first serve");

@@ -48,14 +48,15 @@ public sealed class LevelPlanTests
         Assert.Equal(pathRally ? 1.5f : 0.7f, plan.BallRadius);
     }
 
-    // The markers' delays run from their first level to level 100 and hold outside it.
+    // The player's markers come faster from their first level to level 100 and hold outside it; the bot's keep
+    // their pace.
     [Theory]
     [InlineData(0, 12f, 14f)]
     [InlineData(3, 12f, 14f)]
     [InlineData(8, 11.793814f, 14f)]
-    [InlineData(54, 9.896907f, 10f)]
-    [InlineData(100, 8f, 6f)]
-    [InlineData(500, 8f, 6f)]
+    [InlineData(54, 9.896907f, 14f)]
+    [InlineData(100, 8f, 14f)]
+    [InlineData(500, 8f, 14f)]
     [InlineData(-20, 12f, 14f)]
     public void Marker_delays_fall_with_the_level(int level, float player, float bot)
     {

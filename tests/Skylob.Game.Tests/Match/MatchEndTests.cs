@@ -233,6 +233,31 @@ public sealed class MatchEndTests
         if (!knockOut) Assert.Null(m.UnitAt(m.PlayerContainer, 0).CurrentAnimation);
     }
 
+    // A hazard can kill a winner in the very frame the match is decided; it is still among the children then.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ending_OnTheFrameAWinnerDies_LetsTheOthersDance(bool knockOut)
+    {
+        using var m = new MatchFixture(players: 5, bots: 5);
+        m.Step();
+        GameObject winners = knockOut ? m.PlayerContainer : m.BotsContainer;
+        Skylob.Game.Crowds.Unit_real fallen = m.UnitAt(winners, 0);
+        fallen.DieFast();
+        if (knockOut)
+        {
+            MatchFixture.Empty(m.BotsContainer);
+            m.Ui.CheckUnits();
+        }
+        else
+        {
+            for (int i = 0; i < 3; i++) m.Ui.AddScore(false);
+        }
+
+        Assert.True(fallen.IsDestroyed);
+        Assert.Matches("^dance_[1-8]$", m.UnitAt(winners, 1).CurrentAnimation);
+    }
+
     [Theory]
     [InlineData(Key.O, 1, 0)]
     [InlineData(Key.P, 0, 1)]

@@ -160,7 +160,10 @@ public class DamagedSaveCorpusTests
             using var game = new EngineFixture(seed: 16, dataDir: DataDir, scene: null);
             GameSetup.Configure(game.Engine, new GameOptions { Autoplay = true });
             game.Step(Frames);
-            Assert.Equal("Level", game.SceneName);
+            // The match was reached and the game went on; at the top levels the opponent's bombs may already have
+            // won it and gone back to the menu.
+            Assert.Contains("Level", game.ScenesLoaded());
+            Assert.Contains(game.SceneName, new[] { "Level", "Menu" });
             return game.Engine.Log.Lines.Where(l => l.StartsWith("save:", StringComparison.Ordinal)).ToList();
         }
 

@@ -28,6 +28,32 @@ public static class FigureClips
         .. Dances(),
     ]);
 
+    /// <summary>The killer's states: "run_1".."run_3", "run_fast", "attack_1".."attack_3" and "jump".</summary>
+    /// <remarks>Each attack raises its blow ("AEvent") at 60 % of its length, as the mallet comes down.</remarks>
+    public static AnimationClip[] Killer() => Cached("killer", () =>
+    [
+        Run("run_1", 0.5f, stride: 38f, lean: 10f),
+        Run("run_2", 0.44f, stride: 48f, lean: 16f),
+        Run("run_3", 0.56f, stride: 30f, lean: 6f),
+        Run("run_fast", 0.32f, stride: 62f, lean: 22f),
+        Swing("attack_1", 0.55f, raise: -175f, slam: 35f, twist: 0f),
+        Swing("attack_2", 0.6f, raise: -150f, slam: 20f, twist: 35f),
+        Swing("attack_3", 0.5f, raise: -190f, slam: 45f, twist: -30f),
+        Lift(new AnimationClip("jump", 0.8f), AnimationCurve.Flat((0f, BodyY), (0.15f, BodyY - 0.12f), (0.4f, BodyY + 1.4f), (0.8f, BodyY + 3f)))
+            .Track(ArmL, AnimatedProperty.LocalEulerZ, AnimationCurve.Flat((0f, -6f), (0.4f, -160f)))
+            .Track(ArmR, AnimatedProperty.LocalEulerZ, AnimationCurve.Flat((0f, 6f), (0.4f, 160f))),
+    ]);
+
+    /// <summary>The mallet raised over the head and brought down; the blow lands at 60 % of the clip.</summary>
+    static AnimationClip Swing(string name, float length, float raise, float slam, float twist) =>
+        new AnimationClip(name, length)
+            .Track(ArmR, AnimatedProperty.LocalEulerX, AnimationCurve.Flat((0f, 0f), (length * 0.4f, raise), (length * 0.6f, slam), (length, slam * 0.6f)))
+            .Track(Body, AnimatedProperty.LocalEulerX, AnimationCurve.Flat((0f, 0f), (length * 0.4f, -12f), (length * 0.6f, 28f), (length, 15f)))
+            .Track(Body, AnimatedProperty.LocalEulerY, AnimationCurve.Flat((0f, 0f), (length * 0.4f, -twist), (length * 0.6f, twist), (length, 0f)))
+            .Track(LegL, AnimatedProperty.LocalEulerX, AnimationCurve.Flat((0f, 0f), (length * 0.6f, -30f), (length, -20f)))
+            .Track(LegR, AnimatedProperty.LocalEulerX, AnimationCurve.Flat((0f, 0f), (length * 0.6f, 25f), (length, 15f)))
+            .Event(0.6f, "AEvent");
+
     /// <summary>The remains' states "die_1".."die_6".</summary>
     public static AnimationClip[] Remains() => Cached("remains", () =>
     [
