@@ -100,14 +100,15 @@ public static class HazardArt
     public static void SawBlade(GameObject turning)
     {
         GameObject spinner = Shapes.Empty(turning, "Spinner", new Vector3(0, 0.4f, 0));
-        Shapes.Part(spinner, "Blade", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.3f, 0.1f, 2.3f), Steel, new Vector3(90, 0, 0), shadow: true);
-        Shapes.Part(spinner, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.55f, 0.16f, 0.55f), Palette.Dark, new Vector3(90, 0, 0));
-        Shapes.Part(spinner, "Stripe", PrimitiveShape.Box, Vector3.Zero, new Vector3(1.6f, 0.18f, 0.1f), Angry);
+        // Thick enough, with a broad red hub, to read even when it stands edge-on to the camera.
+        Shapes.Part(spinner, "Blade", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.3f, 0.22f, 2.3f), Steel, new Vector3(90, 0, 0), shadow: true);
+        Shapes.Part(spinner, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.95f, 0.46f, 0.95f), Angry, new Vector3(90, 0, 0));
+        Shapes.Part(spinner, "Bolt", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.35f, 0.5f, 0.35f), Palette.Dark, new Vector3(90, 0, 0));
         for (int i = 0; i < 14; i++)
         {
             float a = i * 360f / 14f;
             float r = a * MathF.PI / 180f;
-            Shapes.Part(spinner, "Tooth", PrimitiveShape.Box, new Vector3(MathF.Sin(r) * 1.17f, MathF.Cos(r) * 1.17f, 0), new Vector3(0.3f, 0.3f, 0.12f),
+            Shapes.Part(spinner, "Tooth", PrimitiveShape.Box, new Vector3(MathF.Sin(r) * 1.17f, MathF.Cos(r) * 1.17f, 0), new Vector3(0.32f, 0.32f, 0.26f),
                 Teeth, new Vector3(0, 0, -a + 45f));
         }
 
