@@ -85,6 +85,9 @@ public class EngineFixture : IDisposable
             + Environment.NewLine + string.Join(Environment.NewLine, Engine.Log.Lines.TakeLast(12)));
     }
 
+    /// <summary>Steps until <paramref name="condition"/> holds, for at most 600 frames; <paramref name="what"/> names it in the failure.</summary>
+    public int RunUntil(Func<bool> condition, string what) => RunUntil(condition, 600, what);
+
     // The journal, as the events file has it: one JSON object per line.
 
     public IReadOnlyList<string> LogLines => Engine.Log.Lines;

@@ -2,7 +2,7 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Feel;
 
-/// <summary>The first time a gate, a station, a marker or a hazard shows on the field, a hint says what it does.</summary>
+/// <summary>The first time a gate, a station, a marker, a hazard or a killer shows on the field, a hint says what it does.</summary>
 /// <remarks>
 /// Each hint is shown once in the game's life (the settings remember it). The field is looked over a few times a
 /// second for the pieces' components, by their type names, so a kind of piece that a level lacks costs nothing.
@@ -21,6 +21,7 @@ public sealed class FirstSightHints : Behaviour
         ("bull", "Bull_script", "A bull charges: keep your crowd out of its way"),
         ("hole", "Hole", "A hole swallows units: steer round it"),
         ("saw", "Saw_script", "A saw cuts down the units it touches"),
+        ("killer", "UnitKiller", "A killer hunts your units one by one"),
     ];
 
     public HintBar bar = null!;

@@ -49,24 +49,31 @@ public static partial class LevelScene
     {
         GameObject target = scene.CreateObject("PadTarget");
         target.Transform.Position = DecorPadTargetAt;
-        Shapes.Part(target, "Disc", PrimitiveShape.Disc, new Vector3(0, 0.02f, 0), new Vector3(2.4f, 1, 2.4f), new Color(0.95f, 0.95f, 0.9f));
-        Shapes.Part(target, "Ring", PrimitiveShape.Disc, new Vector3(0, 0.03f, 0), new Vector3(1.6f, 1, 1.6f), Palette.BotTeam);
-        Shapes.Part(target, "Bull", PrimitiveShape.Disc, new Vector3(0, 0.04f, 0), new Vector3(0.7f, 1, 0.7f), new Color(0.95f, 0.95f, 0.9f));
+        Shapes.Part(target, "Disc", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.02f, 0), scale: new Vector3(2.4f, 1, 2.4f),
+            color: new Color(0.95f, 0.95f, 0.9f));
+        Shapes.Part(target, "Ring", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.03f, 0), scale: new Vector3(1.6f, 1, 1.6f),
+            color: Palette.BotTeam);
+        Shapes.Part(target, "Bull", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.04f, 0), scale: new Vector3(0.7f, 1, 0.7f),
+            color: new Color(0.95f, 0.95f, 0.9f));
         PropulsionTarget mark = target.AddComponent<PropulsionTarget>();
         mark.size = 0.3f;
 
         GameObject pad = scene.CreateObject("PropulsionPad");
         pad.Transform.Position = DecorPadAt;
-        Shapes.Part(pad, "Base", PrimitiveShape.Cylinder, new Vector3(0, 0.1f, 0), new Vector3(2.6f, 0.2f, 2.6f), new Color(0.25f, 0.27f, 0.32f), shadow: true);
-        Shapes.Part(pad, "Top", PrimitiveShape.Cylinder, new Vector3(0, 0.22f, 0), new Vector3(2.2f, 0.05f, 2.2f), new Color(0.3f, 0.85f, 1f));
+        Shapes.Part(pad, "Base", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.1f, 0), scale: new Vector3(2.6f, 0.2f, 2.6f),
+            color: new Color(0.25f, 0.27f, 0.32f), shadow: true);
+        Shapes.Part(pad, "Top", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.22f, 0), scale: new Vector3(2.2f, 0.05f, 2.2f),
+            color: new Color(0.3f, 0.85f, 1f));
         Vector3 toward = Vector3.Normalize(DecorPadTargetAt - DecorPadAt);
         float yaw = MathF.Atan2(toward.X, toward.Z) * 180f / MathF.PI;
         for (int i = 0; i < 2; i++)
         {
             // Each chevron is two bars meeting at a point toward the target.
             Vector3 at = new Vector3(0, 0.26f, -0.35f + i * 0.6f);
-            Shapes.Part(pad, "ChevronL", PrimitiveShape.Box, at + new Vector3(-0.22f, 0, 0), new Vector3(0.6f, 0.02f, 0.14f), Color.White, new Vector3(0, yaw - 35f, 0));
-            Shapes.Part(pad, "ChevronR", PrimitiveShape.Box, at + new Vector3(0.22f, 0, 0), new Vector3(0.6f, 0.02f, 0.14f), Color.White, new Vector3(0, yaw + 35f, 0));
+            Shapes.Part(pad, "ChevronL", shape: PrimitiveShape.Box, position: at + new Vector3(-0.22f, 0, 0), scale: new Vector3(0.6f, 0.02f, 0.14f),
+                color: Color.White, eulerDegrees: new Vector3(0, yaw - 35f, 0));
+            Shapes.Part(pad, "ChevronR", shape: PrimitiveShape.Box, position: at + new Vector3(0.22f, 0, 0), scale: new Vector3(0.6f, 0.02f, 0.14f),
+                color: Color.White, eulerDegrees: new Vector3(0, yaw + 35f, 0));
         }
         BoxCollider trigger = pad.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;

@@ -33,34 +33,45 @@ public static class BombArt
     {
         Color body = BodyColors[kind];
         GameObject model = Shapes.Empty(root, "Model");
-        Shapes.Part(model, "Body", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(BodySize), body, shadow: true);
-        Shapes.Part(model, "Shine", PrimitiveShape.Sphere, new Vector3(-0.2f, 0.22f, -0.3f), new Vector3(0.26f), Shapes.Lighter(body, 0.6f));
-        Shapes.Part(model, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 0.55f, 0), new Vector3(0.42f, 0.16f, 0.42f), Shapes.Lighter(body, 0.25f));
-        Shapes.Part(model, "Cord", PrimitiveShape.Cylinder, new Vector3(0.06f, 0.76f, 0), new Vector3(0.08f, 0.3f, 0.08f), FuseCord, new Vector3(0, 0, -18));
-        GameObject spark = Shapes.Part(model, "Spark", PrimitiveShape.Sphere, new Vector3(0.12f, 0.95f, 0), new Vector3(0.26f), Spark);
+        Shapes.Part(model, "Body", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(BodySize), color: body, shadow: true);
+        Shapes.Part(model, "Shine", shape: PrimitiveShape.Sphere, position: new Vector3(-0.2f, 0.22f, -0.3f), scale: new Vector3(0.26f),
+            color: Shapes.Lighter(body, 0.6f));
+        Shapes.Part(model, "Cap", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.55f, 0), scale: new Vector3(0.42f, 0.16f, 0.42f),
+            color: Shapes.Lighter(body, 0.25f));
+        Shapes.Part(model, "Cord", shape: PrimitiveShape.Cylinder, position: new Vector3(0.06f, 0.76f, 0), scale: new Vector3(0.08f, 0.3f, 0.08f),
+            color: FuseCord, eulerDegrees: new Vector3(0, 0, -18));
+        GameObject spark = Shapes.Part(model, "Spark", shape: PrimitiveShape.Sphere, position: new Vector3(0.12f, 0.95f, 0),
+            scale: new Vector3(0.26f), color: Spark);
         spark.GetComponent<MeshRenderer>()!.Unlit = true;
 
         switch (kind)
         {
             case 0:
-                Shapes.Part(model, "Band", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.2f, 0.16f, 1.2f), new Color(0.92f, 0.2f, 0.18f));
+                Shapes.Part(model, "Band", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(1.2f, 0.16f, 1.2f),
+                    color: new Color(0.92f, 0.2f, 0.18f));
                 break;
             case 1:
-                Shapes.Part(model, "HornL", PrimitiveShape.Cone, new Vector3(-0.55f, 0.3f, 0), new Vector3(0.2f, 0.5f, 0.2f), new Color(0.97f, 0.93f, 0.82f), new Vector3(0, 0, 50));
-                Shapes.Part(model, "HornR", PrimitiveShape.Cone, new Vector3(0.55f, 0.3f, 0), new Vector3(0.2f, 0.5f, 0.2f), new Color(0.97f, 0.93f, 0.82f), new Vector3(0, 0, -50));
+                Shapes.Part(model, "HornL", shape: PrimitiveShape.Cone, position: new Vector3(-0.55f, 0.3f, 0), scale: new Vector3(0.2f, 0.5f, 0.2f),
+                    color: new Color(0.97f, 0.93f, 0.82f), eulerDegrees: new Vector3(0, 0, 50));
+                Shapes.Part(model, "HornR", shape: PrimitiveShape.Cone, position: new Vector3(0.55f, 0.3f, 0), scale: new Vector3(0.2f, 0.5f, 0.2f),
+                    color: new Color(0.97f, 0.93f, 0.82f), eulerDegrees: new Vector3(0, 0, -50));
                 break;
             case 2:
-                Shapes.Part(model, "Ring", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.5f, 0.08f, 1.5f), new Color(0.06f, 0.05f, 0.09f));
-                Shapes.Part(model, "Swirl", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.28f, 0.1f, 1.28f), new Color(0.75f, 0.55f, 1f));
+                Shapes.Part(model, "Ring", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(1.5f, 0.08f, 1.5f),
+                    color: new Color(0.06f, 0.05f, 0.09f));
+                Shapes.Part(model, "Swirl", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(1.28f, 0.1f, 1.28f),
+                    color: new Color(0.75f, 0.55f, 1f));
                 break;
             default:
-                Shapes.Part(model, "Blade", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.55f, 0.05f, 1.55f), new Color(0.85f, 0.87f, 0.92f), new Vector3(90, 0, 0));
+                Shapes.Part(model, "Blade", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(1.55f, 0.05f, 1.55f),
+                    color: new Color(0.85f, 0.87f, 0.92f), eulerDegrees: new Vector3(90, 0, 0));
                 for (int i = 0; i < 8; i++)
                 {
                     float a = i * 45f;
                     float r = a * MathF.PI / 180f;
-                    Shapes.Part(model, "Tooth", PrimitiveShape.Box, new Vector3(MathF.Sin(r) * 0.8f, MathF.Cos(r) * 0.8f, 0), new Vector3(0.16f, 0.16f, 0.05f),
-                        new Color(0.95f, 0.75f, 0.2f), new Vector3(0, 0, -a + 45f));
+                    Shapes.Part(model, "Tooth", shape: PrimitiveShape.Box, position: new Vector3(MathF.Sin(r) * 0.8f, MathF.Cos(r) * 0.8f, 0),
+                        scale: new Vector3(0.16f, 0.16f, 0.05f),
+                        color: new Color(0.95f, 0.75f, 0.2f), eulerDegrees: new Vector3(0, 0, -a + 45f));
                 }
                 break;
         }
@@ -74,7 +85,8 @@ public static class BombArt
 
     /// <summary>The spark flickers on and off four times a second and pulses from yellow to red as it burns.</summary>
     static AnimationClip FuseClip() => new AnimationClip(FuseState, 0.5f, loop: true)
-        .Track("Model/Spark", AnimatedProperty.Visible, AnimationCurve.Flat((0f, 1f), (0.17f, 1f), (0.18f, 0f), (0.25f, 0f), (0.26f, 1f), (0.42f, 1f), (0.43f, 0f), (0.5f, 0f)))
+        .Track("Model/Spark", AnimatedProperty.Visible,
+            AnimationCurve.Flat((0f, 1f), (0.17f, 1f), (0.18f, 0f), (0.25f, 0f), (0.26f, 1f), (0.42f, 1f), (0.43f, 0f), (0.5f, 0f)))
         .Track("Model/Spark", AnimatedProperty.ColorG, AnimationCurve.Linear((0f, 0.92f), (0.25f, 0.35f), (0.5f, 0.92f)))
         .Track("Model/Spark", AnimatedProperty.ColorB, AnimationCurve.Linear((0f, 0.3f), (0.25f, 0.1f), (0.5f, 0.3f)))
         .Track("Model/Spark", AnimatedProperty.LocalScaleX, AnimationCurve.Linear((0f, 0.22f), (0.25f, 0.34f), (0.5f, 0.22f)))

@@ -34,24 +34,36 @@ public static class HazardArt
         GameObject model = Shapes.Empty(root, "Model");
         // A touch larger than its trigger, so it reads as a beast among the figures.
         model.Transform.LocalScale = new Vector3(1.35f);
-        Shapes.Part(model, "Body", PrimitiveShape.Box, new Vector3(0, 1.05f, -0.1f), new Vector3(1.1f, 0.95f, 1.8f), Hide, shadow: true);
-        Shapes.Part(model, "Hump", PrimitiveShape.Sphere, new Vector3(0, 1.45f, 0.45f), new Vector3(1.05f, 0.7f, 0.9f), Hide);
+        Shapes.Part(model, "Body", shape: PrimitiveShape.Box, position: new Vector3(0, 1.05f, -0.1f), scale: new Vector3(1.1f, 0.95f, 1.8f),
+            color: Hide, shadow: true);
+        Shapes.Part(model, "Hump", shape: PrimitiveShape.Sphere, position: new Vector3(0, 1.45f, 0.45f), scale: new Vector3(1.05f, 0.7f, 0.9f),
+            color: Hide);
         GameObject head = Shapes.Empty(model, "Head", new Vector3(0, 1.15f, 1.0f));
-        Shapes.Part(head, "Skull", PrimitiveShape.Box, new Vector3(0, 0, 0.1f), new Vector3(0.75f, 0.7f, 0.6f), Shapes.Darker(Hide, 0.85f));
-        Shapes.Part(head, "Snout", PrimitiveShape.Box, new Vector3(0, -0.2f, 0.45f), new Vector3(0.6f, 0.35f, 0.3f), Snout);
-        Shapes.Part(head, "Ring", PrimitiveShape.Cylinder, new Vector3(0, -0.35f, 0.62f), new Vector3(0.22f, 0.04f, 0.22f), Palette.Gold, new Vector3(90, 0, 0));
-        Shapes.Part(head, "HornL", PrimitiveShape.Cone, new Vector3(-0.55f, 0.3f, 0.05f), new Vector3(0.26f, 0.9f, 0.26f), Horn, new Vector3(0, 0, 65));
-        Shapes.Part(head, "HornR", PrimitiveShape.Cone, new Vector3(0.55f, 0.3f, 0.05f), new Vector3(0.26f, 0.9f, 0.26f), Horn, new Vector3(0, 0, -65));
-        GameObject eyeL = Shapes.Part(head, "EyeL", PrimitiveShape.Sphere, new Vector3(-0.24f, 0.1f, 0.41f), new Vector3(0.14f), Angry);
-        GameObject eyeR = Shapes.Part(head, "EyeR", PrimitiveShape.Sphere, new Vector3(0.24f, 0.1f, 0.41f), new Vector3(0.14f), Angry);
+        Shapes.Part(head, "Skull", shape: PrimitiveShape.Box, position: new Vector3(0, 0, 0.1f), scale: new Vector3(0.75f, 0.7f, 0.6f),
+            color: Shapes.Darker(Hide, 0.85f));
+        Shapes.Part(head, "Snout", shape: PrimitiveShape.Box, position: new Vector3(0, -0.2f, 0.45f), scale: new Vector3(0.6f, 0.35f, 0.3f),
+            color: Snout);
+        Shapes.Part(head, "Ring", shape: PrimitiveShape.Cylinder, position: new Vector3(0, -0.35f, 0.62f), scale: new Vector3(0.22f, 0.04f, 0.22f),
+            color: Palette.Gold, eulerDegrees: new Vector3(90, 0, 0));
+        Shapes.Part(head, "HornL", shape: PrimitiveShape.Cone, position: new Vector3(-0.55f, 0.3f, 0.05f), scale: new Vector3(0.26f, 0.9f, 0.26f),
+            color: Horn, eulerDegrees: new Vector3(0, 0, 65));
+        Shapes.Part(head, "HornR", shape: PrimitiveShape.Cone, position: new Vector3(0.55f, 0.3f, 0.05f), scale: new Vector3(0.26f, 0.9f, 0.26f),
+            color: Horn, eulerDegrees: new Vector3(0, 0, -65));
+        GameObject eyeL = Shapes.Part(head, "EyeL", shape: PrimitiveShape.Sphere, position: new Vector3(-0.24f, 0.1f, 0.41f),
+            scale: new Vector3(0.14f), color: Angry);
+        GameObject eyeR = Shapes.Part(head, "EyeR", shape: PrimitiveShape.Sphere, position: new Vector3(0.24f, 0.1f, 0.41f),
+            scale: new Vector3(0.14f), color: Angry);
         eyeL.GetComponent<MeshRenderer>()!.Unlit = true;
         eyeR.GetComponent<MeshRenderer>()!.Unlit = true;
-        Shapes.Part(model, "Tail", PrimitiveShape.Box, new Vector3(0, 1.25f, -1.1f), new Vector3(0.1f, 0.1f, 0.5f), Hide, new Vector3(-35, 0, 0));
+        Shapes.Part(model, "Tail", shape: PrimitiveShape.Box, position: new Vector3(0, 1.25f, -1.1f), scale: new Vector3(0.1f, 0.1f, 0.5f),
+            color: Hide, eulerDegrees: new Vector3(-35, 0, 0));
         foreach ((string name, float x, float z) in (ReadOnlySpan<(string, float, float)>)[("LegFL", -0.35f, 0.6f), ("LegFR", 0.35f, 0.6f), ("LegBL", -0.35f, -0.75f), ("LegBR", 0.35f, -0.75f)])
         {
             GameObject hip = Shapes.Empty(model, name, new Vector3(x, 0.75f, z));
-            Shapes.Part(hip, "Leg", PrimitiveShape.Box, new Vector3(0, -0.32f, 0), new Vector3(0.26f, 0.7f, 0.28f), Hide);
-            Shapes.Part(hip, "Hoof", PrimitiveShape.Box, new Vector3(0, -0.68f, 0.02f), new Vector3(0.28f, 0.14f, 0.32f), Hoof);
+            Shapes.Part(hip, "Leg", shape: PrimitiveShape.Box, position: new Vector3(0, -0.32f, 0), scale: new Vector3(0.26f, 0.7f, 0.28f),
+                color: Hide);
+            Shapes.Part(hip, "Hoof", shape: PrimitiveShape.Box, position: new Vector3(0, -0.68f, 0.02f), scale: new Vector3(0.28f, 0.14f, 0.32f),
+                color: Hoof);
         }
 
         GameObject dust = Shapes.Empty(root, "Dust", new Vector3(0, 0.15f, -1.4f));
@@ -82,17 +94,21 @@ public static class HazardArt
     /// <summary>A black pit about 3.2 across with a deeper centre, in a raised rim of earth and clods.</summary>
     public static void Hole(GameObject root)
     {
-        Shapes.Part(root, "Rim", PrimitiveShape.Cylinder, new Vector3(0, 0.02f, 0), new Vector3(3.9f, 0.08f, 3.9f), Earth);
-        Shapes.Part(root, "RimTop", PrimitiveShape.Disc, new Vector3(0, 0.065f, 0), new Vector3(3.7f, 1, 3.7f), Shapes.Lighter(Earth, 0.15f));
-        Shapes.Part(root, "Pit", PrimitiveShape.Disc, new Vector3(0, 0.07f, 0), new Vector3(3.2f, 1, 3.2f), Pit);
-        Shapes.Part(root, "Depth", PrimitiveShape.Disc, new Vector3(0, 0.075f, 0), new Vector3(1.8f, 1, 1.8f), PitDepth);
+        Shapes.Part(root, "Rim", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.02f, 0), scale: new Vector3(3.9f, 0.08f, 3.9f),
+            color: Earth);
+        Shapes.Part(root, "RimTop", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.065f, 0), scale: new Vector3(3.7f, 1, 3.7f),
+            color: Shapes.Lighter(Earth, 0.15f));
+        Shapes.Part(root, "Pit", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.07f, 0), scale: new Vector3(3.2f, 1, 3.2f), color: Pit);
+        Shapes.Part(root, "Depth", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.075f, 0), scale: new Vector3(1.8f, 1, 1.8f),
+            color: PitDepth);
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.Tau / 10f + 0.2f;
             float r = 1.85f + (i % 3) * 0.08f;
             float s = 0.22f + (i % 2) * 0.1f;
-            Shapes.Part(root, "Clod", PrimitiveShape.Box, new Vector3(MathF.Sin(a) * r, 0.1f, MathF.Cos(a) * r), new Vector3(s, s * 0.7f, s),
-                Shapes.Darker(Earth, 0.8f), new Vector3(0, a * 57.3f, 12));
+            Shapes.Part(root, "Clod", shape: PrimitiveShape.Box, position: new Vector3(MathF.Sin(a) * r, 0.1f, MathF.Cos(a) * r),
+                scale: new Vector3(s, s * 0.7f, s),
+                color: Shapes.Darker(Earth, 0.8f), eulerDegrees: new Vector3(0, a * 57.3f, 12));
         }
     }
 
@@ -101,15 +117,19 @@ public static class HazardArt
     {
         GameObject spinner = Shapes.Empty(turning, "Spinner", new Vector3(0, 0.4f, 0));
         // Thick enough, with a broad red hub, to read even when it stands edge-on to the camera.
-        Shapes.Part(spinner, "Blade", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(2.3f, 0.22f, 2.3f), Steel, new Vector3(90, 0, 0), shadow: true);
-        Shapes.Part(spinner, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.95f, 0.46f, 0.95f), Angry, new Vector3(90, 0, 0));
-        Shapes.Part(spinner, "Bolt", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.35f, 0.5f, 0.35f), Palette.Dark, new Vector3(90, 0, 0));
+        Shapes.Part(spinner, "Blade", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(2.3f, 0.22f, 2.3f), color: Steel,
+            eulerDegrees: new Vector3(90, 0, 0), shadow: true);
+        Shapes.Part(spinner, "Hub", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(0.95f, 0.46f, 0.95f),
+            color: Angry, eulerDegrees: new Vector3(90, 0, 0));
+        Shapes.Part(spinner, "Bolt", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(0.35f, 0.5f, 0.35f),
+            color: Palette.Dark, eulerDegrees: new Vector3(90, 0, 0));
         for (int i = 0; i < 14; i++)
         {
             float a = i * 360f / 14f;
             float r = a * MathF.PI / 180f;
-            Shapes.Part(spinner, "Tooth", PrimitiveShape.Box, new Vector3(MathF.Sin(r) * 1.17f, MathF.Cos(r) * 1.17f, 0), new Vector3(0.32f, 0.32f, 0.26f),
-                Teeth, new Vector3(0, 0, -a + 45f));
+            Shapes.Part(spinner, "Tooth", shape: PrimitiveShape.Box, position: new Vector3(MathF.Sin(r) * 1.17f, MathF.Cos(r) * 1.17f, 0),
+                scale: new Vector3(0.32f, 0.32f, 0.26f),
+                color: Teeth, eulerDegrees: new Vector3(0, 0, -a + 45f));
         }
 
         Animator spin = spinner.AddComponent<Animator>();
@@ -121,52 +141,69 @@ public static class HazardArt
     /// <summary>The slot the saw rises from, and a warning stripe on each side of it.</summary>
     public static void SawSlot(GameObject body)
     {
-        Shapes.Part(body, "Slot", PrimitiveShape.Box, new Vector3(0, 0.02f, 0), new Vector3(2.8f, 0.04f, 0.45f), Slot);
-        Shapes.Part(body, "WarnL", PrimitiveShape.Box, new Vector3(-1.6f, 0.025f, 0), new Vector3(0.3f, 0.05f, 0.7f), Teeth);
-        Shapes.Part(body, "WarnR", PrimitiveShape.Box, new Vector3(1.6f, 0.025f, 0), new Vector3(0.3f, 0.05f, 0.7f), Teeth);
+        Shapes.Part(body, "Slot", shape: PrimitiveShape.Box, position: new Vector3(0, 0.02f, 0), scale: new Vector3(2.8f, 0.04f, 0.45f), color: Slot);
+        Shapes.Part(body, "WarnL", shape: PrimitiveShape.Box, position: new Vector3(-1.6f, 0.025f, 0), scale: new Vector3(0.3f, 0.05f, 0.7f),
+            color: Teeth);
+        Shapes.Part(body, "WarnR", shape: PrimitiveShape.Box, position: new Vector3(1.6f, 0.025f, 0), scale: new Vector3(0.3f, 0.05f, 0.7f),
+            color: Teeth);
     }
 
     /// <summary>What makes a killer stand out from a crowd unit: a black spiked helmet with a glowing visor, and a mallet in the right hand.</summary>
     public static void KillerGear(GameObject model, GameObject head)
     {
-        Shapes.Part(head, "Helmet", PrimitiveShape.Sphere, new Vector3(0, -0.1f, 0), new Vector3(0.44f, 0.34f, 0.44f), Helmet);
-        GameObject visor = Shapes.Part(head, "Visor", PrimitiveShape.Box, new Vector3(0, -0.14f, 0.19f), new Vector3(0.34f, 0.07f, 0.08f), Angry);
+        Shapes.Part(head, "Helmet", shape: PrimitiveShape.Sphere, position: new Vector3(0, -0.1f, 0), scale: new Vector3(0.44f, 0.34f, 0.44f),
+            color: Helmet);
+        GameObject visor = Shapes.Part(head, "Visor", shape: PrimitiveShape.Box, position: new Vector3(0, -0.14f, 0.19f),
+            scale: new Vector3(0.34f, 0.07f, 0.08f), color: Angry);
         visor.GetComponent<MeshRenderer>()!.Unlit = true;
         for (int i = -1; i <= 1; i++)
-            Shapes.Part(head, "Spike", PrimitiveShape.Cone, new Vector3(i * 0.13f, 0.12f, 0), new Vector3(0.1f, 0.26f, 0.1f), Steel, new Vector3(0, 0, -i * 25f));
+            Shapes.Part(head, "Spike", shape: PrimitiveShape.Cone, position: new Vector3(i * 0.13f, 0.12f, 0), scale: new Vector3(0.1f, 0.26f, 0.1f),
+                color: Steel, eulerDegrees: new Vector3(0, 0, -i * 25f));
         Transform? arm = model.Transform.Find("Body")?.Find("ArmR");
         if (arm is null) return;
         GameObject mallet = Shapes.Empty(arm.GameObject, "Mallet", new Vector3(0, -0.42f, 0.05f));
-        Shapes.Part(mallet, "Handle", PrimitiveShape.Cylinder, new Vector3(0, 0, 0.25f), new Vector3(0.07f, 0.6f, 0.07f), Earth, new Vector3(90, 0, 0));
-        Shapes.Part(mallet, "MalletHead", PrimitiveShape.Box, new Vector3(0, 0, 0.58f), new Vector3(0.34f, 0.34f, 0.5f), Helmet, new Vector3(0, 90, 0));
-        Shapes.Part(model.Transform.Find("Body")!.GameObject, "PadL", PrimitiveShape.Cone, new Vector3(-0.28f, 0.6f, 0), new Vector3(0.14f, 0.24f, 0.14f), Steel, new Vector3(0, 0, 40));
-        Shapes.Part(model.Transform.Find("Body")!.GameObject, "PadR", PrimitiveShape.Cone, new Vector3(0.28f, 0.6f, 0), new Vector3(0.14f, 0.24f, 0.14f), Steel, new Vector3(0, 0, -40));
+        Shapes.Part(mallet, "Handle", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0, 0.25f), scale: new Vector3(0.07f, 0.6f, 0.07f),
+            color: Earth, eulerDegrees: new Vector3(90, 0, 0));
+        Shapes.Part(mallet, "MalletHead", shape: PrimitiveShape.Box, position: new Vector3(0, 0, 0.58f), scale: new Vector3(0.34f, 0.34f, 0.5f),
+            color: Helmet, eulerDegrees: new Vector3(0, 90, 0));
+        Shapes.Part(model.Transform.Find("Body")!.GameObject, "PadL", shape: PrimitiveShape.Cone, position: new Vector3(-0.28f, 0.6f, 0),
+            scale: new Vector3(0.14f, 0.24f, 0.14f), color: Steel, eulerDegrees: new Vector3(0, 0, 40));
+        Shapes.Part(model.Transform.Find("Body")!.GameObject, "PadR", shape: PrimitiveShape.Cone, position: new Vector3(0.28f, 0.6f, 0),
+            scale: new Vector3(0.14f, 0.24f, 0.14f), color: Steel, eulerDegrees: new Vector3(0, 0, -40));
     }
 
     /// <summary>The marker art of the killer drop: a helmeted head with its mallet, floating like the bombs.</summary>
     public static void KillerToken(GameObject root)
     {
         GameObject token = Shapes.Empty(root, "Token");
-        Shapes.Part(token, "Face", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.8f), Palette.Skin, shadow: true);
-        Shapes.Part(token, "Helmet", PrimitiveShape.Sphere, new Vector3(0, 0.12f, 0), new Vector3(0.9f, 0.66f, 0.9f), Helmet);
-        GameObject visor = Shapes.Part(token, "Visor", PrimitiveShape.Box, new Vector3(0, 0.02f, -0.38f), new Vector3(0.62f, 0.13f, 0.14f), Angry);
+        Shapes.Part(token, "Face", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(0.8f), color: Palette.Skin, shadow: true);
+        Shapes.Part(token, "Helmet", shape: PrimitiveShape.Sphere, position: new Vector3(0, 0.12f, 0), scale: new Vector3(0.9f, 0.66f, 0.9f),
+            color: Helmet);
+        GameObject visor = Shapes.Part(token, "Visor", shape: PrimitiveShape.Box, position: new Vector3(0, 0.02f, -0.38f),
+            scale: new Vector3(0.62f, 0.13f, 0.14f), color: Angry);
         visor.GetComponent<MeshRenderer>()!.Unlit = true;
         for (int i = -1; i <= 1; i++)
-            Shapes.Part(token, "Spike", PrimitiveShape.Cone, new Vector3(i * 0.24f, 0.55f, 0), new Vector3(0.16f, 0.42f, 0.16f), Steel, new Vector3(0, 0, -i * 25f));
+            Shapes.Part(token, "Spike", shape: PrimitiveShape.Cone, position: new Vector3(i * 0.24f, 0.55f, 0),
+                scale: new Vector3(0.16f, 0.42f, 0.16f), color: Steel, eulerDegrees: new Vector3(0, 0, -i * 25f));
     }
 
     /// <summary>The pad under a marker: a soft disc and a ring in <paramref name="color"/>, drawn just above the ground.</summary>
     public static void MarkerPad(GameObject pad, Color color)
     {
-        Shapes.Part(pad, "Rim", PrimitiveShape.Disc, new Vector3(0, 0.008f, 0), new Vector3(2.6f, 1, 2.6f), Color.White.WithAlpha(0.85f));
-        Shapes.Part(pad, "Glow", PrimitiveShape.Disc, new Vector3(0, 0.012f, 0), new Vector3(2.2f, 1, 2.2f), color.WithAlpha(0.75f));
-        Shapes.Part(pad, "Core", PrimitiveShape.Disc, new Vector3(0, 0.016f, 0), new Vector3(1.2f, 1, 1.2f), Shapes.Lighter(color, 0.5f));
-        Shapes.Part(pad, "Beam", PrimitiveShape.Cylinder, new Vector3(0, 1.4f, 0), new Vector3(1.0f, 2.8f, 1.0f), color.WithAlpha(0.2f));
+        Shapes.Part(pad, "Rim", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.008f, 0), scale: new Vector3(2.6f, 1, 2.6f),
+            color: Color.White.WithAlpha(0.85f));
+        Shapes.Part(pad, "Glow", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.012f, 0), scale: new Vector3(2.2f, 1, 2.2f),
+            color: color.WithAlpha(0.75f));
+        Shapes.Part(pad, "Core", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.016f, 0), scale: new Vector3(1.2f, 1, 1.2f),
+            color: Shapes.Lighter(color, 0.5f));
+        Shapes.Part(pad, "Beam", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 1.4f, 0), scale: new Vector3(1.0f, 2.8f, 1.0f),
+            color: color.WithAlpha(0.2f));
     }
 
     /// <summary>A red disc on the ground under a killer, so it stands out from the crowd it runs through.</summary>
     public static void DangerRing(GameObject killer)
     {
-        Shapes.Part(killer, "Danger", PrimitiveShape.Disc, new Vector3(0, 0.02f, 0), new Vector3(1.3f, 1, 1.3f), Angry.WithAlpha(0.55f));
+        Shapes.Part(killer, "Danger", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.02f, 0), scale: new Vector3(1.3f, 1, 1.3f),
+            color: Angry.WithAlpha(0.55f));
     }
 }
