@@ -243,10 +243,8 @@ public static partial class LevelScene
         UiBuild.Label(p, "Title", text: "PAUSED", fontSize: 120f, anchor: UiAnchor.TopCentre, size: new Vector2(700, 180),
             offset: new Vector2(0, -40));
         GameSettings settings = canvas.Scene.Engine.Settings;
-        MuteSwitch(p, "Sound", "SOUND", new Vector2(-170, 225), () => settings.SoundVolume > 0f,
-            on => settings.SoundVolume = on ? GameSettings.DefaultSoundVolume : 0f);
-        MuteSwitch(p, "Music", "MUSIC", new Vector2(170, 225), () => settings.MusicVolume > 0f,
-            on => settings.MusicVolume = on ? GameSettings.DefaultMusicVolume : 0f);
+        MuteSwitch(p, "Sound", "SOUND", new Vector2(-170, 225), () => settings.SoundOn, on => settings.SoundOn = on);
+        MuteSwitch(p, "Music", "MUSIC", new Vector2(170, 225), () => settings.MusicOn, on => settings.MusicOn = on);
         UiBuild.Button(p, "Resume", caption: "RESUME", anchor: UiAnchor.Centre, size: new Vector2(560, 150), color: new Color(0.3f, 0.8f, 0.4f),
             onClick: script.ReturnGame,
             offset: new Vector2(0, 60), fontSize: 68f);

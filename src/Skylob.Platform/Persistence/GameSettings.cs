@@ -23,6 +23,9 @@ public sealed class GameSettings
     readonly GameLog log;
     float soundVolume = DefaultSoundVolume;
     float musicVolume = DefaultMusicVolume;
+    // The last loudness above zero of each, which switching it back on returns to.
+    float audibleSound = DefaultSoundVolume;
+    float audibleMusic = DefaultMusicVolume;
     bool fullscreen, reduceMotion, antialiasing, colourBlind;
     bool hints = true;
     readonly SortedSet<string> seenHints = new(StringComparer.Ordinal);
@@ -45,10 +48,16 @@ public sealed class GameSettings
     public event Action? Changed;
 
     /// <summary>Loudness of the game's sounds, 0 (off) to 1.</summary>
-    public float SoundVolume { get => soundVolume; set => Set(ref soundVolume, Volume(value)); }
+    public float SoundVolume { get => soundVolume; set => SetVolume(ref soundVolume, ref audibleSound, value); }
 
     /// <summary>Loudness of the music, 0 (off) to 1.</summary>
-    public float MusicVolume { get => musicVolume; set => Set(ref musicVolume, Volume(value)); }
+    public float MusicVolume { get => musicVolume; set => SetVolume(ref musicVolume, ref audibleMusic, value); }
+
+    /// <summary>Sound on or off: off is a loudness of 0, and on again is the loudness it had before it went off.</summary>
+    public bool SoundOn { get => soundVolume > 0f; set => SoundVolume = value ? audibleSound : 0f; }
+
+    /// <summary>Music on or off, in the same way as <see cref="SoundOn"/>.</summary>
+    public bool MusicOn { get => musicVolume > 0f; set => MusicVolume = value ? audibleMusic : 0f; }
 
     public bool Fullscreen { get => fullscreen; set => Set(ref fullscreen, value); }
 
@@ -122,6 +131,13 @@ public sealed class GameSettings
         Changed?.Invoke();
     }
 
+    void SetVolume(ref float field, ref float audible, float value)
+    {
+        float v = Volume(value);
+        if (v > 0f) audible = v;
+        Set(ref field, v);
+    }
+
     static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     void Load()
@@ -149,6 +165,8 @@ public sealed class GameSettings
                 partly |= !ok;
             }
             WasStored = true;
+            if (soundVolume > 0f) audibleSound = soundVolume;
+            if (musicVolume > 0f) audibleMusic = musicVolume;
             if (partly) log.Info($"settings: some values in {FileName} could not be read; they take their defaults");
         }
         catch (Exception e)

@@ -1,5 +1,6 @@
 using Skylob.Game.Levels;
 using Skylob.Game.Match;
+using Skylob.Game.Menus;
 using Skylob.Game.State;
 using Skylob.Platform;
 using Skylob.Platform.Input;
@@ -125,5 +126,35 @@ public sealed class PauseKeyTests : IDisposable
         engine.RunFrames(30);
         Assert.False(window.ActiveSelf);
         Assert.Equal(1f, engine.Time.TimeScale);
+    }
+}
+
+/// <summary>The pause window's sound and music switches of a real match: off and on again gives back the
+/// loudness the player had chosen, not a standard one.</summary>
+public sealed class PauseSwitchTests : IDisposable
+{
+    readonly GameFixture game = new(seed: 2);
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData("Sound", 0.3f, 0.6f)]
+    [InlineData("Music", 0.3f, 0.6f)]
+    [InlineData("Sound", 1f, 0.05f)]
+    public void OffAndOnAgain_KeepsTheChosenLoudness(string which, float sound, float music)
+    {
+        var settings = game.Engine.Settings;
+        settings.SoundVolume = sound;
+        settings.MusicVolume = music;
+        Scene level = game.LoadLevel(3);
+        GameObject window = level.FindObjectOfType<UI_script>()!.PauseWindow;
+        window.SetActive(true);
+        SettingsToggle toggle = window.Transform.Find("Panel")!.Find(which)!.GameObject.GetComponent<SettingsToggle>()!;
+
+        toggle.Flip();
+        Assert.Equal(0f, which == "Sound" ? settings.SoundVolume : settings.MusicVolume);
+        Assert.Equal(which == "Sound" ? music : sound, which == "Sound" ? settings.MusicVolume : settings.SoundVolume);
+        toggle.Flip();
+        Assert.Equal((sound, music), (settings.SoundVolume, settings.MusicVolume));
     }
 }

@@ -66,6 +66,26 @@ public sealed class GameSettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("{\"soundVolume\": 0.3, \"musicVolume\": 0.6}", 0.3f, 0.6f)]  // the stored loudness comes back
+    [InlineData("{\"soundVolume\": 0, \"musicVolume\": 0}", GameSettings.DefaultSoundVolume, GameSettings.DefaultMusicVolume)]
+    public void SwitchedOffAndOn_TheLoudnessBeforeComesBack(string stored, float sound, float music)
+    {
+        File.WriteAllText(FilePath, stored);
+        var settings = new GameSettings(dir, log) { SoundOn = false, MusicOn = false };
+        Assert.Equal((false, false, 0f, 0f), (settings.SoundOn, settings.MusicOn, settings.SoundVolume, settings.MusicVolume));
+
+        settings.SoundOn = true;
+        settings.MusicOn = true;
+        Assert.Equal((sound, music), (settings.SoundVolume, settings.MusicVolume));
+
+        // A loudness chosen on the way is the one that comes back next time.
+        settings.SoundVolume = 0.45f;
+        settings.SoundOn = false;
+        settings.SoundOn = true;
+        Assert.Equal(0.45f, settings.SoundVolume);
+    }
+
     [Fact]
     public void AKeyThatIsNotUtf8_IsKeptAside_InOneLine_AndTheGameStarts()
     {
