@@ -180,7 +180,7 @@ public static partial class LevelScene
             int k = kind;
             art[k] = new Template("MarkerArt_" + k, root =>
             {
-                root.Transform.LocalScale = new Vector3(0.95f);
+                root.Transform.LocalScale = new Vector3(1.25f);
                 if (k == LevelPlan.KillerKind) HazardArt.KillerToken(root);
                 else BombArt.Build(root, k);
             });

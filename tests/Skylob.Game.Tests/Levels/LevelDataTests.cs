@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Reflection;
+using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
+using Skylob.Game.Match;
+using Skylob.Game.Rally;
 using Skylob.Game.State;
 using Skylob.Platform.Scenes;
 
@@ -116,6 +119,35 @@ public sealed class LevelDataTests : IDisposable
             Assert.Equal(tag, unit.Tag);
             Assert.Equal(Unit_real.UnitsLayerName, game.Engine.LayerNames.LayerToName(unit.Layer));
         });
+    }
+
+    // The pieces that could still play on, or be touched, once a match is decided: the match puts each of them away.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    [InlineData(40)]
+    [InlineData(100)]
+    public void Everything_that_plays_on_is_put_away_when_the_match_is_decided(int level)
+    {
+        Scene scene = game.LoadLevel(level);
+        GameObject[] hidden = scene.FindObjectOfType<UI_script>()!.hideObjects;
+        bool PutAway(GameObject go)
+        {
+            for (Transform? t = go.Transform; t is not null; t = t.Parent)
+                if (hidden.Contains(t.GameObject)) return true;
+            return false;
+        }
+
+        var pieces = scene.AllComponents
+            .Where(c => c is Add_units or SendFly or StartBallTrigger or Traectory_Ball or TraectoryNew
+                || (c is BombCreator && c.GameObject.Name != "Bots"))
+            .Select(c => c.GameObject)
+            .Concat(scene.AllObjects.Where(o => o.Name is "Ball" or "pos_bot"))
+            .ToList();
+
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, piece => Assert.True(PutAway(piece), $"{piece.Path} plays on after the match"));
+        Assert.Equal(level >= 40 ? 3 : 2, pieces.Count(p => p.GetComponent<Add_units>() is not null));
     }
 
     [Fact]
