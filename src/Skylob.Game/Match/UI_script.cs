@@ -327,9 +327,10 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         playerScript.Enabled = false;
         fightmode = true;
 
+        // A unit that died this frame is still among the children until the frame ends: it is skipped.
         Transform players = PlayerContainer.Transform;
         for (int i = 0; i < players.ChildCount; i++)
-            players.GetChild(i)!.GameObject.GetComponent<Unit_real>()!.FightMode();
+            players.GetChild(i)!.GameObject.GetComponent<Unit_real>()?.FightMode();
 
         // Pairing by index wraps round a smaller player crowd; with no player unit at all a bot unit gets no
         // partner and falls by itself.
@@ -337,7 +338,7 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         Transform bots = BotsContainer.Transform;
         for (int i = 0; i < bots.ChildCount; i++)
         {
-            Unit_real unit = bots.GetChild(i)!.GameObject.GetComponent<Unit_real>()!;
+            if (bots.GetChild(i)!.GameObject.GetComponent<Unit_real>() is not Unit_real unit) continue;
             unit.FightMode();
             unit.myPlace = p > 0 ? players.GetChild(i % p)!.GameObject : null;
         }

@@ -110,6 +110,34 @@ public sealed class HarvestAndFightTests
             Assert.Same(m.PlayerContainer.Transform.GetChild(i % players)!.GameObject, m.UnitAt(m.BotsContainer, i).myPlace);
     }
 
+    // A hazard can kill a unit in the very frame the last coin goes; it is still among the children then.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    [InlineData(true, 2)]
+    public void FightStart_OnTheFrameAUnitDies_SendsTheOthersToFight(bool bot, int index)
+    {
+        using var m = new MatchFixture(players: 4, bots: 3);
+        WinOnGoals(m);
+        m.Step(MatchFixture.Frames(0.1) * 4 + 1);
+        m.PickUpAllCoins();
+        m.Step();
+        Assert.False(m.Ui.IsFighting);
+        Skylob.Game.Crowds.Unit_real fallen = m.UnitAt(bot ? m.BotsContainer : m.PlayerContainer, index);
+        fallen.DieFast();
+
+        m.Step();
+
+        Assert.True(m.Ui.IsFighting);
+        Assert.True(fallen.IsDestroyed);
+        // The fallen one is gone by the end of the frame; everyone left fights.
+        foreach (GameObject side in (GameObject[])[m.PlayerContainer, m.BotsContainer])
+        {
+            for (int i = 0; i < side.Transform.ChildCount; i++) Assert.True(m.UnitAt(side, i).fight);
+        }
+    }
+
     [Fact]
     public void PlayerCrowdWipedOutDuringTheHarvest_EndsItAtOnce_AndStopsTheCoins()
     {

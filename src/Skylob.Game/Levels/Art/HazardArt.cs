@@ -116,17 +116,19 @@ public static class HazardArt
     public static void SawBlade(GameObject turning)
     {
         GameObject spinner = Shapes.Empty(turning, "Spinner", new Vector3(0, 0.4f, 0));
-        Shapes.Part(spinner, "Blade", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(2.3f, 0.1f, 2.3f), color: Steel,
+        // Thick enough, with a broad red hub, to read even when it stands edge-on to the camera.
+        Shapes.Part(spinner, "Blade", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(2.3f, 0.22f, 2.3f), color: Steel,
             eulerDegrees: new Vector3(90, 0, 0), shadow: true);
-        Shapes.Part(spinner, "Hub", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(0.55f, 0.16f, 0.55f),
+        Shapes.Part(spinner, "Hub", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(0.95f, 0.46f, 0.95f),
+            color: Angry, eulerDegrees: new Vector3(90, 0, 0));
+        Shapes.Part(spinner, "Bolt", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(0.35f, 0.5f, 0.35f),
             color: Palette.Dark, eulerDegrees: new Vector3(90, 0, 0));
-        Shapes.Part(spinner, "Stripe", shape: PrimitiveShape.Box, position: Vector3.Zero, scale: new Vector3(1.6f, 0.18f, 0.1f), color: Angry);
         for (int i = 0; i < 14; i++)
         {
             float a = i * 360f / 14f;
             float r = a * MathF.PI / 180f;
             Shapes.Part(spinner, "Tooth", shape: PrimitiveShape.Box, position: new Vector3(MathF.Sin(r) * 1.17f, MathF.Cos(r) * 1.17f, 0),
-                scale: new Vector3(0.3f, 0.3f, 0.12f),
+                scale: new Vector3(0.32f, 0.32f, 0.26f),
                 color: Teeth, eulerDegrees: new Vector3(0, 0, -a + 45f));
         }
 

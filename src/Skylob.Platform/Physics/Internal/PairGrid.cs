@@ -22,6 +22,7 @@ internal sealed class PairGrid
         public int Entry;
         public int X, Z;
         public int Next;
+        public int Bucket;
     }
 
     private struct Span
@@ -30,7 +31,9 @@ internal sealed class PairGrid
         public bool Wide;
     }
 
-    private int[] heads = new int[256];
+    // Every bucket is empty (-1) between passes: a pass clears only the buckets it used, so neither the clearing
+    // nor the search ever costs more than the cells filed, however large a busy moment made the table.
+    private int[] heads = EmptyTable(256);
     private Cell[] cells = new Cell[512];
     private Span[] spans = new Span[256];
     private int cellCount;
@@ -92,22 +95,21 @@ internal sealed class PairGrid
     public void ForEachPair<T>(ref T test) where T : struct, IPairTest
     {
         Link();
-        for (int bucket = 0; bucket < heads.Length; bucket++)
+        // Each cell meets the cells after it in its bucket's chain: every pair in a bucket comes once.
+        for (int a = 0; a < cellCount; a++)
         {
-            for (int a = heads[bucket]; a >= 0; a = cells[a].Next)
+            ref Cell ca = ref cells[a];
+            for (int b = ca.Next; b >= 0; b = cells[b].Next)
             {
-                ref Cell ca = ref cells[a];
-                for (int b = ca.Next; b >= 0; b = cells[b].Next)
-                {
-                    ref Cell cb = ref cells[b];
-                    if (ca.X != cb.X || ca.Z != cb.Z || ca.Entry == cb.Entry) continue;
-                    Span sa = spans[ca.Entry], sb = spans[cb.Entry];
-                    // Only the first cell the two share reports them.
-                    if (ca.X != Math.Max(sa.X0, sb.X0) || ca.Z != Math.Max(sa.Z0, sb.Z0)) continue;
-                    test.Test(entries[ca.Entry], entries[cb.Entry]);
-                }
+                ref Cell cb = ref cells[b];
+                if (ca.X != cb.X || ca.Z != cb.Z || ca.Entry == cb.Entry) continue;
+                Span sa = spans[ca.Entry], sb = spans[cb.Entry];
+                // Only the first cell the two share reports them.
+                if (ca.X != Math.Max(sa.X0, sb.X0) || ca.Z != Math.Max(sa.Z0, sb.Z0)) continue;
+                test.Test(entries[ca.Entry], entries[cb.Entry]);
             }
         }
+        for (int i = 0; i < cellCount; i++) heads[cells[i].Bucket] = -1;
 
         for (int w = 0; w < wide.Count; w++)
         {
@@ -128,17 +130,24 @@ internal sealed class PairGrid
         {
             int size = heads.Length;
             while (size < cellCount * 2) size *= 2;
-            heads = new int[size];
+            heads = EmptyTable(size);
         }
-        Array.Fill(heads, -1);
         int mask = heads.Length - 1;
         for (int i = cellCount - 1; i >= 0; i--)
         {
             ref Cell c = ref cells[i];
             int bucket = (int)(((uint)c.X * 73856093u) ^ ((uint)c.Z * 19349663u)) & mask;
+            c.Bucket = bucket;
             c.Next = heads[bucket];
             heads[bucket] = i;
         }
+    }
+
+    private static int[] EmptyTable(int size)
+    {
+        var table = new int[size];
+        Array.Fill(table, -1);
+        return table;
     }
 }
 
