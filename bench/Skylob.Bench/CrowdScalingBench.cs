@@ -61,7 +61,7 @@ public sealed class CrowdScalingBench : IBenchCase
         }
         double median = MatchFrameBench.Median(total), fixedSteps = MatchFrameBench.Median(physics);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{size,5} a side: frame median {median,7:F1} µs (fixed steps {fixedSteps,6:F1} µs), p95 {MatchFrameBench.Percentile(total, 0.95),7:F1} µs, " +
+            $"{size,5} a side: frame median {median,7:F1} µs (fixed steps {fixedSteps,6:F1} µs), p95 {MatchFrameBench.Percentile(total, 0.95),7:F1} µs, p99 {MatchFrameBench.Percentile(total, 0.99),7:F1} µs, " +
             $"{median / (2 * size),5:F2} µs per unit, {allocated / (double)iterations:F0} B a frame"));
     }
 

@@ -91,7 +91,7 @@ public sealed class MatchFrameBench : IBenchCase
 
         Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts"
             + (hazards is null ? "" : $"; {hazards.Dropped} hazards put down"));
-        Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
+        Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, p99 {Percentile(total, 0.99):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
         Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(phases, p => p.FixedSteps):F1} µs");
         Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(phases, p => p.Rest):F1} µs");
         Console.WriteLine("  by phase, median µs: " + string.Join(", ", Phases.Select(phase => $"{phase.Name} {Median(phases, phase.Of):F1}")));

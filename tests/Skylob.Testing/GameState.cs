@@ -1,3 +1,4 @@
+using Skylob.Game.Crowds;
 using Skylob.Game.State;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -25,6 +26,7 @@ public static class GameState
         PublicParams.balls = null!;
         PublicParams.balls_images = null!;
         PublicParams.flags = null!;
+        CrowdRoster.Cap = CrowdRoster.MaxUnits;
     }
 
     /// <summary>Stand-in tables of the cosmetics: 20 hats, 4 balls and 8 flags, each with its picture.</summary>

@@ -75,9 +75,8 @@ public static class FieldLayout
     /// <summary>Where the harvest's coins fall: inside the player's reach.</summary>
     public static readonly FieldRect HarvestArea = new(MinX: -6, MaxX: 6, MinZ: -20, MaxZ: -3);
 
-    // Decor stands outside the field, beyond the side walls, from this distance off the centre to the far one.
+    /// <summary>Decor stands outside the field, beyond the side walls, from this distance off the centre outward.</summary>
     public const float DecorNearX = HalfWidth + 2f;
-    public const float DecorFarX = HalfWidth + 9f;
 
     // The match camera: behind the player's half, high enough to show the player's whole reach (the crowd's front
     // row goes back to z = -24) and the top of a high arc below the score bar.

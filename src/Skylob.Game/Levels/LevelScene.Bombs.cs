@@ -91,11 +91,15 @@ public static partial class LevelScene
 
         // A round pad in the team's colour with a squat launcher on it, its mouth tilted at the other half.
         GameObject art = Shapes.Empty(root, "Art");
-        Shapes.Part(art, "Pad", PrimitiveShape.Disc, new Vector3(0, 0.02f, 0), new Vector3(3.2f, 1, 3.2f), team.WithAlpha(0.55f));
-        Shapes.Part(art, "PadRim", PrimitiveShape.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 2.6f), Shapes.Darker(team, 0.7f), shadow: true);
+        Shapes.Part(art, "Pad", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.02f, 0), scale: new Vector3(3.2f, 1, 3.2f),
+            color: team.WithAlpha(0.55f));
+        Shapes.Part(art, "PadRim", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.06f, 0), scale: new Vector3(2.6f, 0.12f, 2.6f),
+            color: Shapes.Darker(team, 0.7f), shadow: true);
         float tilt = at.Z < 0 ? 20f : -20f;
-        Shapes.Part(art, "Barrel", PrimitiveShape.Cylinder, new Vector3(0, 0.75f, 0), new Vector3(1.1f, 1.3f, 1.1f), Palette.Dark, new Vector3(tilt, 0, 0), shadow: true);
-        Shapes.Part(art, "Muzzle", PrimitiveShape.Cylinder, new Vector3(0, 1.35f, at.Z < 0 ? 0.22f : -0.22f), new Vector3(1.25f, 0.18f, 1.25f), team, new Vector3(tilt, 0, 0));
+        Shapes.Part(art, "Barrel", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 0.75f, 0), scale: new Vector3(1.1f, 1.3f, 1.1f),
+            color: Palette.Dark, eulerDegrees: new Vector3(tilt, 0, 0), shadow: true);
+        Shapes.Part(art, "Muzzle", shape: PrimitiveShape.Cylinder, position: new Vector3(0, 1.35f, at.Z < 0 ? 0.22f : -0.22f),
+            scale: new Vector3(1.25f, 0.18f, 1.25f), color: team, eulerDegrees: new Vector3(tilt, 0, 0));
 
         GameObject icon = Shapes.Empty(root, "Icon", new Vector3(0, 2.9f, 0));
         icon.Transform.LocalScale = new Vector3(0.75f);
@@ -104,7 +108,8 @@ public static partial class LevelScene
         // The gauge: a dark ring with a gold one filling it clockwise, facing the camera, the count in its middle.
         GameObject gauge = Shapes.Empty(root, "Gauge", new Vector3(0, 4.9f, 0));
         GaugeRing(gauge, "Back", BombArt.Ring("gauge_back", 0.62f, 1f), new Color(0.08f, 0.1f, 0.16f, 0.7f), FillMethod.None, Vector3.Zero);
-        SpriteRenderer fill = GaugeRing(gauge, "Fill", BombArt.Ring("gauge_fill", 0.68f, 0.94f), Palette.Gold, FillMethod.Radial, new Vector3(0, 0.02f, -0.04f));
+        SpriteRenderer fill = GaugeRing(gauge, "Fill", BombArt.Ring("gauge_fill", 0.68f, 0.94f), Palette.Gold, FillMethod.Radial,
+            new Vector3(0, 0.02f, -0.04f));
         fill.FillAmount = 0f;
         GameObject counterObject = Shapes.Empty(gauge, "Counter");
         TextMesh counter = counterObject.AddComponent<TextMesh>();
@@ -164,17 +169,22 @@ public static partial class LevelScene
         GameObject playerMarker = scene.CreateObject("PlayerBombMarker", root);
         GameObject ring = Shapes.Empty(playerMarker, "Ring");
         MarkerRing(ring, MarkerRadius, LandingRed);
-        Shapes.Part(playerMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), LandingRed.WithAlpha(0.35f));
-        Shapes.Part(playerMarker, "Dot", PrimitiveShape.Disc, new Vector3(0, 0.01f, 0), new Vector3(0.5f, 1, 0.5f), LandingRed);
+        Shapes.Part(playerMarker, "Disc", shape: PrimitiveShape.Disc, position: Vector3.Zero,
+            scale: new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), color: LandingRed.WithAlpha(0.35f));
+        Shapes.Part(playerMarker, "Dot", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.01f, 0), scale: new Vector3(0.5f, 1, 0.5f),
+            color: LandingRed);
         playerMarker.SetActive(false);
 
         // Toward the bot's half: a red cross on a disc. It waits below the field until a launch puts it in place,
         // because a throw at the player's half moves only the other marker.
         GameObject botMarker = scene.CreateObject("BotBombMarker", root);
         botMarker.Transform.Position = new Vector3(0, -10f, 0);
-        Shapes.Part(botMarker, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), LandingRed.WithAlpha(0.35f));
-        Shapes.Part(botMarker, "BarA", PrimitiveShape.Box, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.03f, 0.32f), LandingRed, new Vector3(0, 45, 0));
-        Shapes.Part(botMarker, "BarB", PrimitiveShape.Box, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.03f, 0.32f), LandingRed, new Vector3(0, -45, 0));
+        Shapes.Part(botMarker, "Disc", shape: PrimitiveShape.Disc, position: Vector3.Zero, scale: new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius),
+            color: LandingRed.WithAlpha(0.35f));
+        Shapes.Part(botMarker, "BarA", shape: PrimitiveShape.Box, position: new Vector3(0, 0.02f, 0), scale: new Vector3(1.8f, 0.03f, 0.32f),
+            color: LandingRed, eulerDegrees: new Vector3(0, 45, 0));
+        Shapes.Part(botMarker, "BarB", shape: PrimitiveShape.Box, position: new Vector3(0, 0.02f, 0), scale: new Vector3(1.8f, 0.03f, 0.32f),
+            color: LandingRed, eulerDegrees: new Vector3(0, -45, 0));
 
         GameObject lineObject = scene.CreateObject("Line", root);
         LineRenderer line = lineObject.AddComponent<LineRenderer>();
@@ -203,7 +213,8 @@ public static partial class LevelScene
             sphere.Shape = PrimitiveShape.Sphere;
             sphere.Color = BlastColor;
             sphere.Unlit = true;
-            GameObject flash = Shapes.Part(root, "Flash", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.9f), Color.White);
+            GameObject flash = Shapes.Part(root, "Flash", shape: PrimitiveShape.Sphere, position: Vector3.Zero, scale: new Vector3(0.9f),
+                color: Color.White);
             flash.GetComponent<MeshRenderer>()!.Unlit = true;
             Animator fade = flash.AddComponent<Animator>();
             fade.AddState(new AnimationClip("Flash", 0.25f).Track("", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (0.25f, 0f))));

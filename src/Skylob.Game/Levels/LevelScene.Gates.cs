@@ -55,10 +55,14 @@ public static partial class LevelScene
 
         GameObject frame = Shapes.Empty(root, "Frame", new Vector3(0, -1f, 0));
         Color post = Shapes.Lighter(team, 0.45f);
-        Shapes.Part(frame, "Pad", PrimitiveShape.Disc, new Vector3(0, 0.02f, 0.2f), new Vector3(3.2f, 1, 1.9f), team.WithAlpha(0.4f));
-        Shapes.Part(frame, "PostL", PrimitiveShape.Box, new Vector3(-1.4f, 1.2f, 0.2f), new Vector3(0.22f, 2.4f, 0.22f), post, shadow: true);
-        Shapes.Part(frame, "PostR", PrimitiveShape.Box, new Vector3(1.4f, 1.2f, 0.2f), new Vector3(0.22f, 2.4f, 0.22f), post, shadow: true);
-        Shapes.Part(frame, "Lintel", PrimitiveShape.Box, new Vector3(0, 2.45f, 0.2f), new Vector3(3.05f, 0.3f, 0.3f), team);
+        Shapes.Part(frame, "Pad", shape: PrimitiveShape.Disc, position: new Vector3(0, 0.02f, 0.2f), scale: new Vector3(3.2f, 1, 1.9f),
+            color: team.WithAlpha(0.4f));
+        Shapes.Part(frame, "PostL", shape: PrimitiveShape.Box, position: new Vector3(-1.4f, 1.2f, 0.2f), scale: new Vector3(0.22f, 2.4f, 0.22f),
+            color: post, shadow: true);
+        Shapes.Part(frame, "PostR", shape: PrimitiveShape.Box, position: new Vector3(1.4f, 1.2f, 0.2f), scale: new Vector3(0.22f, 2.4f, 0.22f),
+            color: post, shadow: true);
+        Shapes.Part(frame, "Lintel", shape: PrimitiveShape.Box, position: new Vector3(0, 2.45f, 0.2f), scale: new Vector3(3.05f, 0.3f, 0.3f),
+            color: team);
         GameObject sign = Shapes.Empty(frame, "Sign", new Vector3(0, 3.2f, 0.2f));
         TextMesh label = sign.AddComponent<TextMesh>();
         label.CharacterSize = 0.9f;

@@ -155,7 +155,8 @@ public static partial class LevelScene
 
         GameObject playerMark = scene.CreateObject("PlayerLandingMark", root);
         MarkerRing(Shapes.Empty(playerMark, "Ring"), radius: MarkerRadius, LandingMarkRed);
-        Shapes.Part(playerMark, "Disc", PrimitiveShape.Disc, Vector3.Zero, new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), LandingMarkRed.WithAlpha(0.45f));
+        Shapes.Part(playerMark, "Disc", shape: PrimitiveShape.Disc, position: Vector3.Zero,
+            scale: new Vector3(2 * MarkerRadius, 1, 2 * MarkerRadius), color: LandingMarkRed.WithAlpha(0.45f));
         playerMark.SetActive(false);
         GameObject botMark = scene.CreateObject("BotLandingMark", root);
 

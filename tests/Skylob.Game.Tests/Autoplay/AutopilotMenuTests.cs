@@ -11,12 +11,14 @@ namespace Skylob.Game.Tests.Autoplay;
 /// <summary>The autopilot in a menu: it taps the object named "Play" with a press and a release, as a finger does.</summary>
 public sealed class AutopilotMenuTests : IDisposable
 {
-    readonly Engine engine = new(seed: 3, dataDir: Path.Combine(Path.GetTempPath(), "skylob-menu-" + Guid.NewGuid().ToString("N")));
+    readonly EngineFixture game = new(seed: 3, scene: null);
+    readonly Engine engine;
     readonly Autopilot autopilot;
 
     public AutopilotMenuTests()
     {
-        GameRun.ResetState();
+        GameState.Reset();
+        engine = game.Engine;
         autopilot = new Autopilot(engine);
         engine.InputSource = autopilot;
     }
@@ -84,5 +86,5 @@ public sealed class AutopilotMenuTests : IDisposable
         Assert.Equal(0, presses);
     }
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose() => game.Dispose();
 }

@@ -285,4 +285,22 @@ public class RigidbodyTests
         Assert.True(proxy.Transform.Position.Y < 4f, $"still at {proxy.Transform.Position}");
         Assert.Equal(0.6f, proxy.Transform.Position.X, 0.02f);
     }
+
+    [Fact]
+    public void ProxyWithItsColliderSwitchedOff_StillMovesAlongItsVelocity_ThroughWallsAndPastOtherProxies()
+    {
+        using var s = new PhysicsScene();
+        s.Box("wall", new Vector3(0, 0, 2), new Vector3(10, 2, 0.5f));
+        Rigidbody standing = s.Proxy("standing", new Vector3(0, 0, 1));
+        Rigidbody ghost = s.Proxy("ghost", Vector3.Zero);
+        ghost.GetComponent<SphereCollider>()!.Enabled = false;
+        for (int i = 0; i < 50; i++)
+        {
+            ghost.Velocity = new Vector3(0, 0, 4);
+            s.Step();
+        }
+
+        Assert.Equal(4f, ghost.Transform.Position.Z, 0.01f);
+        Assert.Equal(new Vector3(0, 0, 1), standing.Transform.Position);
+    }
 }

@@ -11,7 +11,8 @@ namespace Skylob.Platform.Physics.Internal;
 /// bodies its layer meets; the last word goes to the solid bodies, so a crowd pressed on a wall never ends up in
 /// it. Only the horizontal part of each correction is applied: a disc resting on a box's top stays where it is.
 /// The new velocity is the distance actually covered over the step. Solid bodies are never pushed by discs.
-/// Pairs are found once a step through the grid, on bounds grown by a margin. All buffers are kept.
+/// Pairs are found once a step through the grid, on bounds grown by a margin; the passes work on flat arrays of
+/// the discs' centres, written back once at the end. All buffers are kept.
 /// </remarks>
 internal sealed class PlanarSolver
 {
@@ -23,9 +24,12 @@ internal sealed class PlanarSolver
 
     private readonly PairGrid grid = new();
     private readonly List<ShapeVolume> moving = new();
-    private readonly List<(ShapeVolume A, ShapeVolume B)> pairs = new();
-    private readonly List<(ShapeVolume Disc, PhysicsBody Body)> contacts = new();
+    private readonly List<(int A, int B)> pairs = new();
+    private readonly List<(int Disc, PhysicsBody Body)> contacts = new();
     private readonly List<ShapeVolume> broken = new();
+    private readonly List<ShapeVolume> slots = new();
+    private int stamp;
+    private float[] x = new float[256], y = new float[256], z = new float[256], radius = new float[256], share = new float[256];
 
     /// <summary>The discs that the last <see cref="Solve"/> found with a position that is not a number, and put back.</summary>
     public List<ShapeVolume> Broken => broken;
@@ -51,7 +55,7 @@ internal sealed class PlanarSolver
         broken.Clear();
         foreach (ShapeVolume disc in moving)
         {
-            JVector at = disc.Position;
+            var at = new JVector(x[disc.Slot], y[disc.Slot], z[disc.Slot]);
             if (!float.IsFinite(at.X) || !float.IsFinite(at.Z))
             {
                 // A velocity that is not a number leaves the disc as the last sound step did.
@@ -73,15 +77,19 @@ internal sealed class PlanarSolver
         pairs.Clear();
         contacts.Clear();
         grid.Clear();
+        slots.Clear();
+        stamp++;
+        // Every moving disc has a slot, switched off or not (it still moves); resting ones only while in the world.
+        foreach (ShapeVolume v in moving) TakeSlot(v);
         uint discLayers = 0;
         foreach (ShapeVolume v in volumes)
         {
             if (!v.IsDisc || !v.InWorld) continue;
             discLayers |= 1u << v.Layer;
-            v.Share = Share(v);
+            if (v.Stamp != stamp) TakeSlot(v);
             grid.Add(v, Margin);
         }
-        var test = new DiscPairs(pairs, layers);
+        var test = new DiscPairs(pairs, layers, share);
         grid.ForEachPair(ref test);
 
         foreach (PhysicsBody body in bodies)
@@ -97,20 +105,43 @@ internal sealed class PlanarSolver
                     || d.Min.Z > box.Max.Z + BodyMargin || d.Max.Z < box.Min.Z - BodyMargin
                     || d.Min.Y > box.Max.Y || d.Max.Y < box.Min.Y)
                     continue;
-                contacts.Add((disc, body));
+                contacts.Add((disc.Slot, body));
             }
         }
     }
 
-    private readonly struct DiscPairs(List<(ShapeVolume, ShapeVolume)> pairs, LayerMatrix layers) : IPairTest
+    private void TakeSlot(ShapeVolume v)
+    {
+        int slot = slots.Count;
+        if (slot == x.Length) Grow();
+        slots.Add(v);
+        v.Slot = slot;
+        v.Stamp = stamp;
+        JVector at = v.Position;
+        (x[slot], y[slot], z[slot]) = (at.X, at.Y, at.Z);
+        radius[slot] = v.Radius;
+        share[slot] = Share(v);
+    }
+
+    private void Grow()
+    {
+        int size = x.Length * 2;
+        Array.Resize(ref x, size);
+        Array.Resize(ref y, size);
+        Array.Resize(ref z, size);
+        Array.Resize(ref radius, size);
+        Array.Resize(ref share, size);
+    }
+
+    private readonly struct DiscPairs(List<(int, int)> pairs, LayerMatrix layers, float[] share) : IPairTest
     {
         public void Test(PhysicsEntry a, PhysicsEntry b)
         {
             if (!layers.Collide(a.Layer, b.Layer) || (a.Group != null && ReferenceEquals(a.Group, b.Group))) return;
             var da = (ShapeVolume)a;
             var db = (ShapeVolume)b;
-            if (da.Share + db.Share == 0) return;
-            pairs.Add(da.Sequence < db.Sequence ? (da, db) : (db, da));
+            if (share[da.Slot] + share[db.Slot] == 0) return;
+            pairs.Add(da.Sequence < db.Sequence ? (da.Slot, db.Slot) : (db.Slot, da.Slot));
         }
     }
 
@@ -119,32 +150,34 @@ internal sealed class PlanarSolver
     private static float Share(ShapeVolume disc) =>
         disc.Owner?.Driver is { IsSimulating: true, IsKinematic: false } rb ? 1f / rb.Mass : 0f;
 
-    private static void Separate(ShapeVolume a, ShapeVolume b)
+    private void Separate(int a, int b)
     {
-        JVector pa = a.Position, pb = b.Position;
-        float reach = a.Radius + b.Radius;
-        float dy = pb.Y - pa.Y;
+        float reach = radius[a] + radius[b];
+        float dy = y[b] - y[a];
         if (MathF.Abs(dy) >= reach) return;
-        float need = MathF.Sqrt(reach * reach - dy * dy);
-        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+        float dx = x[b] - x[a], dz = z[b] - z[a];
         float distanceSquared = dx * dx + dz * dz;
-        if (distanceSquared >= need * need) return;
+        float needSquared = reach * reach - dy * dy;
+        if (distanceSquared >= needSquared) return;
+        float need = MathF.Sqrt(needSquared);
         float distance = MathF.Sqrt(distanceSquared);
         // Two discs on one spot part along x, the later one to +x.
         (float nx, float nz) = distance > 1e-6f ? (dx / distance, dz / distance) : (1f, 0f);
-        float wa = a.Share, wb = b.Share;
+        float wa = share[a], wb = share[b];
         float depth = (need - distance) / (wa + wb);
-        a.Shift(-nx * depth * wa, -nz * depth * wa);
-        b.Shift(nx * depth * wb, nz * depth * wb);
+        x[a] -= nx * depth * wa;
+        z[a] -= nz * depth * wa;
+        x[b] += nx * depth * wb;
+        z[b] += nz * depth * wb;
     }
 
     // Pushes a disc out of a solid body, horizontally: along the horizontal part of the way out of the nearest
     // point, or, for a centre inside a box, back out through the upright side it came in by (the nearer side
     // when it was already inside at the start of the step).
-    private static void PushOut(ShapeVolume disc, PhysicsBody body)
+    private void PushOut(int disc, PhysicsBody body)
     {
-        JVector centre = disc.Position;
-        float r = disc.Radius;
+        var centre = new JVector(x[disc], y[disc], z[disc]);
+        float r = radius[disc];
         JVector p = body.Position;
         JQuaternion q = body.Orientation;
         switch (body.Shape)
@@ -154,7 +187,7 @@ internal sealed class PlanarSolver
                 JVector half = box.Size * 0.5f;
                 Quaternion inverse = Quaternion.Conjugate(q);
                 Vector3 local = Vector3.Transform((Vector3)(centre - p), inverse);
-                Vector3 before = Vector3.Transform((Vector3)(disc.RememberedPosition - p), inverse);
+                Vector3 before = Vector3.Transform((Vector3)(slots[disc].RememberedPosition - p), inverse);
                 var nearest = Vector3.Clamp(local, -(Vector3)half, half);
                 Vector3 away = local - nearest;
                 // Shoved by its neighbours right through the box this step, or into it: back out on the side it
@@ -174,7 +207,8 @@ internal sealed class PlanarSolver
                         ? new Vector3((side >= 0 ? half.X + r : -half.X - r) - local.X, 0, 0)
                         : new Vector3(0, 0, (side >= 0 ? half.Z + r : -half.Z - r) - local.Z);
                     Vector3 world = Vector3.Transform(axis, (Quaternion)q);
-                    disc.Shift(world.X, world.Z);
+                    x[disc] += world.X;
+                    z[disc] += world.Z;
                     return;
                 }
                 Nudge(disc, Vector3.Transform(away, (Quaternion)q), r);
@@ -199,11 +233,12 @@ internal sealed class PlanarSolver
         MathF.Abs(before) > half && MathF.Abs(now) > half && before * now < 0;
 
     // Moves a disc so that its centre lies <paramref name="reach"/> from the nearest point, horizontally only.
-    private static void Nudge(ShapeVolume disc, Vector3 away, float reach)
+    private void Nudge(int disc, Vector3 away, float reach)
     {
         float length = away.Length();
         if (length >= reach || length == 0) return;
         Vector3 push = away * ((reach - length) / length);
-        disc.Shift(push.X, push.Z);
+        x[disc] += push.X;
+        z[disc] += push.Z;
     }
 }

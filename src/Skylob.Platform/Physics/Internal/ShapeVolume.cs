@@ -43,9 +43,11 @@ internal sealed class ShapeVolume : PhysicsEntry
     /// <summary>The velocity of the rigid body that drives it, while one does.</summary>
     public Vector3 Velocity { get; set; }
 
-    /// <summary>The part of a separation this disc takes (its inverse mass, 0 when nothing simulates it), for the
-    /// step being solved.</summary>
-    public float Share { get; set; }
+    /// <summary>The disc's place in the planar solver's arrays, for the step being solved.</summary>
+    public int Slot { get; set; }
+
+    /// <summary>The number of the solver's step that gave <see cref="Slot"/>.</summary>
+    public int Stamp { get; set; }
 
     /// <summary>A disc's velocity after its last step that ended with finite numbers.</summary>
     public Vector3 SoundVelocity { get; set; }
@@ -70,12 +72,6 @@ internal sealed class ShapeVolume : PhysicsEntry
         Place(position + (JVector)(Velocity * dt), orientation);
     }
 
-    /// <summary>Shifts a disc in the ground plane during the solver's passes; bounds follow in <see cref="Place"/>.</summary>
-    public void Shift(float dx, float dz)
-    {
-        position.X += dx;
-        position.Z += dz;
-    }
 
     public override void RememberPose() => rememberedPosition = position;
 
