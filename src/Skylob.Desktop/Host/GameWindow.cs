@@ -26,8 +26,8 @@ internal sealed class GameWindow : IDisposable
     readonly Stopwatch clock = new();
     readonly bool[] keys = new bool[(int)Key.Backquote + 1];
     readonly DevOverlay overlay = new();
+    readonly WindowVisibility visibility;
     bool restartClock = true;
-    bool? shown;
     int targetFps;
     string? pendingScreenshot;
     int builtInScreenshots;
@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
 
     GameWindow(WindowConfig config)
     {
+        visibility = new WindowVisibility(shown => VisibilityChanged?.Invoke(shown));
         this.config = config;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (config.FrameCap) flags |= ConfigFlags.VSyncHint;
@@ -110,7 +111,7 @@ internal sealed class GameWindow : IDisposable
         HandleWindowKeys();
         bool minimised = Raylib.IsWindowMinimized();
         bool focused = Raylib.IsWindowFocused();
-        ReportVisibility(!minimised && focused);
+        if (visibility.Observe(minimised, focused)) restartClock = true;
         if (minimised)
         {
             Raylib.PollInputEvents();
@@ -233,16 +234,6 @@ internal sealed class GameWindow : IDisposable
         if (fps == targetFps) return;
         targetFps = fps;
         Raylib.SetTargetFPS(fps);
-    }
-
-    void ReportVisibility(bool visible)
-    {
-        if (shown == visible) return;
-        bool first = shown is null;
-        shown = visible;
-        if (visible) restartClock = true;
-        // The game starts shown; only changes are news to it.
-        if (!first || !visible) VisibilityChanged?.Invoke(visible);
     }
 
     /// <summary>Points the library's own F12 picture at the game's screenshot folder instead of the working directory.</summary>

@@ -44,12 +44,7 @@ internal static class WindowHost
             _ = Task.Run(bank.BuildAll);
             session.Engine.Sound.Sink = mixer;
         }
-        window.VisibilityChanged = shown =>
-        {
-            session.Engine.Social.ReportVisibility(shown);
-            // Out of sight, out of earshot: the sound holds where it is until the window is back.
-            session.Engine.Sound.SetPaused(!shown);
-        };
+        window.VisibilityChanged = WindowVisibility.FollowedBy(session.Engine);
         window.FullscreenToggled = on => settings.Fullscreen = on;
         window.InputScripted = options.ReplayFile is not null || options.Autoplay;
         if (!window.InputScripted)
