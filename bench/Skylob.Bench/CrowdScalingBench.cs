@@ -60,9 +60,11 @@ public sealed class CrowdScalingBench : IBenchCase
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         double median = MatchFrameBench.Median(total), fixedSteps = MatchFrameBench.Median(physics);
+        int standing = (scene.FindObjectOfType<PlayerScript>()?.units_real_container.Transform.ChildCount ?? 0)
+            + (scene.FindObjectOfType<BotsScript>()?.units_real_container.Transform.ChildCount ?? 0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{size,5} a side: frame median {median,7:F1} µs (fixed steps {fixedSteps,6:F1} µs), p95 {MatchFrameBench.Percentile(total, 0.95),7:F1} µs, p99 {MatchFrameBench.Percentile(total, 0.99),7:F1} µs, " +
-            $"{median / (2 * size),5:F2} µs per unit, {allocated / (double)iterations:F0} B a frame"));
+            $"{median / (2 * size),5:F2} µs per unit, {allocated / (double)iterations:F0} B a frame; {standing} units standing at the end"));
     }
 
     internal static Scene Prepare(Engine engine, int size)
