@@ -78,11 +78,13 @@ public static class FieldLayout
     /// <summary>Decor stands outside the field, beyond the side walls, from this distance off the centre outward.</summary>
     public const float DecorNearX = HalfWidth + 2f;
 
-    // The match camera: behind the player's half, high enough to show the player's whole reach (the crowd's front
-    // row goes back to z = -24) and the top of a high arc below the score bar.
-    public static readonly Vector3 CameraPosition = new(0, 30, -42);
-    public static readonly Vector3 CameraLookAt = new(0, 0, -2);
-    public const float CameraFieldOfView = 50f;
+    // The match camera: high behind the player's half and aimed past the centre line, with a narrow view angle so
+    // the near grass is not blown up. It shows the player's whole reach (the crowd's front row goes back to z = -24,
+    // with a few rows behind it) down to the bottom edge, the bot's crowd and its landings, and the top of the
+    // highest arc under the score bar.
+    public static readonly Vector3 CameraPosition = new(0, 56, -58);
+    public static readonly Vector3 CameraLookAt = new(0, 0, 6);
+    public const float CameraFieldOfView = 38f;
     /// <summary>How far the camera pulls back (−z) and up (+y) at the end of a match.</summary>
     public static readonly Vector3 CameraOutShift = new(0, 7, -7);
     public const float CameraOutSeconds = 1f;

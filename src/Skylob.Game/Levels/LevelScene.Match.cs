@@ -19,7 +19,7 @@ namespace Skylob.Game.Levels;
 // harvest coin, the pause window and the opponent reveal.
 public static partial class LevelScene
 {
-    static readonly Vector2 ScoreBadge = new(300, 130);
+    static readonly Vector2 ScoreBadge = new(300, 112);
 
     static void BuildMatch(Scene scene, LevelRig level, FieldRig field, CrowdRig crowds, RallyRig rally, StationRig stations)
     {
@@ -31,26 +31,26 @@ public static partial class LevelScene
         GameObject canvas = UiBuild.Canvas(scene, "MatchCanvas");
 
         // The score bar: the player's flag and score on the left, the opponent's on the right.
-        // A slim bar close to the top, so the ball's highest arcs stay in sight under it.
-        Image bar = UiBuild.Panel(canvas, "ScoreBar", anchor: UiAnchor.TopCentre, size: new Vector2(1000, 136), color: Palette.PanelBack,
-            offset: new Vector2(0, -24), rounded: 44f);
-        Image playerFlag = UiBuild.Picture(bar.GameObject, "PlayerFlag", sprite: null, anchor: UiAnchor.Left, size: new Vector2(132, 88),
+        // A slim bar close to the top: the ball's highest arcs pass under it and its name plates.
+        Image bar = UiBuild.Panel(canvas, "ScoreBar", anchor: UiAnchor.TopCentre, size: new Vector2(1000, 116), color: Palette.PanelBack,
+            offset: new Vector2(0, -14), rounded: 40f);
+        Image playerFlag = UiBuild.Picture(bar.GameObject, "PlayerFlag", sprite: null, anchor: UiAnchor.Left, size: new Vector2(120, 80),
             offset: new Vector2(30, 0));
-        Text playerScore = UiBuild.Label(bar.GameObject, "PlayerScore", text: "0", fontSize: 96f, anchor: UiAnchor.Centre,
+        Text playerScore = UiBuild.Label(bar.GameObject, "PlayerScore", text: "0", fontSize: 84f, anchor: UiAnchor.Centre,
             size: ScoreBadge, offset: new Vector2(-150, 0), color: Palette.Team(scene, bot: false));
-        UiBuild.Label(bar.GameObject, "Dash", text: ":", fontSize: 88f, anchor: UiAnchor.Centre, size: new Vector2(60, 130));
-        Text botScore = UiBuild.Label(bar.GameObject, "BotScore", text: "0", fontSize: 96f, anchor: UiAnchor.Centre, size: ScoreBadge,
+        UiBuild.Label(bar.GameObject, "Dash", text: ":", fontSize: 76f, anchor: UiAnchor.Centre, size: new Vector2(60, 112));
+        Text botScore = UiBuild.Label(bar.GameObject, "BotScore", text: "0", fontSize: 84f, anchor: UiAnchor.Centre, size: ScoreBadge,
             offset: new Vector2(150, 0), color: Palette.Team(scene, bot: true));
-        Image botFlagGame = UiBuild.Picture(bar.GameObject, "BotFlag", sprite: null, anchor: UiAnchor.Right, size: new Vector2(132, 88),
+        Image botFlagGame = UiBuild.Picture(bar.GameObject, "BotFlag", sprite: null, anchor: UiAnchor.Right, size: new Vector2(120, 80),
             offset: new Vector2(-30, 0));
         // The names and the level sit on dark plates under the bar: bare text over the bright sky would not read.
-        Text botNameGame = Plate(bar.GameObject, "BotName", "", UiAnchor.BottomRight, new Vector2(25, -62));
-        Plate(bar.GameObject, "PlayerName", "YOU", UiAnchor.BottomLeft, new Vector2(-25, -62));
+        Text botNameGame = Plate(bar.GameObject, "BotName", "", UiAnchor.BottomRight, new Vector2(25, -50));
+        Plate(bar.GameObject, "PlayerName", "YOU", UiAnchor.BottomLeft, new Vector2(-25, -50));
         Plate(bar.GameObject, "LevelName", "Level " + level.Plan.Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            UiAnchor.BottomCentre, new Vector2(0, -62));
+            UiAnchor.BottomCentre, new Vector2(0, -50));
 
         Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", anchor: UiAnchor.TopRight, size: new Vector2(260, 90), color: Palette.PanelBack,
-            offset: new Vector2(-30, -246), rounded: 40f);
+            offset: new Vector2(-30, -212), rounded: 40f);
         UiBuild.Picture(coinPanel.GameObject, "CoinIcon", sprite: IconArt.Coin(), anchor: UiAnchor.Left, size: new Vector2(64, 64),
             offset: new Vector2(16, 0));
         Text coins = UiBuild.Label(coinPanel.GameObject, "Coins", text: "0", fontSize: 56f, anchor: UiAnchor.Right,
@@ -92,7 +92,7 @@ public static partial class LevelScene
         // The pause window has a canvas of its own, above everything else the match shows.
         GameObject pauseWindow = PauseWindow(UiBuild.Canvas(scene, "PauseCanvas", sortOrder: 10));
         UiBuild.Button(canvas, "PauseButton", caption: "II", anchor: UiAnchor.TopLeft, size: new Vector2(120, 120), color: Palette.PanelBack,
-            onClick: ui.Pause, offset: new Vector2(30, -232), fontSize: 64f);
+            onClick: ui.Pause, offset: new Vector2(30, -198), fontSize: 64f);
 
         FirstMinutes(canvas, matchObject, ui);
 

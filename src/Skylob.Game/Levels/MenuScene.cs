@@ -69,7 +69,7 @@ public static partial class MenuScene
             onClick: menu.OpenSettings, offset: new Vector2(30, -30));
         UiBuild.Picture(settings.GameObject, "Gear", sprite: IconArt.Gear(), anchor: UiAnchor.Centre, size: new Vector2(84, 84));
         UiBuild.Label(canvas, "Hint", text: "TAP THE HAT, THE BALL OR YOURSELF TO DRESS UP", fontSize: 40f, anchor: UiAnchor.BottomCentre,
-            size: new Vector2(1000, 80),
+            size: new Vector2(1040, 80),
             offset: new Vector2(0, 90), color: new Color(1f, 1f, 1f, 0.9f));
 
         GameObject windows = UiBuild.Canvas(scene, "WindowsCanvas", sortOrder: 10);

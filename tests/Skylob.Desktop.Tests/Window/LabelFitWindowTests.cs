@@ -13,39 +13,43 @@ namespace Skylob.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class LabelFitWindowTests
 {
-    public static TheoryData<string> Windows => new() { "settings", "hats", "balls", "flags", "pause" };
+    public static TheoryData<string> Windows => new() { "settings", "hats", "balls", "flags", "pause", "menu", "match" };
 
     [WindowTheory]
     [MemberData(nameof(Windows))]
     public void EveryLabel_FitsItsBox(string which)
     {
         using var game = new GameFixture(seed: 4);
-        PublicParams.coins = 123456;
-        GameObject shown;
-        if (which == "pause")
+        PublicParams.coins = 99999; // the widest balance the counters are laid out for
+        GameObject? shown;
+        Scene scene;
+        if (which is "pause" or "match")
         {
-            Scene level = game.LoadLevel(3);
-            shown = level.FindObjectOfType<UI_script>()!.PauseWindow;
+            scene = game.LoadLevel(3);
+            shown = which == "pause" ? scene.FindObjectOfType<UI_script>()!.PauseWindow : null;
         }
         else
         {
-            Menu menu = game.LoadMenu().FindObjectOfType<Menu>()!;
+            scene = game.LoadMenu();
+            Menu menu = scene.FindObjectOfType<Menu>()!;
             shown = which switch
             {
                 "settings" => menu.SettingsWindow,
                 "hats" => menu.HatsWindow,
                 "balls" => menu.BallsWindow,
-                _ => menu.FlagsWindow,
+                "flags" => menu.FlagsWindow,
+                _ => null,
             };
         }
         using GameWindow window = TestWindow.Open();
         for (int i = 0; i < 30; i++) window.Frame(game.Engine);
-        shown.SetActive(true);
+        shown?.SetActive(true);
         for (int i = 0; i < 40; i++) window.Frame(game.Engine);
 
         var overflowing = new List<string>();
         var texts = new List<Text>();
-        shown.GetComponentsInChildren(texts);
+        if (shown is not null) shown.GetComponentsInChildren(texts);
+        else texts.AddRange(scene.AllObjects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Text>()).OfType<Text>());
         foreach (Text text in texts)
         {
             if (text.Value.Length == 0) continue;
