@@ -10,7 +10,7 @@ public sealed class BallSquash : Behaviour
 {
     public const float Seconds = 0.3f;
 
-    public BezierWalkerWithSpeed walker = null!;
+    public IBallFlight flight = null!;
 
     Transform? art;
     Vector3 artScale;
@@ -28,7 +28,7 @@ public sealed class BallSquash : Behaviour
             artScale = art!.LocalScale;
         }
 
-        bool flying = walker.fly, forward = walker.isGoingForward;
+        bool flying = flight.InFlight, forward = flight.TowardBots;
         if (flying != wasFlying || (flying && forward != wasForward)) Squash();
         (wasFlying, wasForward) = (flying, forward);
 

@@ -61,6 +61,7 @@ public static partial class LevelScene
         follower.trail = trail;
         follower.playerColor = Palette.PlayerTeam;
         follower.botColor = Palette.BotTeam;
+        ball.AddComponent<Feel.BallSquash>().flight = follower;
 
         // On these levels the ring grows from 0.2 to full size.
         GameObject playerMarker = PlayerMarker(scene, fullScale: 1f);

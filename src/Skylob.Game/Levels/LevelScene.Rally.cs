@@ -134,7 +134,7 @@ public static partial class LevelScene
         walker.curve = AnimationCurve.Identity();
         walker.trail = trail;
         walker.sp = sphere;
-        ball.AddComponent<Feel.BallSquash>().walker = walker;
+        ball.AddComponent<Feel.BallSquash>().flight = walker;
         return ball;
     }
 

@@ -14,7 +14,7 @@ namespace Skylob.Game.Rally;
 /// The collider opens only in the second half of a flight, over the receiving side, so the sender can never
 /// touch its own ball. The walker never clears <see cref="fly"/>: the end-of-flight listener does.
 /// </remarks>
-public sealed class BezierWalkerWithSpeed : Behaviour
+public sealed class BezierWalkerWithSpeed : Behaviour, IBallFlight
 {
     public BezierSpline spline = null!;
     public AnimationCurve curve = null!;
@@ -29,6 +29,10 @@ public sealed class BezierWalkerWithSpeed : Behaviour
     Tween? rot;
 
     public float CurveTime => curveTime;
+
+    bool IBallFlight.InFlight => fly;
+
+    bool IBallFlight.TowardBots => isGoingForward;
 
     public void Fly(bool pSide, float newSpeed)
     {

@@ -18,7 +18,7 @@ namespace Skylob.Game.Rally;
 /// touched once it is 5 units along. Reaching the path's end scores nothing: the same flight starts again, so
 /// the ball needs a collider big enough to meet the ground in the last unit of its fall at any frame rate.
 /// </remarks>
-public sealed class PatchFollower : Behaviour
+public sealed class PatchFollower : Behaviour, IBallFlight
 {
     public AnimationCurve curve = null!;
     public PathCreator pathCreator = null!;
@@ -47,6 +47,10 @@ public sealed class PatchFollower : Behaviour
     public float Speed => speed;
     public float DiatanceTraveled => diatanceTraveled;
     public float CurveTime => curveTime;
+
+    bool IBallFlight.InFlight => fly;
+
+    bool IBallFlight.TowardBots => playerSide;
 
     /// <summary>The ball's own collider; it is fetched on the first frame, or at the first contact if that comes sooner.</summary>
     public SphereCollider Collider => sp ??= GetComponent<SphereCollider>()!;
