@@ -25,11 +25,9 @@ public sealed class CrowdScalingBench : IBenchCase
         int iterations = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int n) ? n : 1000;
         try
         {
-            foreach (int size in Sizes)
-            {
-                CrowdRoster.Cap = size;
-                Measure(size, iterations);
-            }
+            // A first round unreported: until the optimised code is in, the first size would pay for it.
+            Measure(Sizes[0], iterations, report: false);
+            foreach (int size in Sizes) Measure(size, iterations);
         }
         finally
         {
@@ -37,9 +35,11 @@ public sealed class CrowdScalingBench : IBenchCase
         }
     }
 
-    static void Measure(int size, int iterations)
+    static void Measure(int size, int iterations, bool report = true)
     {
         using GameRun run = MatchRunner.Start(seed: 7, level: 50);
+        // After the start, which puts the game's state (the cap included) back to a fresh program's.
+        CrowdRoster.Cap = size;
         Engine engine = run.Engine;
         Scene scene = Prepare(engine, size);
         var total = new double[iterations];
@@ -60,9 +60,12 @@ public sealed class CrowdScalingBench : IBenchCase
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         double median = MatchFrameBench.Median(total), fixedSteps = MatchFrameBench.Median(physics);
+        int standing = (scene.FindObjectOfType<PlayerScript>()?.units_real_container.Transform.ChildCount ?? 0)
+            + (scene.FindObjectOfType<BotsScript>()?.units_real_container.Transform.ChildCount ?? 0);
+        if (!report) return;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{size,5} a side: frame median {median,7:F1} µs (fixed steps {fixedSteps,6:F1} µs), p95 {MatchFrameBench.Percentile(total, 0.95),7:F1} µs, p99 {MatchFrameBench.Percentile(total, 0.99),7:F1} µs, " +
-            $"{median / (2 * size),5:F2} µs per unit, {allocated / (double)iterations:F0} B a frame"));
+            $"{median / (2 * size),5:F2} µs per unit, {allocated / (double)iterations:F0} B a frame; {standing} units standing at the end"));
     }
 
     internal static Scene Prepare(Engine engine, int size)
