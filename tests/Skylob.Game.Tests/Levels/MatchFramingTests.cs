@@ -25,6 +25,7 @@ public sealed class MatchFramingTests
     [InlineData(100, 11, 1080, 2340)]
     [InlineData(9, 4, 1080, 1920)]      // the path rally: a bigger ball on a flat-topped path
     [InlineData(49, 8, 720, 1280)]
+    [InlineData(99, 2, 1280, 720)]
     public void OverAutoplayedFlights_TheBallNeverPassesBehindTheScoreBar(int level, int seed, int width, int height)
     {
         using var run = new GameRun(seed, level);
