@@ -47,6 +47,17 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.Gravity = value;
     }
 
+    /// <summary>The rigid-body solver's iterations and extra contact points, for benchmarks that weigh them.</summary>
+    internal (int Solver, int Relaxation, bool ExtraContacts) SolverSettings
+    {
+        get => (world.SolverIterations.solver, world.SolverIterations.relaxation, world.EnableAuxiliaryContactPoints);
+        set
+        {
+            world.SolverIterations = (value.Solver, value.Relaxation);
+            world.EnableAuxiliaryContactPoints = value.ExtraContacts;
+        }
+    }
+
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
