@@ -19,6 +19,11 @@ public static partial class LevelScene
         Camera camera = SceneCamera.Create(scene, FieldLayout.CameraPosition, FieldLayout.CameraLookAt, Palette.Sky, FieldLayout.CameraFieldOfView);
         // The whole width of the field stays in sight however narrow the window.
         camera.KeepInViewHalfWidth = HalfWidth;
+        // So do the back corners of the player's reach, out to the outer columns of a crowd dragged fully back
+        // there, with two rows behind its front row: on a tall phone the view widens for them too.
+        float back = Crowds.ControllerUsers.MinZ - 2 * PlaceSpacing;
+        float side = Crowds.ControllerUsers.MaxX + (PlacesPerRow - 1) / 2 * PlaceSpacing;
+        camera.KeepInViewPoints = [new Vector3(-side, 0, back), new Vector3(side, 0, back)];
         Animator cameraAnimator = camera.GameObject.AddComponent<Animator>();
         cameraAnimator.AddState(CameraOut());
         camera.GameObject.AddComponent<Feel.ScreenShake>();

@@ -26,6 +26,10 @@ public sealed class Camera : Component
     /// narrow window the view widens until both ends show (<see cref="FitTo"/>). 0 keeps the field of view as set.</summary>
     public float KeepInViewHalfWidth { get; set; }
 
+    /// <summary>More world points that must stay in sight sideways on any window, as the ends of that stretch do
+    /// (<see cref="FitTo"/>); none by default.</summary>
+    public Vector3[] KeepInViewPoints { get; set; } = [];
+
     /// <summary>Width over height of the view; <see cref="FitTo"/> keeps it in step with the window.</summary>
     public float Aspect { get; set; } = 9f / 16f;
 
@@ -67,6 +71,7 @@ public sealed class Camera : Component
         Aspect = aspect;
         if (FieldOfView != writtenFieldOfView) baseFieldOfView = FieldOfView;
         float fov = FittedFieldOfView(baseFieldOfView, aspect, Transform.Position, Transform.Rotation, KeepInViewHalfWidth);
+        fov = FittedFieldOfView(fov, aspect, Transform.Position, Transform.Rotation, KeepInViewPoints);
         FieldOfView = fov;
         writtenFieldOfView = fov;
     }
@@ -75,12 +80,20 @@ public sealed class Camera : Component
     /// and never less than <paramref name="baseFov"/>.</summary>
     public static float FittedFieldOfView(float baseFov, float aspect, Vector3 cameraPosition, Quaternion cameraRotation, float halfWidth)
     {
-        if (aspect <= 0f || !float.IsFinite(aspect) || !(halfWidth > 0f)) return baseFov;
+        if (!(halfWidth > 0f)) return baseFov;
+        return FittedFieldOfView(baseFov, aspect, cameraPosition, cameraRotation, [new Vector3(-halfWidth, 0f, 0f), new Vector3(halfWidth, 0f, 0f)]);
+    }
+
+    /// <summary>The vertical angle (degrees) that shows every one of <paramref name="points"/> between the left and
+    /// right edges, and never less than <paramref name="baseFov"/>.</summary>
+    public static float FittedFieldOfView(float baseFov, float aspect, Vector3 cameraPosition, Quaternion cameraRotation, ReadOnlySpan<Vector3> points)
+    {
+        if (aspect <= 0f || !float.IsFinite(aspect) || points.IsEmpty) return baseFov;
         Quaternion inverse = Quaternion.Inverse(cameraRotation);
         float neededTan = 0f;
-        foreach (float x in (ReadOnlySpan<float>)[-halfWidth, halfWidth])
+        foreach (Vector3 point in points)
         {
-            Vector3 local = Vector3.Transform(new Vector3(x, 0f, 0f) - cameraPosition, inverse);
+            Vector3 local = Vector3.Transform(point - cameraPosition, inverse);
             if (local.Z <= 0.01f) continue;   // behind the camera: no angle can show it
             neededTan = MathF.Max(neededTan, MathF.Abs(local.X) * FitMargin / (local.Z * aspect));
         }

@@ -14,8 +14,8 @@ public sealed class MatchFramingTests
 {
     /// <summary>A figure's height: the top of a head must show as well as the feet.</summary>
     const float FigureHeight = 1.6f;
-    /// <summary>Rows behind the front row that must still show with the crowd dragged fully back, into either corner
-    /// of the places container's reach.</summary>
+    /// <summary>Rows behind the front row that must still show with the crowd dragged fully back, into either back
+    /// corner of the places container's reach.</summary>
     const int RowsBehind = 2;
 
     [Theory]
@@ -71,7 +71,9 @@ public sealed class MatchFramingTests
         List<UiRect> bar = ScoreBar(scene, width, height);
 
         float back = ControllerUsers.MinZ - RowsBehind * FieldLayout.PlaceSpacing;
-        foreach (float x in (float[])[ControllerUsers.MinX, ControllerUsers.MaxX])
+        // A crowd's outer columns stand four places off its centre.
+        float halfRow = (FieldLayout.PlacesPerRow - 1) / 2 * FieldLayout.PlaceSpacing;
+        foreach (float x in (float[])[ControllerUsers.MinX - halfRow, ControllerUsers.MaxX + halfRow])
         foreach (float z in (float[])[back, ControllerUsers.MaxZ])
         foreach (float y in (float[])[0f, FigureHeight])
         {

@@ -40,6 +40,21 @@ public sealed class CameraFitTests : IDisposable
         Assert.Equal(width / (float)height, camera.Aspect, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(300, 1000)]
+    public void MorePointsToKeepInSight_WidenTheViewUntilTheyShow(int width, int height)
+    {
+        // Nearer the camera than the centre line and wider than it: the line's fit alone leaves them out.
+        Vector3[] near = [new(-14f, 0f, -10f), new(14f, 0f, -10f)];
+        camera.FitTo(width, height);
+        Assert.All(near, p => Assert.False(camera.WorldToViewportPoint(p).X is >= 0f and <= 1f));
+
+        camera.KeepInViewPoints = near;
+        camera.FitTo(width, height);
+        Assert.All(near, p => Assert.InRange(camera.WorldToViewportPoint(p).X, 0f, 1f));
+    }
+
     [Fact]
     public void WideWindow_KeepsTheGamesAngle_AndNarrowingThenWideningComesBack()
     {
