@@ -13,11 +13,19 @@ namespace Skylob.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class LabelFitWindowTests
 {
-    public static TheoryData<string> Windows => new() { "settings", "hats", "balls", "flags", "pause", "menu", "match" };
+    static readonly string[] Windows = ["settings", "hats", "balls", "flags", "pause", "menu", "match"];
 
-    [WindowTheory]
-    [MemberData(nameof(Windows))]
-    public void EveryLabel_FitsItsBox(string which)
+    // One window for every case: each window opened costs a start of the graphics.
+    [WindowFact]
+    public void EveryLabel_FitsItsBox()
+    {
+        using GameWindow window = TestWindow.Open();
+        var overflowing = new List<string>();
+        foreach (string which in Windows) Measure(window, which, overflowing);
+        Assert.True(overflowing.Count == 0, string.Join("; ", overflowing));
+    }
+
+    static void Measure(GameWindow window, string which, List<string> overflowing)
     {
         using var game = new GameFixture(seed: 4);
         PublicParams.coins = 99999; // the widest balance the counters are laid out for
@@ -41,12 +49,10 @@ public sealed class LabelFitWindowTests
                 _ => null,
             };
         }
-        using GameWindow window = TestWindow.Open();
         for (int i = 0; i < 30; i++) window.Frame(game.Engine);
         shown?.SetActive(true);
         for (int i = 0; i < 40; i++) window.Frame(game.Engine);
 
-        var overflowing = new List<string>();
         var texts = new List<Text>();
         if (shown is not null) shown.GetComponentsInChildren(texts);
         else texts.AddRange(scene.AllObjects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<Text>()).OfType<Text>());
@@ -58,9 +64,9 @@ public sealed class LabelFitWindowTests
             foreach (string line in text.Value.Split('\n'))
             {
                 float width = window.Renderer.Font.Measure(line, size).X;
-                if (width > box.Rect.Width + 1f) overflowing.Add($"\"{line}\" ({text.GameObject.Name}): {width:0} px in a box of {box.Rect.Width:0}");
+                if (width > box.Rect.Width + 1f)
+                    overflowing.Add($"{which}: \"{line}\" ({text.GameObject.Name}) {width:0} px in a box of {box.Rect.Width:0}");
             }
         }
-        Assert.True(overflowing.Count == 0, string.Join("; ", overflowing));
     }
 }
