@@ -3,7 +3,8 @@ using System.Text;
 
 namespace Skylob.Bench.Campaigns;
 
-/// <summary>The soak's difficulty report: per level, the win rate, match length, goals, figures lost and bombs fired,
+/// <summary>The soak's difficulty report: per level, the win rate, match length, goals, figures lost, bombs fired and
+/// the share of the wins that were knock-outs (the player's crowd short of three goals),
 /// as <c>difficulty.csv</c> and a plot, <c>difficulty.png</c>.</summary>
 public static class DifficultyReport
 {
@@ -11,12 +12,13 @@ public static class DifficultyReport
     {
         var rows = results.Where(r => r.Frames >= 0).GroupBy(r => r.Level).OrderBy(g => g.Key).Select(g => new Row(
             g.Key, g.Count(), g.Count(r => r.Won) / (double)g.Count(), g.Average(r => r.Seconds), g.Average(r => r.PlayerGoals),
-            g.Average(r => r.BotGoals), g.Average(r => r.Deaths), g.Average(r => r.Bombs))).ToList();
+            g.Average(r => r.BotGoals), g.Average(r => r.Deaths), g.Average(r => r.Bombs),
+            g.Count(r => r.Won && r.PlayerGoals < 3) / (double)Math.Max(1, g.Count(r => r.Won)))).ToList();
 
-        var csv = new StringBuilder("level,matches,win_rate,length_s,goals_for,goals_against,figures_lost,bombs_fired\n");
+        var csv = new StringBuilder("level,matches,win_rate,length_s,goals_for,goals_against,figures_lost,bombs_fired,knockout_share\n");
         foreach (Row r in rows)
             csv.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level},{r.Matches},{r.WinRate:F3},{r.Length:F1},{r.GoalsFor:F2},{r.GoalsAgainst:F2},{r.Lost:F1},{r.Bombs:F1}"));
+                $"{r.Level},{r.Matches},{r.WinRate:F3},{r.Length:F1},{r.GoalsFor:F2},{r.GoalsAgainst:F2},{r.Lost:F1},{r.Bombs:F1},{r.KnockoutShare:F2}"));
         File.WriteAllText(Path.Combine(folder, "difficulty.csv"), csv.ToString());
 
         var plot = new ScottPlot.Plot();
@@ -53,5 +55,5 @@ public static class DifficultyReport
     }
 
     readonly record struct Row(int Level, int Matches, double WinRate, double Length, double GoalsFor, double GoalsAgainst,
-        double Lost, double Bombs);
+        double Lost, double Bombs, double KnockoutShare);
 }

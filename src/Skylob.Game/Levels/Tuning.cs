@@ -8,14 +8,15 @@ public static class Tuning
     /// <summary>Share of a flight covered per second: 0.28 (a 3.5 s flight) at level 0 to 0.5 (2 s) at level 100.</summary>
     public static AnimationCurve Speed_ball() => AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.50f));
 
-    /// <summary>Travel speed of the bot's formation, units per second.</summary>
+    /// <summary>Travel speed of the bot's formation, units per second: a straight line from 1.3 at level 0 to 4.0 at level 100.</summary>
     /// <remarks>
-    /// Tuned from autoplayed matches with gates, bomb stations, field markers and hazards in play (100 a level,
-    /// autoplay-winrate): the autopilot wins 91 at level 0, 65 at 25, 52 at 50, 44 at 100. Every gate the bot takes
-    /// makes its crowd wider, and a hazard that lands among the player's smaller crowd costs it more than the bot's,
-    /// which is why the curve is lower than before them (1.7, 3.8 and 4.0 with the stations' bombs all blasts).
+    /// Tuned from autoplayed matches with gates, bomb stations, field markers and hazards in play (the soak, ten
+    /// matches a level). With a bend at level 50 (1.5, 2.9, 4.0) levels 55 to 70 were won 41 % of the time, harder than
+    /// 90 to 100 at 55 %; on the straight line the autopilot wins about half from level 40 on, with no level band
+    /// harder than the ones after it beyond noise. Every gate the bot takes makes its crowd wider, and a hazard that
+    /// lands among the player's smaller crowd costs it more than the bot's, which is why the curve stays low.
     /// </remarks>
-    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.5f), (0.5f, 2.9f), (1f, 4.0f));
+    public static AnimationCurve Speed_bots() => AnimationCurve.Linear((0f, 1.3f), (0.5f, 2.65f), (1f, 4.0f));
 
     /// <summary>Units a bomb station needs; the .5 values at levels 0, 50 and 100 fall exactly on keys.</summary>
     public static AnimationCurve need_units() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.5f), (1f, 8.5f));

@@ -13,8 +13,8 @@ public sealed class PathRallyMatchTests
     [Theory]
     [InlineData(9, 9, 60)]
     [InlineData(24, 49, 60)]
-    [InlineData(8, 9, 30)]
-    [InlineData(13, 9, 144)]
+    [InlineData(4, 9, 30)]
+    [InlineData(12, 9, 144)]
     public void AutoplayedPathMatch_EndsInTheMenuByGoals_ScoredByBothSides(int seed, int level, int fps)
     {
         using var run = new GameRun(seed, level) { FrameTime = 1f / fps };
