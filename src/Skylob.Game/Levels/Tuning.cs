@@ -21,8 +21,11 @@ public static class Tuning
     /// <summary>Units a bomb station needs; the .5 values at levels 0, 50 and 100 fall exactly on keys.</summary>
     public static AnimationCurve need_units() => AnimationCurve.Linear((0f, 2.5f), (0.5f, 5.5f), (1f, 8.5f));
 
-    public static AnimationCurve bomb_delay_player() => AnimationCurve.Linear((0f, 4f), (1f, 9f));
-    public static AnimationCurve bomb_delay_bot() => AnimationCurve.Linear((0f, 14f), (0.5f, 10f), (1f, 7f));
+    /// <summary>Seconds between a station's bombs. Both stations fire seldom at the low levels (6 s and 20 s at level 0):
+    /// with 4 s and 14 s the autopilot won levels 0 to 9 81 % of the time, many of them by knock-out; now 87 %, in
+    /// longer matches, fewer of them knock-outs.</summary>
+    public static AnimationCurve bomb_delay_player() => AnimationCurve.Linear((0f, 6f), (1f, 9f));
+    public static AnimationCurve bomb_delay_bot() => AnimationCurve.Linear((0f, 20f), (0.5f, 11f), (1f, 7f));
     public static AnimationCurve add_units_delay_player() => AnimationCurve.Linear((0f, 4f), (1f, 9f));
 
     /// <remarks>The bot's gates open faster with the level, from 10 s to 8 s: at 4 s by level 100 (with the second gate
