@@ -1,4 +1,5 @@
 using Skylob.Game.Crowds;
+using Skylob.Game.Levels.Sound;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Scenes;
 
@@ -10,7 +11,11 @@ public sealed class Hole : Behaviour
 {
     public const string Kind = "hole";
 
-    protected override void Start() => HazardLog.Lands(Log, Kind, Transform.Position);
+    protected override void Start()
+    {
+        HazardLog.Lands(Log, Kind, Transform.Position);
+        Sound.Play(Sfx.HoleOpen);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylob.Game.Bombs;
+using Skylob.Game.Levels.Sound;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Maths;
 using Skylob.Platform.Scenes;
@@ -51,6 +52,8 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
         animator.Play("run_" + Random.Range(1, 4));
         mesh = Transform.GetChild(0)?.GameObject;
         HazardLog.Lands(Log, Kind, Transform.Position);
+        // The killers of a drop come in together: the first of them sounds the drop.
+        if (id == 0) Sound.Play(Sfx.KillerDrop);
         target = FindTarget();
         if (target is not null) active = true;
         else Leave();

@@ -3,7 +3,7 @@ using Skylob.Platform.UI;
 
 namespace Skylob.Game.Feel;
 
-/// <summary>A one-line hint on a dark plate low on the match screen: shows for a few seconds, then goes.</summary>
+/// <summary>A one-line hint on a dark plate at the bottom edge of the match screen: shows for a few seconds, then goes.</summary>
 public sealed class HintBar : Behaviour
 {
     public GameObject plate = null!;

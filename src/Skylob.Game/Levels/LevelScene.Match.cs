@@ -49,12 +49,13 @@ public static partial class LevelScene
         Plate(bar.GameObject, "LevelName", "Level " + level.Plan.Level.ToString(System.Globalization.CultureInfo.InvariantCulture),
             UiAnchor.BottomCentre, new Vector2(0, -50));
 
-        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", anchor: UiAnchor.TopRight, size: new Vector2(260, 90), color: Palette.PanelBack,
+        // Wide enough beside the icon for any balance a player can hold, ten digits.
+        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", anchor: UiAnchor.TopRight, size: new Vector2(450, 90), color: Palette.PanelBack,
             offset: new Vector2(-30, -212), rounded: 40f);
         UiBuild.Picture(coinPanel.GameObject, "CoinIcon", sprite: IconArt.Coin(), anchor: UiAnchor.Left, size: new Vector2(64, 64),
             offset: new Vector2(16, 0));
         Text coins = UiBuild.Label(coinPanel.GameObject, "Coins", text: "0", fontSize: 56f, anchor: UiAnchor.Right,
-            size: new Vector2(170, 80), offset: new Vector2(-16, 0), color: Palette.Gold,
+            size: new Vector2(350, 80), offset: new Vector2(-16, 0), color: Palette.Gold,
             alignment: TextAlignment.MiddleRight);
         CoinCounter counter = coins.GameObject.AddComponent<CoinCounter>();
         counter.label = coins;
@@ -133,9 +134,10 @@ public static partial class LevelScene
     /// <summary>What teaches a new player: the first match's guiding hand, the first-sight hints and the harvest's hint.</summary>
     static void FirstMinutes(GameObject canvas, GameObject matchObject, UI_script ui)
     {
-        Image plate = UiBuild.Panel(canvas, "Hint", anchor: UiAnchor.BottomCentre, size: new Vector2(1020, 110),
-            color: Palette.PanelBack.WithAlpha(0.92f), offset: new Vector2(0, 430), rounded: 40f);
-        Text text = UiBuild.Label(plate.GameObject, "Text", text: "", fontSize: 44f, anchor: UiAnchor.Centre, size: new Vector2(990, 100));
+        // At the very bottom edge, below the player's reach: the hint never hides the crowd nor the ball.
+        Image plate = UiBuild.Panel(canvas, "Hint", anchor: UiAnchor.BottomCentre, size: new Vector2(1020, 100),
+            color: Palette.PanelBack.WithAlpha(0.92f), offset: new Vector2(0, 20), rounded: 40f);
+        Text text = UiBuild.Label(plate.GameObject, "Text", text: "", fontSize: 44f, anchor: UiAnchor.Centre, size: new Vector2(990, 90));
         plate.GameObject.SetActive(false);
         HintBar bar = matchObject.AddComponent<HintBar>();
         bar.plate = plate.GameObject;

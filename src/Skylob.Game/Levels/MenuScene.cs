@@ -56,13 +56,14 @@ public static partial class MenuScene
         GameObject canvas = UiBuild.Canvas(scene);
         Text title = UiBuild.Label(canvas, "Title", text: "SKYLOB", fontSize: 150f, anchor: UiAnchor.TopCentre, size: new Vector2(1000, 220),
             offset: new Vector2(0, -170), color: Palette.Banner);
-        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", anchor: UiAnchor.TopRight, size: new Vector2(300, 100), color: Palette.PanelBack,
+        // Wide enough beside the icon for any balance a player can hold, ten digits.
+        Image coinPanel = UiBuild.Panel(canvas, "CoinPanel", anchor: UiAnchor.TopRight, size: new Vector2(470, 100), color: Palette.PanelBack,
             offset: new Vector2(-30, -30), rounded: 40f);
         UiBuild.Picture(coinPanel.GameObject, "CoinIcon", sprite: IconArt.Coin(), anchor: UiAnchor.Left, size: new Vector2(64, 64),
             offset: new Vector2(16, 0));
         // The counter keeps this text until the balance first differs from 0.
         menu.coins_txt = UiBuild.Label(coinPanel.GameObject, "coins_txt", text: "0", fontSize: 60f,
-            anchor: UiAnchor.Right, size: new Vector2(200, 90), offset: new Vector2(-18,
+            anchor: UiAnchor.Right, size: new Vector2(370, 90), offset: new Vector2(-18,
                 0), color: Palette.Gold, alignment: TextAlignment.MiddleRight);
         Button settings = UiBuild.Button(canvas, "SettingsButton", caption: "", anchor: UiAnchor.TopLeft, size: new Vector2(120, 120),
             color: Palette.PanelBack,

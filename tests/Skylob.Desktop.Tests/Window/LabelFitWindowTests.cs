@@ -15,20 +15,24 @@ public sealed class LabelFitWindowTests
 {
     static readonly string[] Windows = ["settings", "hats", "balls", "flags", "pause", "menu", "match"];
 
+    /// <summary>Balances the coin counters are laid out for: five digits, and nine (the match may add a reward on top).</summary>
+    static readonly int[] Balances = [99_999, 999_999_999];
+
     // One window for every case: each window opened costs a start of the graphics.
     [WindowFact]
     public void EveryLabel_FitsItsBox()
     {
         using GameWindow window = TestWindow.Open();
         var overflowing = new List<string>();
-        foreach (string which in Windows) Measure(window, which, overflowing);
+        foreach (int coins in Balances)
+        foreach (string which in Windows) Measure(window, which, coins, overflowing);
         Assert.True(overflowing.Count == 0, string.Join("; ", overflowing));
     }
 
-    static void Measure(GameWindow window, string which, List<string> overflowing)
+    static void Measure(GameWindow window, string which, int coins, List<string> overflowing)
     {
         using var game = new GameFixture(seed: 4);
-        PublicParams.coins = 99999; // the widest balance the counters are laid out for
+        PublicParams.coins = coins;
         GameObject? shown;
         Scene scene;
         if (which is "pause" or "match")
@@ -65,7 +69,7 @@ public sealed class LabelFitWindowTests
             {
                 float width = window.Renderer.Font.Measure(line, size).X;
                 if (width > box.Rect.Width + 1f)
-                    overflowing.Add($"{which}: \"{line}\" ({text.GameObject.Name}) {width:0} px in a box of {box.Rect.Width:0}");
+                    overflowing.Add($"{which} with {coins} coins: \"{line}\" ({text.GameObject.Name}) {width:0} px in a box of {box.Rect.Width:0}");
             }
         }
     }

@@ -26,7 +26,7 @@ public sealed class MatchFramingTests
     [InlineData(9, 4, 1080, 1920)]      // the path rally: a bigger ball on a flat-topped path
     [InlineData(49, 8, 720, 1280)]
     [InlineData(99, 2, 1280, 720)]
-    public void OverAutoplayedFlights_TheBallNeverPassesBehindTheScoreBar(int level, int seed, int width, int height)
+    public void OverAutoplayedFlights_TheBallNeverPassesBehindTheScoreBarOrTheHintBar(int level, int seed, int width, int height)
     {
         using var run = new GameRun(seed, level);
         run.Engine.Input.SetScreenSize(width, height);
@@ -35,6 +35,7 @@ public sealed class MatchFramingTests
         GameObject ball = scene.Find("Ball")!;
         float radius = ball.GetComponent<SphereCollider>()!.Radius * ball.Transform.LossyScale.Y;
         List<UiRect> bar = ScoreBar(scene, width, height);
+        UiRect hint = HintBar(scene, width, height);
 
         float highest = 0f;
         string? hidden = null;
@@ -47,6 +48,9 @@ public sealed class MatchFramingTests
             // The ball's top as the camera sees it, not only its centre.
             Vector2 top = Pixel(camera, centre + camera.Transform.Up * radius, width, height);
             if (bar.Any(r => r.Contains(top))) hidden ??= $"frame {run.Engine.Time.FrameCount}: ball at {centre} drawn at {top}";
+            // The ball's bottom as well: the hint bar may show under any part of it.
+            Vector2 low = Pixel(camera, centre - camera.Transform.Up * radius, width, height);
+            if (hint.Contains(top) || hint.Contains(low)) hidden ??= $"frame {run.Engine.Time.FrameCount}: ball at {centre} under the hint bar";
             return false;
         }, 60 * 150, "two and a half minutes of rally");
 
@@ -60,7 +64,7 @@ public sealed class MatchFramingTests
     [InlineData(1080, 2340)]
     [InlineData(1280, 720)]
     [InlineData(1536, 2048)]
-    public void ThePlayersWholeReach_StaysInSightBelowTheBar(int width, int height)
+    public void ThePlayersWholeReach_StaysInSightBelowTheBar_AndClearOfTheHintBar(int width, int height)
     {
         using var run = new GameRun(seed: 1, autoplay: false);
         run.Engine.Input.SetScreenSize(width, height);
@@ -69,6 +73,7 @@ public sealed class MatchFramingTests
         Scene scene = run.Engine.ActiveScene!;
         Camera camera = scene.MainCamera!;
         List<UiRect> bar = ScoreBar(scene, width, height);
+        UiRect hint = HintBar(scene, width, height);
 
         float back = ControllerUsers.MinZ - RowsBehind * FieldLayout.PlaceSpacing;
         // A crowd's outer columns stand four places off its centre.
@@ -81,6 +86,7 @@ public sealed class MatchFramingTests
             Vector2 p = Pixel(camera, corner, width, height);
             Assert.True(p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height, $"{corner} is off the {width}x{height} screen at {p}");
             Assert.False(bar.Any(r => r.Contains(p)), $"{corner} is under the score bar at {p}");
+            Assert.False(hint.Contains(p), $"{corner} is under the hint bar at {p}");
         }
     }
 
@@ -92,6 +98,10 @@ public sealed class MatchFramingTests
         return parts.Where(p => p.GameObject.GetComponent<Image>() is not null)
             .Select(p => UiLayout.RectOf(p, width, height)).ToList();
     }
+
+    /// <summary>The first-sight hints' plate, where it shows when it shows.</summary>
+    static UiRect HintBar(Scene scene, int width, int height) =>
+        UiLayout.RectOf(scene.FindObjectOfType<Skylob.Game.Feel.HintBar>()!.plate.GetComponent<RectTransform>()!, width, height);
 
     static Vector2 Pixel(Camera camera, Vector3 world, int width, int height)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
@@ -124,5 +125,35 @@ public sealed class SoundCueTests
         long lands = Logged("bomb 0 from player lands");
         Assert.Contains(SoundLines(run, n => n == Sfx.Explosion), s => s.Frame - lands is 0 or 1);
         Assert.True(trauma > 0.2f, $"the blast shook the camera by {trauma}");
+    }
+    public static TheoryData<string, string> HazardCues => new()
+    {
+        { "bull", Sfx.BullCharge }, { "hole", Sfx.HoleOpen }, { "saw", Sfx.Saw }, { "killer", Sfx.KillerDrop },
+    };
+
+    /// <summary>Every hazard is heard once, on the frame it comes into play; a killer drop's two killers make one cue.</summary>
+    [Theory]
+    [MemberData(nameof(HazardCues))]
+    public void EachHazard_SoundsOnce_OnTheFrameItLands(string kind, string cue)
+    {
+        using var run = new GameRun(seed: 5, autoplay: false);
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
+        Scene scene = run.Engine.ActiveScene!;
+        Template payload = kind switch
+        {
+            "bull" => LevelScene.BullPayload(),
+            "hole" => LevelScene.HolePayload(),
+            "saw" => LevelScene.SawPayload(),
+            _ => LevelScene.KillerDrop(bot: true),
+        };
+        scene.Instantiate(payload, new Vector3(0, 0.1f, 8), Quaternion.Identity);
+        run.Step(3);
+
+        long[] lands = run.Engine.Journal.Lines
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "log" && e.GetProperty("text").GetString()!.StartsWith($"hazard {kind} lands", StringComparison.Ordinal))
+            .Select(e => e.GetProperty("frame").GetInt64()).Distinct().ToArray();
+        Assert.Single(lands);
+        Assert.Equal([(lands[0], cue)], SoundLines(run, n => n == cue));
     }
 }

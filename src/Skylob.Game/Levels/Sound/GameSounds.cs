@@ -23,6 +23,8 @@ public static class GameSounds
         bank.Register(Sfx.Explosion, Explosion, new SoundRule(0.08f, 3));
         bank.Register(Sfx.BullCharge, BullCharge, new SoundRule(0.3f, 2));
         bank.Register(Sfx.Saw, Saw, new SoundRule(0.3f, 2));
+        bank.Register(Sfx.HoleOpen, HoleOpen, new SoundRule(0.3f, 2));
+        bank.Register(Sfx.KillerDrop, KillerDrop, new SoundRule(0.3f, 2));
         bank.Register(Sfx.Death, Death, new SoundRule(0.07f, 2));
         bank.Register(Sfx.Coin, Coin, new SoundRule(0.04f, 4));
         bank.Register(Sfx.Victory, Victory, new SoundRule(1f, 1));
@@ -109,6 +111,21 @@ public static class GameSounds
         .Tone(0f, 0.85f, 317f, 290f, Wave.Saw, 0.15f, 0.04f, 0.5f, vibratoHz: 23f, vibratoDepth: 0.04f)
         .Noise(0f, 0.85f, 0.12f, 7000f, 5000f, 0.04f, 0.5f)
         .Build(Sfx.Saw);
+
+    // The ground gives way: a crumbling rush of earth over a low tone that falls away into the pit.
+    static SoundClip HoleOpen() => new ClipBuilder(1.0f, seed: 31)
+        .Noise(0f, 0.45f, 0.45f, 1800f, 300f, 0.01f, 0.25f)
+        .Tone(0f, 0.9f, 240f, 55f, Wave.Sine, 0.6f, 0.01f, 0.45f)
+        .Tone(0.05f, 0.7f, 360f, 90f, Wave.Triangle, 0.2f, 0.01f, 0.35f)
+        .Build(Sfx.HoleOpen);
+
+    // The killers drop in: a heavy landing thud, then a menacing low two-note sting.
+    static SoundClip KillerDrop() => new ClipBuilder(0.9f, seed: 32)
+        .Tone(0f, 0.2f, 130f, 40f, Wave.Sine, 0.8f, 0.002f, 0.08f)
+        .Noise(0f, 0.12f, 0.35f, 3000f, 600f, 0.001f, 0.05f)
+        .Tone(0.12f, 0.3f, Note(-25), Note(-25), Wave.Square, 0.25f, 0.005f, 0.15f)
+        .Tone(0.38f, 0.45f, Note(-26), Note(-27), Wave.Square, 0.25f, 0.005f, 0.25f)
+        .Build(Sfx.KillerDrop);
 
     // Soft and short: many of these can come close together.
     static SoundClip Death() => new ClipBuilder(0.16f, seed: 21)

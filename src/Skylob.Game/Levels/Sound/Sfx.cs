@@ -13,6 +13,8 @@ public static class Sfx
     public const string Explosion = "explosion";
     public const string BullCharge = "bull_charge";
     public const string Saw = "saw";
+    public const string HoleOpen = "hole_open";
+    public const string KillerDrop = "killer_drop";
     public const string Death = "death";
     public const string Coin = "coin";
     public const string Victory = "victory";
@@ -28,8 +30,8 @@ public static class Sfx
     /// <summary>Every short sound; each lasts under two seconds.</summary>
     public static readonly string[] Effects =
     [
-        Serve, Return, GoalFor, GoalAgainst, GatePop, StationEnter, BombLaunch, Explosion, BullCharge, Saw, Death, Coin,
-        Victory, Knockout, Defeat, Purchase, TooFewCoins, Tap,
+        Serve, Return, GoalFor, GoalAgainst, GatePop, StationEnter, BombLaunch, Explosion, BullCharge, Saw, HoleOpen, KillerDrop, Death,
+        Coin, Victory, Knockout, Defeat, Purchase, TooFewCoins, Tap,
     ];
 
     public static readonly string[] MusicLoops = [MenuMusic, MatchMusic];
