@@ -439,26 +439,31 @@ public sealed class Animator : Behaviour
             Clip = clip;
             TrackCount = clip.Tracks.Count;
             TrackSlot = new int[TrackCount];
-            var targets = new List<Transform?>();
-            var byPath = new Dictionary<string, int>(StringComparer.Ordinal);
+            // A track takes the slot of the first earlier track with its path; clips have few tracks, so a scan
+            // beats building a lookup for every animator that binds the clip.
+            int slots = 0;
             for (int i = 0; i < TrackCount; i++)
             {
                 string path = clip.Tracks[i].Path;
-                if (!byPath.TryGetValue(path, out int slot))
+                int slot = -1;
+                for (int j = 0; j < i && slot < 0; j++)
                 {
-                    slot = targets.Count;
-                    targets.Add(Resolve(root, path));
-                    byPath[path] = slot;
+                    if (string.Equals(clip.Tracks[j].Path, path, StringComparison.Ordinal))
+                        slot = TrackSlot[j];
                 }
 
-                TrackSlot[i] = slot;
+                TrackSlot[i] = slot < 0 ? slots++ : slot;
             }
 
-            Slots = new TargetSlot[targets.Count];
-            for (int s = 0; s < Slots.Length; s++)
+            Slots = new TargetSlot[slots];
+            for (int i = 0, next = 0; i < TrackCount; i++)
             {
-                Slots[s].Transform = targets[s];
-                Slots[s].Renderer = targets[s]?.GameObject.GetComponent<Renderer>();
+                if (TrackSlot[i] != next)
+                    continue;
+                Transform? target = Resolve(root, clip.Tracks[i].Path);
+                Slots[next].Transform = target;
+                Slots[next].Renderer = target?.GameObject.GetComponent<Renderer>();
+                next++;
             }
         }
 
@@ -475,14 +480,28 @@ public sealed class Animator : Behaviour
             Transform? t = root;
             if (path.Length == 0)
                 return t;
-            foreach (string part in path.Split('/'))
+            ReadOnlySpan<char> rest = path;
+            foreach (Range part in rest.Split('/'))
             {
-                t = t?.Find(part);
+                t = FindChild(t, rest[part]);
                 if (t is null)
                     return null;
             }
 
             return t;
+        }
+
+        // As Transform.Find, on a piece of a path, so that resolving a path makes no strings.
+        private static Transform? FindChild(Transform parent, ReadOnlySpan<char> name)
+        {
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                Transform? child = parent.GetChild(i);
+                if (child is not null && name.SequenceEqual(child.GameObject.Name))
+                    return child;
+            }
+
+            return null;
         }
     }
 
