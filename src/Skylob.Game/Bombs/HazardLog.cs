@@ -12,7 +12,8 @@ namespace Skylob.Game.Bombs;
 /// </remarks>
 public static class HazardLog
 {
-    public static void Lands(GameLog log, string kind, Vector3 at) => log.Info($"hazard {kind} lands at {Place(at)}");
+    public static void Lands(GameLog log, string kind, Vector3 at) =>
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"hazard {kind} lands at ({at.X:0.0}, {at.Z:0.0})"));
 
     /// <summary>Kills <paramref name="unit"/> by the death <paramref name="die"/> and logs it; a unit already gone is left alone.</summary>
     public static void Kill(GameLog log, string kind, Unit_real? unit, Action<Unit_real> die)
@@ -20,8 +21,8 @@ public static class HazardLog
         if (unit is null || unit.IsDestroyed) return;
         Vector3 at = unit.Transform.Position;
         die(unit);
-        log.Info($"hazard {kind} kills {(unit.bot ? "bot" : "player")} unit at {Place(at)}");
+        // One string a line: the place is written into it, not made on its own first.
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"hazard {kind} kills {(unit.bot ? "bot" : "player")} unit at ({at.X:0.0}, {at.Z:0.0})"));
     }
-
-    static string Place(Vector3 at) => string.Create(CultureInfo.InvariantCulture, $"({at.X:0.0}, {at.Z:0.0})");
 }
