@@ -71,15 +71,19 @@ public sealed class SoundSystem
 
         lastStart[name] = now;
         voices.Add(new Voice(name, now + clip.Duration / pitch));
-        journal?.Write("sound", w =>
+        if (journal is not null) Journal(journal, name, gain, pitch);
+        sink.Play(clip, gain, pitch);
+        return true;
+    }
+
+    // On its own, so that the lambda's captures are made only when there is a journal, not on every call to Play.
+    static void Journal(EventJournal journal, string name, float gain, float pitch) =>
+        journal.Write("sound", w =>
         {
             w.WriteString("name", name);
             w.WriteNumber("gain", MathF.Round(gain, 3));
             w.WriteNumber("pitch", MathF.Round(pitch, 3));
         });
-        sink.Play(clip, gain, pitch);
-        return true;
-    }
 
     int VoicesOf(string name)
     {
