@@ -1,4 +1,3 @@
-using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -60,30 +59,9 @@ public sealed class Hats_menu : Behaviour
         item.level_label.SetActive(true);
     }
 
-    public void SelectHat(GameObject entry)
-    {
-        int i = entry.Transform.GetSiblingIndex();
-        hats_item tapped = entry.GetComponent<hats_item>()!;
-        if (tapped.lock_label.ActiveSelf) return;
-        if (PublicParams.coins < PublicParams.hat_price[i])
-        {
-            ShopEntry.NoMany(tapped.price, tapped.price_txt);
-            return;
-        }
+    public void SelectHat(GameObject entry) =>
+        ShopEntry.Select<hats_item>(entry, container, PublicParams.hat_price, white_color, green_color, Parts, static i => PublicParams.hat_id = i);
 
-        Transform list = container.Transform;
-        for (int c = 0; c < list.ChildCount; c++)
-        {
-            hats_item other = list.GetChild(c)!.GameObject.GetComponent<hats_item>()!;
-            if (other.use_label.ActiveSelf)
-                ShopEntry.ShowOwned(other.bg, white_color, other.set_label, other.use_label, other.lock_label, other.price, other.level_label);
-        }
-        ShopEntry.ShowInUse(tapped.bg, green_color, tapped.set_label, tapped.use_label, tapped.lock_label, tapped.price, tapped.level_label);
-
-        if (PublicParams.hat_price[i] > 0) Sound.Play(Sfx.Purchase);
-        PublicParams.AddCoins(-PublicParams.hat_price[i]);
-        PublicParams.hat_id = i;
-        PublicParams.hat_price[i] = 0;
-        PublicParams.SaveGame();
-    }
+    static ShopEntry.Parts Parts(hats_item item) =>
+        new(item.bg, item.set_label, item.use_label, item.lock_label, item.price, item.price_txt, item.level_label);
 }
