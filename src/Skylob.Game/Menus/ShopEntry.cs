@@ -53,9 +53,9 @@ public static class ShopEntry
         for (int c = 0; c < list.ChildCount; c++)
         {
             Parts other = parts(list.GetChild(c)!.GameObject.GetComponent<TItem>()!);
-            if (other.UseLabel.ActiveSelf) ShowOwned(other, white);
+            if (other.UseLabel.ActiveSelf) Show(other, white, inUse: false);
         }
-        ShowInUse(tapped, green);
+        Show(tapped, green, inUse: true);
 
         if (prices[i] > 0) entry.Scene.Engine.Sound.Play(Sfx.Purchase);
         PublicParams.AddCoins(-prices[i]);
@@ -64,24 +64,16 @@ public static class ShopEntry
         PublicParams.SaveGame();
     }
 
-    /// <summary>The entry in use until now: owned, offered for use again, on the plain background.</summary>
-    static void ShowOwned(Parts entry, Color white)
+    /// <summary>
+    /// An entry's look once it is owned: "IN USE" on <paramref name="back"/> when it is the one in use, else
+    /// offered for use again; never locked or priced again.
+    /// </summary>
+    static void Show(Parts entry, Color back, bool inUse)
     {
-        entry.Bg.Color = white;
-        entry.SetLabel.SetActive(true);
+        entry.Bg.Color = back;
+        entry.SetLabel.SetActive(!inUse);
         entry.LockLabel.SetActive(false);
-        entry.UseLabel.SetActive(false);
-        entry.Price.SetActive(false);
-        entry.LevelLabel?.SetActive(false);
-    }
-
-    /// <summary>The entry just chosen: "IN USE" on the green background.</summary>
-    static void ShowInUse(Parts entry, Color green)
-    {
-        entry.Bg.Color = green;
-        entry.SetLabel.SetActive(false);
-        entry.LockLabel.SetActive(false);
-        entry.UseLabel.SetActive(true);
+        entry.UseLabel.SetActive(inUse);
         entry.Price.SetActive(false);
         entry.LevelLabel?.SetActive(false);
     }
