@@ -1,24 +1,12 @@
 using Skylob.Game.State;
-using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Menus;
 
 /// <summary>The balls window: one entry per ball, on sale at any level; a tap buys (exactly the price is enough) or chooses.</summary>
-public sealed class Balls_menu : Behaviour
+public sealed class Balls_menu : ShopMenu
 {
-    public GameObject container = null!;
-    public Template item = null!;
-    public Color white_color;
-    public Color green_color;
-    public Color lock_color;
-
-    protected override void Start()
-    {
-        if (container.Transform.ChildCount == 0) CreateMenu();
-    }
-
-    void CreateMenu()
+    protected override void CreateMenu()
     {
         for (int i = 0; i < PublicParams.balls_images.Length; i++)
         {

@@ -1,5 +1,4 @@
 using Skylob.Game.State;
-using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Menus;
@@ -11,22 +10,11 @@ namespace Skylob.Game.Menus;
 /// taken off while the menu lasts, so lowering the level locks hats, bought or not, and raising it unlocks them only
 /// when the menu is opened again. Every purchase and every choice is saved at once.
 /// </remarks>
-public sealed class Hats_menu : Behaviour
+public sealed class Hats_menu : ShopMenu
 {
-    public GameObject container = null!;
-    public Template item = null!;
-    public Color white_color;
-    public Color green_color;
-    public Color lock_color;
-
-    protected override void Start()
-    {
-        if (container.Transform.ChildCount == 0) CreateMenu();
-    }
-
     protected override void OnEnable() => CheckLock();
 
-    void CreateMenu()
+    protected override void CreateMenu()
     {
         for (int i = 0; i < PublicParams.hats_images.Length; i++)
         {
