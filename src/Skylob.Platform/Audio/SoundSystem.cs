@@ -67,7 +67,7 @@ public sealed class SoundSystem
         Prune(now);
         SoundRule rule = Bank.RuleOf(name);
         if (lastStart.TryGetValue(name, out double last) && now - last < rule.MinGap - 1e-9) return false;
-        if (voices.Count >= MaxVoices || voices.Count(v => v.Name == name) >= rule.MaxAtOnce) return false;
+        if (voices.Count >= MaxVoices || VoicesOf(name) >= rule.MaxAtOnce) return false;
 
         lastStart[name] = now;
         voices.Add(new Voice(name, now + clip.Duration / pitch));
@@ -79,6 +79,14 @@ public sealed class SoundSystem
         });
         sink.Play(clip, gain, pitch);
         return true;
+    }
+
+    int VoicesOf(string name)
+    {
+        int n = 0;
+        foreach (Voice v in voices)
+            if (v.Name == name) n++;
+        return n;
     }
 
     /// <summary>Changes the music bed to <paramref name="name"/> (null for none); asking for the one playing does nothing.</summary>
