@@ -33,19 +33,17 @@ public sealed class BezierWalkerBomb : Behaviour
         speed = newSpeed;
         isGoingForward = pSide;
         fly = true;
-        curveTime = pSide ? 0f : 1f;
+        curveTime = LobArc.StartTime(pSide);
         rot = LobArc.Spin(Transform, Random);
     }
 
     public void Execute()
     {
-        curveTime += (isGoingForward ? speed : -speed) * Time.DeltaTime;
-        Transform.Position = spline.GetPoint(curve.Evaluate(curveTime));
+        curveTime = LobArc.Walk(Transform, spline, curve, curveTime, isGoingForward, speed, Time.DeltaTime);
 
-        if ((curveTime >= 0.98f && isGoingForward) || (curveTime <= 0.02f && !isGoingForward)) Land();
+        if (LobArc.AtFarEnd(curveTime, isGoingForward)) Land();
 
-        if (curveTime >= 0.5f && isGoingForward && !sp.Enabled) sp.Enabled = true;
-        if (curveTime <= 0.5f && !isGoingForward && !sp.Enabled) sp.Enabled = true;
+        if (LobArc.OverReceivingHalf(curveTime, isGoingForward) && !sp.Enabled) sp.Enabled = true;
     }
 
     void Land()

@@ -72,15 +72,21 @@ public static partial class MenuScene
         ToggleRow(rows, "Antialiasing", "SMOOTH EDGES", () => s.Antialiasing, on => s.Antialiasing = on);
     }
 
-    /// <summary>Adds a volume row to the settings' column: a caption, − and + buttons and the loudness between them.</summary>
-    public static SettingsVolume VolumeRow(GameObject rows, string name, string caption, Func<float> read, Action<float> write)
+    /// <summary>A row's faint rounded band across the settings' column, its caption on the left.</summary>
+    static Image SettingsRow(GameObject rows, string name, string caption, float captionSize, float captionWidth)
     {
         ArgumentNullException.ThrowIfNull(rows);
         Image back = UiBuild.Panel(rows, name, anchor: UiAnchor.TopCentre, size: new Vector2(800, 130), color: new Color(1f, 1f, 1f, 0.08f),
             offset: default, rounded: 30f);
-        UiBuild.Label(back.GameObject, "Caption", text: caption, fontSize: 54f, anchor: UiAnchor.Left, size: new Vector2(300, 110),
-            offset: new Vector2(30, 0),
-            alignment: TextAlignment.MiddleLeft);
+        UiBuild.Label(back.GameObject, "Caption", text: caption, fontSize: captionSize, anchor: UiAnchor.Left,
+            size: new Vector2(captionWidth, 110), offset: new Vector2(30, 0), alignment: TextAlignment.MiddleLeft);
+        return back;
+    }
+
+    /// <summary>Adds a volume row to the settings' column: a caption, − and + buttons and the loudness between them.</summary>
+    public static SettingsVolume VolumeRow(GameObject rows, string name, string caption, Func<float> read, Action<float> write)
+    {
+        Image back = SettingsRow(rows, name, caption, captionSize: 54f, captionWidth: 300f);
         SettingsVolume volume = back.GameObject.AddComponent<SettingsVolume>();
         volume.read = read;
         volume.write = write;
@@ -98,13 +104,8 @@ public static partial class MenuScene
     /// <summary>Adds an on/off row to the settings' column: a caption and a switch that flips what <paramref name="read"/> reads.</summary>
     public static SettingsToggle ToggleRow(GameObject rows, string name, string caption, Func<bool> read, Action<bool> write)
     {
-        ArgumentNullException.ThrowIfNull(rows);
-        Image back = UiBuild.Panel(rows, name, anchor: UiAnchor.TopCentre, size: new Vector2(800, 130), color: new Color(1f, 1f, 1f, 0.08f),
-            offset: default, rounded: 30f);
         // The caption's box ends 20 short of the switch; the longest caption fills it.
-        UiBuild.Label(back.GameObject, "Caption", text: caption, fontSize: 52f, anchor: UiAnchor.Left, size: new Vector2(530, 110),
-            offset: new Vector2(30, 0),
-            alignment: TextAlignment.MiddleLeft);
+        Image back = SettingsRow(rows, name, caption, captionSize: 52f, captionWidth: 530f);
         SettingsToggle toggle = back.GameObject.AddComponent<SettingsToggle>();
         toggle.read = read;
         toggle.write = write;

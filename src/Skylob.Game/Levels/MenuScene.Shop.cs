@@ -23,17 +23,9 @@ public static partial class MenuScene
     static readonly Lazy<Sprite> LockIcon = new(IconArt.Lock);
     static readonly Lazy<Sprite> CoinIcon = new(IconArt.Coin);
 
-    static GameObject HatsWindow(GameObject canvas, Menu menu)
-    {
-        GameObject window = ShopWindow(canvas, "HatsWindow", "HATS", menu, out GameObject container);
-        Hats_menu shop = window.AddComponent<Hats_menu>();
-        shop.container = container;
-        shop.white_color = EntryWhite;
-        shop.green_color = EntryGreen;
-        shop.lock_color = EntryLocked;
-        shop.item = new Template("HatEntry", root =>
+    static GameObject HatsWindow(GameObject canvas, Menu menu) =>
+        SaleWindow<Hats_menu>(canvas, "HatsWindow", "HATS", menu, "HatEntry", static (root, parts) =>
         {
-            SaleParts parts = SaleEntry(root);
             hats_item entry = root.AddComponent<hats_item>();
             (entry.bg, entry.pic, entry.price, entry.price_txt) = (parts.Bg, parts.Pic, parts.Price, parts.PriceText);
             (entry.set_label, entry.use_label, entry.lock_label) = (parts.SetLabel, parts.UseLabel, parts.LockLabel);
@@ -44,25 +36,27 @@ public static partial class MenuScene
             entry.level_label.SetActive(false);
             parts.Button.OnClick.AddListener(entry.PressedItem);
         });
-        return window;
-    }
 
-    static GameObject BallsWindow(GameObject canvas, Menu menu)
-    {
-        GameObject window = ShopWindow(canvas, "BallsWindow", "BALLS", menu, out GameObject container);
-        Balls_menu shop = window.AddComponent<Balls_menu>();
-        shop.container = container;
-        shop.white_color = EntryWhite;
-        shop.green_color = EntryGreen;
-        shop.lock_color = EntryLocked;
-        shop.item = new Template("BallEntry", root =>
+    static GameObject BallsWindow(GameObject canvas, Menu menu) =>
+        SaleWindow<Balls_menu>(canvas, "BallsWindow", "BALLS", menu, "BallEntry", static (root, parts) =>
         {
-            SaleParts parts = SaleEntry(root);
             Balls_item entry = root.AddComponent<Balls_item>();
             (entry.bg, entry.pic, entry.price, entry.price_txt) = (parts.Bg, parts.Pic, parts.Price, parts.PriceText);
             (entry.set_label, entry.use_label, entry.lock_label) = (parts.SetLabel, parts.UseLabel, parts.LockLabel);
             parts.Button.OnClick.AddListener(entry.PressedItem);
         });
+
+    /// <summary>A hats or balls window: its shop on the entries' colours, each entry the sale parts that <paramref name="entry"/> wires.</summary>
+    static GameObject SaleWindow<TShop>(GameObject canvas, string name, string title, Menu menu, string entryName,
+        Action<GameObject, SaleParts> entry) where TShop : ShopMenu, new()
+    {
+        GameObject window = ShopWindow(canvas, name, title, menu, out GameObject container);
+        TShop shop = window.AddComponent<TShop>();
+        shop.container = container;
+        shop.white_color = EntryWhite;
+        shop.green_color = EntryGreen;
+        shop.lock_color = EntryLocked;
+        shop.item = new Template(entryName, root => entry(root, SaleEntry(root)));
         return window;
     }
 

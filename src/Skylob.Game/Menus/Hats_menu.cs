@@ -1,6 +1,4 @@
-using Skylob.Game.Levels.Sound;
 using Skylob.Game.State;
-using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Menus;
@@ -12,22 +10,11 @@ namespace Skylob.Game.Menus;
 /// taken off while the menu lasts, so lowering the level locks hats, bought or not, and raising it unlocks them only
 /// when the menu is opened again. Every purchase and every choice is saved at once.
 /// </remarks>
-public sealed class Hats_menu : Behaviour
+public sealed class Hats_menu : ShopMenu
 {
-    public GameObject container = null!;
-    public Template item = null!;
-    public Color white_color;
-    public Color green_color;
-    public Color lock_color;
-
-    protected override void Start()
-    {
-        if (container.Transform.ChildCount == 0) CreateMenu();
-    }
-
     protected override void OnEnable() => CheckLock();
 
-    void CreateMenu()
+    protected override void CreateMenu()
     {
         for (int i = 0; i < PublicParams.hats_images.Length; i++)
         {
@@ -60,30 +47,9 @@ public sealed class Hats_menu : Behaviour
         item.level_label.SetActive(true);
     }
 
-    public void SelectHat(GameObject entry)
-    {
-        int i = entry.Transform.GetSiblingIndex();
-        hats_item tapped = entry.GetComponent<hats_item>()!;
-        if (tapped.lock_label.ActiveSelf) return;
-        if (PublicParams.coins < PublicParams.hat_price[i])
-        {
-            ShopEntry.NoMany(tapped.price, tapped.price_txt);
-            return;
-        }
+    public void SelectHat(GameObject entry) =>
+        ShopEntry.Select<hats_item>(entry, container, PublicParams.hat_price, white_color, green_color, Parts, static i => PublicParams.hat_id = i);
 
-        Transform list = container.Transform;
-        for (int c = 0; c < list.ChildCount; c++)
-        {
-            hats_item other = list.GetChild(c)!.GameObject.GetComponent<hats_item>()!;
-            if (other.use_label.ActiveSelf)
-                ShopEntry.ShowOwned(other.bg, white_color, other.set_label, other.use_label, other.lock_label, other.price, other.level_label);
-        }
-        ShopEntry.ShowInUse(tapped.bg, green_color, tapped.set_label, tapped.use_label, tapped.lock_label, tapped.price, tapped.level_label);
-
-        if (PublicParams.hat_price[i] > 0) Sound.Play(Sfx.Purchase);
-        PublicParams.AddCoins(-PublicParams.hat_price[i]);
-        PublicParams.hat_id = i;
-        PublicParams.hat_price[i] = 0;
-        PublicParams.SaveGame();
-    }
+    static ShopEntry.Parts Parts(hats_item item) =>
+        new(item.bg, item.set_label, item.use_label, item.lock_label, item.price, item.price_txt, item.level_label);
 }

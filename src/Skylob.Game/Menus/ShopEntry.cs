@@ -1,4 +1,5 @@
 using Skylob.Game.Levels.Sound;
+using Skylob.Game.State;
 using System.Numerics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -26,28 +27,55 @@ public static class ShopEntry
         entry.Transform.LocalScale = Vector3.One;
     }
 
-    /// <summary>The entry in use until now: owned, offered for use again, on the plain background.</summary>
-    public static void ShowOwned(Image bg, Color white, GameObject set_label, GameObject use_label, GameObject lock_label,
-        GameObject price, GameObject? level_label)
+    /// <summary>The parts of one entry that the window switches; a ball entry has no level label.</summary>
+    public readonly record struct Parts(Image Bg, GameObject SetLabel, GameObject UseLabel, GameObject LockLabel,
+        GameObject Price, Text PriceText, GameObject? LevelLabel);
+
+    /// <summary>
+    /// A tap on <paramref name="entry"/>: nothing when it is locked, the price flashes when the coins fall short,
+    /// else the entry in use until now shows as owned, the tapped one as in use, its price is paid (a sound only
+    /// when it cost anything), <paramref name="choose"/> records the choice, the item is owned from now on and
+    /// the game is saved.
+    /// </summary>
+    public static void Select<TItem>(GameObject entry, GameObject container, List<int> prices, Color white, Color green,
+        Func<TItem, Parts> parts, Action<int> choose) where TItem : Behaviour
     {
-        bg.Color = white;
-        set_label.SetActive(true);
-        lock_label.SetActive(false);
-        use_label.SetActive(false);
-        price.SetActive(false);
-        level_label?.SetActive(false);
+        int i = entry.Transform.GetSiblingIndex();
+        Parts tapped = parts(entry.GetComponent<TItem>()!);
+        if (tapped.LockLabel.ActiveSelf) return;
+        if (PublicParams.coins < prices[i])
+        {
+            NoMany(tapped.Price, tapped.PriceText);
+            return;
+        }
+
+        Transform list = container.Transform;
+        for (int c = 0; c < list.ChildCount; c++)
+        {
+            Parts other = parts(list.GetChild(c)!.GameObject.GetComponent<TItem>()!);
+            if (other.UseLabel.ActiveSelf) Show(other, white, inUse: false);
+        }
+        Show(tapped, green, inUse: true);
+
+        if (prices[i] > 0) entry.Scene.Engine.Sound.Play(Sfx.Purchase);
+        PublicParams.AddCoins(-prices[i]);
+        choose(i);
+        prices[i] = 0;
+        PublicParams.SaveGame();
     }
 
-    /// <summary>The entry just chosen: "IN USE" on the green background.</summary>
-    public static void ShowInUse(Image bg, Color green, GameObject set_label, GameObject use_label, GameObject lock_label,
-        GameObject price, GameObject? level_label)
+    /// <summary>
+    /// An entry's look once it is owned: "IN USE" on <paramref name="back"/> when it is the one in use, else
+    /// offered for use again; never locked or priced again.
+    /// </summary>
+    static void Show(Parts entry, Color back, bool inUse)
     {
-        bg.Color = green;
-        set_label.SetActive(false);
-        lock_label.SetActive(false);
-        use_label.SetActive(true);
-        price.SetActive(false);
-        level_label?.SetActive(false);
+        entry.Bg.Color = back;
+        entry.SetLabel.SetActive(!inUse);
+        entry.LockLabel.SetActive(false);
+        entry.UseLabel.SetActive(inUse);
+        entry.Price.SetActive(false);
+        entry.LevelLabel?.SetActive(false);
     }
 
     /// <summary>The answer to a tap without enough coins: the price flashes red and swells, then settles.</summary>

@@ -39,7 +39,7 @@ public sealed class BezierWalkerWithSpeed : Behaviour, IBallFlight
         speed = newSpeed;
         isGoingForward = pSide;
         fly = true;
-        curveTime = pSide ? 0f : 1f;
+        curveTime = LobArc.StartTime(pSide);
 
         // A spin still running from the last flight is left to finish under the new one.
         rot = LobArc.Spin(Transform, Random);
@@ -47,19 +47,11 @@ public sealed class BezierWalkerWithSpeed : Behaviour, IBallFlight
 
     public void Execute()
     {
-        curveTime += (isGoingForward ? speed : -speed) * Time.DeltaTime;
-        Transform.Position = spline.GetPoint(curve.Evaluate(curveTime));
+        curveTime = LobArc.Walk(Transform, spline, curve, curveTime, isGoingForward, speed, Time.DeltaTime);
 
         // Opening comes before the end test, so a flight that ends in this very frame still leaves sp off.
-        if (curveTime >= 0.5f && isGoingForward && !sp.Enabled) sp.Enabled = true;
-        if (curveTime <= 0.5f && !isGoingForward && !sp.Enabled) sp.Enabled = true;
-        if (curveTime >= 0.98f && isGoingForward)
-        {
-            onPathCompleted.Invoke();
-            sp.Enabled = false;
-        }
-
-        if (curveTime <= 0.02f && !isGoingForward)
+        if (LobArc.OverReceivingHalf(curveTime, isGoingForward) && !sp.Enabled) sp.Enabled = true;
+        if (LobArc.AtFarEnd(curveTime, isGoingForward))
         {
             onPathCompleted.Invoke();
             sp.Enabled = false;

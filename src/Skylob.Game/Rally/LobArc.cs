@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylob.Platform.Curves;
 using Skylob.Platform.Paths;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.Services;
@@ -34,6 +35,27 @@ internal static class LobArc
         p1.PrecedingControlPointPosition = mid - d * quarter;
         p1.FollowingControlPointPosition = mid + d * quarter;
     }
+
+    /// <summary>Where a flight's clock starts: 0 toward the bots' half, 1 toward the player's.</summary>
+    public static float StartTime(bool towardBots) => towardBots ? 0f : 1f;
+
+    /// <summary>
+    /// One frame of a flight: the clock moves <paramref name="speed"/> per second up toward the bots' half or down
+    /// toward the player's, and <paramref name="transform"/> goes to the arc's point at the eased clock.
+    /// </summary>
+    public static float Walk(Transform transform, BezierSpline spline, AnimationCurve curve, float curveTime, bool towardBots,
+        float speed, float deltaTime)
+    {
+        curveTime += (towardBots ? speed : -speed) * deltaTime;
+        transform.Position = spline.GetPoint(curve.Evaluate(curveTime));
+        return curveTime;
+    }
+
+    /// <summary>Whether the clock has reached the receiving half, where the flier's collider opens.</summary>
+    public static bool OverReceivingHalf(float curveTime, bool towardBots) => towardBots ? curveTime >= 0.5f : curveTime <= 0.5f;
+
+    /// <summary>Whether the clock has come within 0.02 of the far end, where a flight ends.</summary>
+    public static bool AtFarEnd(float curveTime, bool towardBots) => towardBots ? curveTime >= 0.98f : curveTime <= 0.02f;
 
     /// <summary>A 3-second turn toward a random orientation (each Euler angle from −1000 to 1000 degrees, both included).</summary>
     public static Tween Spin(Transform transform, GameRandom random)
