@@ -12,6 +12,7 @@ public sealed partial class Scene
     readonly List<GameObject> allObjects = new();
     readonly List<Component> components = new();
     readonly List<GameObject> pendingWake = new();
+    readonly Stack<List<GameObject>> wakeBatches = new();
     readonly List<GameObject> pendingDestroy = new();
     readonly List<Component> pendingComponentDestroy = new();
     long nextCreationIndex;
@@ -101,19 +102,31 @@ public sealed partial class Scene
     {
         if (buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
         if (--buildDepth > 0) return;
-        // Wake in creation order; hooks may create more objects, which wake at once.
-        var batch = pendingWake.ToArray();
+        // Wake in creation order; hooks may create more objects, which wake at once. The batch is a list kept
+        // for reuse (one per level of such nesting), so that a build makes no copy of the objects it woke.
+        List<GameObject> batch = wakeBatches.Count > 0 ? wakeBatches.Pop() : new List<GameObject>();
+        batch.AddRange(pendingWake);
         pendingWake.Clear();
-        foreach (GameObject go in batch)
+        try
         {
-            if (go.IsDestroyed) continue;
-            go.Stage = LifeStage.Alive;
-            go.UpdateActiveInHierarchy();
+            for (int b = 0; b < batch.Count; b++)
+            {
+                GameObject go = batch[b];
+                if (go.IsDestroyed) continue;
+                go.Stage = LifeStage.Alive;
+                go.UpdateActiveInHierarchy();
+            }
+            for (int b = 0; b < batch.Count; b++)
+            {
+                GameObject go = batch[b];
+                if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+                for (int i = 0; i < go.ComponentList.Count; i++) WakeComponent(go.ComponentList[i]);
+            }
         }
-        foreach (GameObject go in batch)
+        finally
         {
-            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-            for (int i = 0; i < go.ComponentList.Count; i++) WakeComponent(go.ComponentList[i]);
+            batch.Clear();
+            wakeBatches.Push(batch);
         }
     }
 
