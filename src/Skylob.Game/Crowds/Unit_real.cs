@@ -23,9 +23,12 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public const int RunKinds = 3;
     public const string AttackState = "attack_1";
 
+    // Named once: every unit that comes in picks its idle and run states from these rather than building the names.
+    static readonly string[] IdleStates = StateNames.Numbered("idle_", IdleKinds);
+    static readonly string[] RunStates = StateNames.Numbered("run_", RunKinds);
+
     /// <summary>The states a unit plays by itself; the match's end adds its dances (<see cref="Match.UI_script.DanceStates"/>).</summary>
-    public static readonly IReadOnlyList<string> OwnStates =
-        [.. StateNames.Numbered("idle_", IdleKinds), .. StateNames.Numbered("run_", RunKinds), AttackState];
+    public static readonly IReadOnlyList<string> OwnStates = [.. IdleStates, .. RunStates, AttackState];
 
     /// <summary>Sideways impulse on the remains of a unit caught in a blast, away from its centre.</summary>
     public const float BlastThrow = 8f;
@@ -98,8 +101,8 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         {
             randomSpeedCoof = Random.Range(0.5f, 1.5f);
             randomRotationCoof = Random.Range(0.5f, 2f);
-            random_idle_animation = "idle_" + Random.Range(1, IdleKinds + 1);
-            random_run_animation = "run_" + Random.Range(1, RunKinds + 1);
+            random_idle_animation = IdleStates[Random.Range(1, IdleKinds + 1) - 1];
+            random_run_animation = RunStates[Random.Range(1, RunKinds + 1) - 1];
         }
     }
 
