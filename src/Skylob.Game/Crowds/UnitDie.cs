@@ -23,7 +23,7 @@ public sealed class UnitDie : Behaviour, IPlaysAnimations
 
     protected override void Start()
     {
-        animator.Play("die_" + Random.Range(1, UnitDie.DeathKinds + 1));
+        animator.Play(UnitDie.States[Random.Range(1, UnitDie.DeathKinds + 1) - 1]);
         rb = GetComponent<Rigidbody>();
         float x = Random.Range(-ThrowSideways, ThrowSideways);
         float z = Random.Range(-ThrowSideways, ThrowSideways);

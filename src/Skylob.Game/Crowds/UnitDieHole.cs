@@ -19,7 +19,7 @@ public sealed class UnitDieHole : Behaviour, IPlaysAnimations
     protected override void Start()
     {
         GetComponent<Rigidbody>()?.AddVelocityChange(new Vector3(0f, -5f, 0f));
-        animator.Play("die_" + Random.Range(1, UnitDie.DeathKinds + 1));
+        animator.Play(UnitDie.States[Random.Range(1, UnitDie.DeathKinds + 1) - 1]);
         // The body never touches the field: it sinks into the hole from the first step.
         CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
         if (capsule is not null) capsule.Enabled = false;
