@@ -121,7 +121,18 @@ public sealed class SoundSystem
         sink.SetPaused(value);
     }
 
-    void Prune(double now) => voices.RemoveAll(v => v.Ends <= now);
+    // Drops the voices that have rung out, keeping the order of the rest; a loop, not a predicate that would
+    // capture the clock's reading on every request.
+    void Prune(double now)
+    {
+        int keep = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            if (!(voices[i].Ends <= now)) voices[keep++] = voices[i];
+        }
+
+        voices.RemoveRange(keep, voices.Count - keep);
+    }
 
     readonly record struct Voice(string Name, double Ends);
 }
