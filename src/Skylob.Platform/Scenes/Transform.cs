@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skylob.Platform.Maths;
 
 namespace Skylob.Platform.Scenes;
@@ -27,7 +28,17 @@ public sealed class Transform
     public int ChildCount => children.Count;
 
     /// <summary>Changes whenever the world pose of this transform may have changed; a cheap "did it move" test.</summary>
-    public long Version { get; private set; }
+    /// <remarks>
+    /// Reading it brings the world values up to date. That is what lets <see cref="MarkDirty"/> stop at a
+    /// transform that is already out of date: its version has not been read since it last changed, so nobody can
+    /// tell one change from two, and everything below it is out of date as well.
+    /// </remarks>
+    public long Version
+    {
+        get { Refresh(); return version; }
+    }
+
+    long version;
 
     internal List<Transform> ChildList => children;
 
@@ -51,22 +62,39 @@ public sealed class Transform
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    // Setting a value a transform already holds, bit for bit, changes nothing and leaves the world values valid.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (Same(value, localPosition)) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            Quaternion normalized = Quaternion.Normalize(value);
+            if (Same(normalized, localRotation)) return;
+            localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (Same(value, localScale)) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -197,11 +225,22 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        // Every descendant's world pose moves too, so each gets a new version even when already dirty.
-        Version++;
+        // A transform that is out of date already has a version nobody has read since (reading refreshes it), and
+        // so has every transform below it: there is nothing left to mark. A crowd figure moved as a whole and
+        // then posed part by part is thus walked once, not once per part.
+        if (worldDirty) return;
+        version++;
         worldDirty = true;
         foreach (Transform c in children) c.MarkDirty();
     }
+
+    // Bit for bit, so that 0 and -0 differ and a NaN equals itself: a value that passes is exactly the one held.
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b) => Unsafe.BitCast<Quaternion, Int128>(a) == Unsafe.BitCast<Quaternion, Int128>(b);
 
     void Refresh()
     {
