@@ -40,7 +40,10 @@ public sealed class AnimatorFrameBench : IBenchCase
 
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
         var timed = new Field();
-        Measure.Report("  300 figures, one frame", timed.Frame, warmup: 600, iterations: iterations);
+        Measure.Report("  300 figures, one frame", timed.Frame, warmup: 3000, iterations: iterations);
+        // The rest of the frame, for the animators' share: the figures move on, their poses stand still.
+        timed.Animate(false);
+        Measure.Report("  the same without animation", timed.Frame, warmup: 200, iterations: iterations);
     }
 
     sealed class Field
@@ -91,6 +94,12 @@ public sealed class AnimatorFrameBench : IBenchCase
         public int Objects => all.Count;
 
         public void Frame() => engine.RunFrame(FrameTime);
+
+        public void Animate(bool on)
+        {
+            foreach (Transform t in all)
+                if (t.GameObject.GetComponent<Animator>() is { } animator) animator.Enabled = on;
+        }
 
         void Collect(Transform t)
         {
