@@ -28,17 +28,25 @@ public sealed class Transform
     public int ChildCount => children.Count;
 
     /// <summary>Changes whenever the world pose of this transform may have changed; a cheap "did it move" test.</summary>
-    /// <remarks>
-    /// Reading it brings the world values up to date. That is what lets <see cref="MarkDirty"/> stop at a
-    /// transform that is already out of date: its version has not been read since it last changed, so nobody can
-    /// tell one change from two, and everything below it is out of date as well.
-    /// </remarks>
     public long Version
     {
-        get { Refresh(); return version; }
+        get
+        {
+            if (worldDirty && !versionSeen) MarkVersionSeen();
+            return version;
+        }
     }
 
+    // A transform out of date whose version nobody has read since it last changed needs no new one when it
+    // changes again, and neither does anything below it (see MarkDirty). Reading a version flags it as seen,
+    // and every out-of-date transform above, whose next change must reach it.
     long version;
+    bool versionSeen;
+
+    void MarkVersionSeen()
+    {
+        for (Transform? t = this; t is not null && t.worldDirty && !t.versionSeen; t = t.parent) t.versionSeen = true;
+    }
 
     internal List<Transform> ChildList => children;
 
@@ -225,12 +233,12 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        // A transform that is out of date already has a version nobody has read since (reading refreshes it), and
-        // so has every transform below it: there is nothing left to mark. A crowd figure moved as a whole and
-        // then posed part by part is thus walked once, not once per part.
-        if (worldDirty) return;
+        // Out of date with a version nobody has seen: so is everything below, and there is nothing left to mark.
+        // A crowd figure moved as a whole and then posed part by part is thus walked once, not once per part.
+        if (worldDirty && !versionSeen) return;
         version++;
         worldDirty = true;
+        versionSeen = false;
         foreach (Transform c in children) c.MarkDirty();
     }
 
