@@ -24,6 +24,13 @@ public abstract class Collider : Component
     internal Rigidbody? Driver { get; set; }
 
     internal long SeenVersion { get; set; } = -1;
+
+    // The parent the physics last placed this collider's object under, its version then, and the inverse of its
+    // world matrix (see PhysicsWorld.PlaceObject).
+    internal Transform? SeenParent { get; set; }
+    internal long SeenParentVersion { get; set; }
+    internal Matrix4x4 ParentInverse { get; set; }
+    internal bool ParentInvertible { get; set; }
     internal Vector3 SeenScale { get; set; }
     internal bool ShapeDirty { get; set; } = true;
 

@@ -148,6 +148,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Simulated bodies that moved in the step put their objects where they now are.</summary>
+    /// <remarks>
+    /// A volume (a disc or a flying trigger) never turns in a step, and the step began with its turn matching its
+    /// object's, so only its position is written back.
+    /// </remarks>
     void WriteBack()
     {
         for (int i = 0; i < colliders.Count; i++)
@@ -155,14 +159,45 @@ public sealed partial class PhysicsWorld
             Collider c = colliders[i];
             if (c.Driver is not { IsSimulating: true } || c.Entry is not { } entry || !entry.MovedSinceRemembered()) continue;
             Transform t = c.Transform;
+            if (entry is ShapeVolume && c.ShapeRotation == Quaternion.Identity)
+            {
+                Vector3 at = entry.Position;
+                PlaceObject(c, t, c.Center == Vector3.Zero ? at : at - Vector3.Transform(c.Center * c.SeenScale, t.Rotation));
+                continue;
+            }
             Quaternion orientation = entry.Orientation;
             Quaternion rotation = c.ShapeRotation == Quaternion.Identity
                 ? orientation
                 : Quaternion.Normalize(orientation * Quaternion.Inverse(c.ShapeRotation));
             if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < SameRotationDot) t.Rotation = rotation;
-            t.Position = (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, t.Rotation);
-            c.SeenVersion = t.Version;
+            PlaceObject(c, t, (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, t.Rotation));
         }
+    }
+
+    /// <summary>Moves the collider's object to <paramref name="position"/>, as its transform's own setter would,
+    /// with the inverse of the parent's world matrix kept between steps while the parent stays put: a crowd's
+    /// proxies all sit under a container that never moves.</summary>
+    static void PlaceObject(Collider c, Transform t, Vector3 position)
+    {
+        Transform? parent = t.Parent;
+        if (parent is null)
+        {
+            t.Position = position;
+        }
+        else
+        {
+            if (!ReferenceEquals(c.SeenParent, parent) || c.SeenParentVersion != parent.Version)
+            {
+                c.ParentInvertible = Matrix4x4.Invert(parent.LocalToWorldMatrix, out Matrix4x4 inverse);
+                c.ParentInverse = inverse;
+                c.SeenParent = parent;
+                c.SeenParentVersion = parent.Version;
+            }
+            // A parent flattened to nothing has no inverse; the transform's own setter knows what to do then.
+            if (c.ParentInvertible) t.LocalPosition = Vector3.Transform(position, c.ParentInverse);
+            else t.Position = position;
+        }
+        c.SeenVersion = t.Version;
     }
 
     static (Vector3 Position, Quaternion Rotation) BodyPose(Collider c, Transform t, Vector3 scale)

@@ -87,9 +87,9 @@ internal sealed class PlanarSolver
             if (!v.IsDisc || !v.InWorld) continue;
             discLayers |= 1u << v.Layer;
             if (v.Stamp != stamp) TakeSlot(v);
-            grid.Add(v, Margin);
+            grid.Add(v, layers.Mask(v.Layer), Margin);
         }
-        var test = new DiscPairs(pairs, layers, share);
+        var test = new DiscPairs(pairs, share, x, y, z, radius);
         grid.ForEachPair(ref test);
 
         foreach (PhysicsBody body in bodies)
@@ -133,15 +133,23 @@ internal sealed class PlanarSolver
         Array.Resize(ref share, size);
     }
 
-    private readonly struct DiscPairs(List<(int, int)> pairs, LayerMatrix layers, float[] share) : IPairTest
+    // A pair is kept when the discs' bounds, grown by the margin, overlap, and their heights are closer than their
+    // reach: the passes move discs across the plane only, so a pair apart in height never needs separating.
+    private readonly struct DiscPairs(List<(int, int)> pairs, float[] share, float[] x, float[] y, float[] z, float[] radius)
+        : IPairTest
     {
         public void Test(PhysicsEntry a, PhysicsEntry b)
         {
-            if (!layers.Collide(a.Layer, b.Layer) || (a.Group != null && ReferenceEquals(a.Group, b.Group))) return;
+            if (a.Group != null && ReferenceEquals(a.Group, b.Group)) return;
             var da = (ShapeVolume)a;
             var db = (ShapeVolume)b;
-            if (share[da.Slot] + share[db.Slot] == 0) return;
-            pairs.Add(da.Sequence < db.Sequence ? (da.Slot, db.Slot) : (db.Slot, da.Slot));
+            int sa = da.Slot, sb = db.Slot;
+            if (share[sa] + share[sb] == 0) return;
+            float reach = radius[sa] + radius[sb];
+            float across = reach + 2 * Margin;
+            if (MathF.Abs(y[sb] - y[sa]) >= reach || MathF.Abs(x[sb] - x[sa]) > across || MathF.Abs(z[sb] - z[sa]) > across)
+                return;
+            pairs.Add(da.Sequence < db.Sequence ? (sa, sb) : (sb, sa));
         }
     }
 
