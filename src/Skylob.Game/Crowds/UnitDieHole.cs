@@ -26,9 +26,11 @@ public sealed class UnitDieHole : Behaviour, IPlaysAnimations
         StartCoroutine(DestroyDie());
     }
 
+    static readonly WaitForSeconds RemoveWait = new(RemoveAfter);
+
     public IEnumerator DestroyDie()
     {
-        yield return new WaitForSeconds(RemoveAfter);
+        yield return RemoveWait;
         Destroy(GameObject);
     }
 }
