@@ -24,7 +24,7 @@ internal sealed class PlanarSolver
 
     private readonly PairGrid grid = new();
     private readonly List<ShapeVolume> moving = new();
-    private readonly List<(int A, int B)> pairs = new();
+    private readonly List<DiscPair> pairs = new();
     private readonly List<(int Disc, PhysicsBody Body)> contacts = new();
     private readonly List<ShapeVolume> broken = new();
     private readonly List<ShapeVolume> slots = new();
@@ -49,7 +49,7 @@ internal sealed class PlanarSolver
         FindPairs(volumes, bodies, layers);
         for (int pass = 0; pass < Passes; pass++)
         {
-            for (int i = 0; i < pairs.Count; i++) Separate(pairs[i].A, pairs[i].B);
+            for (int i = 0; i < pairs.Count; i++) Separate(pairs[i]);
             for (int i = 0; i < contacts.Count; i++) PushOut(contacts[i].Disc, contacts[i].Body);
         }
         broken.Clear();
@@ -133,9 +133,13 @@ internal sealed class PlanarSolver
         Array.Resize(ref share, size);
     }
 
+    // Two discs that may touch; heights never change in the passes, so the distance they need between their
+    // centres across the plane is worked out once.
+    private readonly record struct DiscPair(int A, int B, float NeedSquared, float Need);
+
     // A pair is kept when the discs' bounds, grown by the margin, overlap, and their heights are closer than their
     // reach: the passes move discs across the plane only, so a pair apart in height never needs separating.
-    private readonly struct DiscPairs(List<(int, int)> pairs, float[] share, float[] x, float[] y, float[] z, float[] radius)
+    private readonly struct DiscPairs(List<DiscPair> pairs, float[] share, float[] x, float[] y, float[] z, float[] radius)
         : IPairTest
     {
         public void Test(PhysicsEntry a, PhysicsEntry b)
@@ -147,9 +151,12 @@ internal sealed class PlanarSolver
             if (share[sa] + share[sb] == 0) return;
             float reach = radius[sa] + radius[sb];
             float across = reach + 2 * Margin;
-            if (MathF.Abs(y[sb] - y[sa]) >= reach || MathF.Abs(x[sb] - x[sa]) > across || MathF.Abs(z[sb] - z[sa]) > across)
+            float dy = y[sb] - y[sa];
+            if (MathF.Abs(dy) >= reach || MathF.Abs(x[sb] - x[sa]) > across || MathF.Abs(z[sb] - z[sa]) > across)
                 return;
-            pairs.Add(da.Sequence < db.Sequence ? (sa, sb) : (sb, sa));
+            float needSquared = reach * reach - dy * dy;
+            float need = MathF.Sqrt(needSquared);
+            pairs.Add(da.Sequence < db.Sequence ? new DiscPair(sa, sb, needSquared, need) : new DiscPair(sb, sa, needSquared, need));
         }
     }
 
@@ -158,25 +165,34 @@ internal sealed class PlanarSolver
     private static float Share(ShapeVolume disc) =>
         disc.Owner?.Driver is { IsSimulating: true, IsKinematic: false } rb ? 1f / rb.Mass : 0f;
 
-    private void Separate(int a, int b)
+    private void Separate(in DiscPair pair)
     {
-        float reach = radius[a] + radius[b];
-        float dy = y[b] - y[a];
-        if (MathF.Abs(dy) >= reach) return;
+        int a = pair.A, b = pair.B;
         float dx = x[b] - x[a], dz = z[b] - z[a];
         float distanceSquared = dx * dx + dz * dz;
-        float needSquared = reach * reach - dy * dy;
+        float needSquared = pair.NeedSquared;
         if (distanceSquared >= needSquared) return;
-        float need = MathF.Sqrt(needSquared);
+        float need = pair.Need;
         float distance = MathF.Sqrt(distanceSquared);
-        // Two discs on one spot part along x, the later one to +x.
-        (float nx, float nz) = distance > 1e-6f ? (dx / distance, dz / distance) : (1f, 0f);
         float wa = share[a], wb = share[b];
-        float depth = (need - distance) / (wa + wb);
-        x[a] -= nx * depth * wa;
-        z[a] -= nz * depth * wa;
-        x[b] += nx * depth * wb;
-        z[b] += nz * depth * wb;
+        // Along the line between the centres, each moved by its share of the overlap: one division for both.
+        float px, pz;
+        if (distance > 1e-6f)
+        {
+            float k = (need - distance) / (distance * (wa + wb));
+            px = dx * k;
+            pz = dz * k;
+        }
+        else
+        {
+            // Two discs on one spot part along x, the later one to +x.
+            px = (need - distance) / (wa + wb);
+            pz = 0;
+        }
+        x[a] -= px * wa;
+        z[a] -= pz * wa;
+        x[b] += px * wb;
+        z[b] += pz * wb;
     }
 
     // Pushes a disc out of a solid body, horizontally: along the horizontal part of the way out of the nearest
