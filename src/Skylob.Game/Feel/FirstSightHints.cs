@@ -36,19 +36,52 @@ public sealed class FirstSightHints : Behaviour
         if (timer < LookEvery || bar.Showing || tutorial is { Done: false } || !Engine.Settings.Hints) return;
         timer = 0f;
         var settings = Engine.Settings;
-        foreach (var (key, component, text) in Hints)
+        int unseen = 0;
+        for (int i = 0; i < Hints.Length; i++)
+            if (!settings.HasSeen(Hints[i].Key)) unseen |= 1 << i;
+        if (unseen == 0) return;
+        int present = Present(unseen);
+        for (int i = 0; i < Hints.Length; i++)
         {
-            if (settings.HasSeen(key) || !Present(component)) continue;
-            settings.MarkSeen(key);
-            bar.Show(text, HintSeconds);
+            if ((present & 1 << i) == 0) continue;
+            settings.MarkSeen(Hints[i].Key);
+            bar.Show(Hints[i].Text, HintSeconds);
             return;
         }
     }
 
-    bool Present(string typeName)
+    // Which of the hints in <paramref name="wanted"/> have a live piece on the field, one bit per hint: one walk over
+    // the components, each type's name compared once.
+    int Present(int wanted)
     {
-        foreach (Component c in Scene.AllComponents)
-            if (c.IsActiveAndEnabled && !c.IsDestroyed && c.GetType().Name == typeName) return true;
-        return false;
+        int found = 0;
+        IReadOnlyList<Component> all = Scene.AllComponents;
+        // Components of one type often come in runs (a figure's parts): the last type's bits are kept at hand.
+        Type? last = null;
+        int lastBits = 0;
+        for (int i = 0; i < all.Count && found != wanted; i++)
+        {
+            Component c = all[i];
+            if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
+            Type type = c.GetType();
+            if (type != last)
+            {
+                last = type;
+                lastBits = HintsOf(type);
+            }
+            found |= lastBits & wanted;
+        }
+        return found;
+    }
+
+    readonly Dictionary<Type, int> hintsByType = new();
+
+    int HintsOf(Type type)
+    {
+        if (hintsByType.TryGetValue(type, out int bits)) return bits;
+        for (int i = 0; i < Hints.Length; i++)
+            if (type.Name == Hints[i].Component) bits |= 1 << i;
+        hintsByType[type] = bits;
+        return bits;
     }
 }

@@ -26,6 +26,10 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<PhysicsEntry> entries = new();
     readonly List<PhysicsBody> bodies = new();
     readonly List<ShapeVolume> volumes = new();
+    // The solid spheres the planar solver moves, in the order of the volumes.
+    readonly List<ShapeVolume> discVolumes = new();
+    // The simulated colliders that the current step advances, in the order of the colliders.
+    readonly List<Collider> stepped = new();
     readonly List<PhysicsEntry> found = new();
 
     internal PhysicsWorld(Scene scene)
@@ -84,14 +88,19 @@ public sealed partial class PhysicsWorld : IDisposable
         if (colliders.Count == 0) return;
         SyncAll(placing: true);
         bool simulated = false, solids = false;
+        stepped.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
             if (c.Driver is not { IsSimulating: true } rb) continue;
-            rb.ClampSpeed();
-            c.Entry!.RememberPose();
             simulated = true;
-            if (c.Entry is not ShapeVolume v) solids = true;
+            PhysicsEntry entry = c.Entry!;
+            // A trigger that neither falls nor has a speed (a unit's box, moved by code) cannot move in the step.
+            if (entry is ShapeVolume { IsDisc: false } still && rb.IsParked(still)) continue;
+            rb.ClampSpeed();
+            entry.RememberPose();
+            stepped.Add(c);
+            if (entry is not ShapeVolume v) solids = true;
             else if (v.IsDisc) discs.Advance(v, dt);
             else rb.Advance(v, world.Gravity, dt);
         }
@@ -104,11 +113,12 @@ public sealed partial class PhysicsWorld : IDisposable
                 world.Step(dt, multiThread: false);
                 KeepBodiesSound();
             }
-            discs.Solve(volumes, bodies, layers, dt);
+            discs.Solve(discVolumes, bodies, layers, dt);
             foreach (ShapeVolume disc in discs.Broken) ReportBroken(disc);
-            WriteBack();
-            // Children of bodies that just moved follow them before the trigger test.
-            SyncAll(placing: false);
+            bool carried = WriteBack();
+            // Children of bodies that just moved, and other colliders on their objects, follow them before the
+            // trigger test.
+            if (carried) SyncAll(placing: false);
         }
         triggers.Update(entries, layers);
     }
@@ -120,7 +130,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     void KeepBodiesSound()
     {
-        foreach (Collider c in colliders)
+        foreach (Collider c in stepped)
         {
             if (c.Driver is not { IsSimulating: true } rb || c.Entry is not PhysicsBody body) continue;
             if (rb.HoldsOwnHeight) body.KeepRememberedHeight();
@@ -200,6 +210,8 @@ public sealed partial class PhysicsWorld : IDisposable
         entries.Clear();
         bodies.Clear();
         volumes.Clear();
+        discVolumes.Clear();
+        stepped.Clear();
         colliders.Clear();
         world.Dispose();
     }

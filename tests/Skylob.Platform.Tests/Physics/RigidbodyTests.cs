@@ -64,6 +64,38 @@ public class RigidbodyTests
         Assert.Equal(Quaternion.Identity, proxy.Transform.Rotation);
     }
 
+    // The step writes a proxy's pose back into its container's space; the container moving, turning or growing
+    // between steps must be seen at once.
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    public void ProxyInAContainerChangedBetweenSteps_EndsWhereItsBodyIs(string change)
+    {
+        using var s = new PhysicsScene();
+        GameObject container = s.Make("container", new Vector3(1, 0, 2), 0, null, _ => { });
+        Rigidbody proxy = s.Proxy("proxy", new Vector3(1, 0, 2), parent: container);
+        proxy.Velocity = new Vector3(2, 0, 1);
+        s.Step(10);
+
+        Transform t = container.Transform;
+        switch (change)
+        {
+            case "moved": t.Position = new Vector3(-4, 0, 3); break;
+            case "turned": t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f); break;
+            default: t.LocalScale = new Vector3(2, 1, 0.5f); break;
+        }
+        Vector3 carried = proxy.Transform.Position;
+        s.Step(10);
+
+        Collider sphere = proxy.GetComponent<Collider>()!;
+        Vector3 body = sphere.Bounds.Center;
+        Assert.Equal(body.X, proxy.Transform.Position.X, 1e-4f);
+        Assert.Equal(body.Z, proxy.Transform.Position.Z, 1e-4f);
+        // It moved on from where the container's change had carried it, at about its own speed.
+        Assert.InRange(Vector3.Distance(carried, proxy.Transform.Position), 0.3f, 0.5f);
+    }
+
     [Fact]
     public void Remains_LandOnTheGround_ThenFallThroughOnceTheirColliderIsOff()
     {

@@ -63,7 +63,8 @@ internal sealed class TriggerTracker
             PhysicsEntry e = all[i];
             if (!e.InWorld) continue;
             uint partners = e.IsTrigger ? liveLayers : triggerLayers;
-            if ((layers.Mask(e.Layer) & partners) != 0) grid.Add(e);
+            uint meets = layers.Mask(e.Layer);
+            if ((meets & partners) != 0) grid.Add(e, meets);
         }
     }
 

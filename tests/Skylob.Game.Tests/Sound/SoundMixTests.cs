@@ -1,0 +1,103 @@
+using Skylob.Game.Levels;
+using Skylob.Game.Levels.Sound;
+using Skylob.Platform.Audio;
+using Skylob.Platform.Input;
+using Skylob.Platform.Persistence;
+
+namespace Skylob.Game.Tests.Sound;
+
+/// <summary>The mix the player hears at the default volumes: every effect clear over the music, the match's news clearest.</summary>
+public sealed class SoundMixTests
+{
+    const int Rate = SoundClip.SampleRate;
+    const int SamplesPerFrame = Rate / 60;
+
+    static readonly SoundBank Bank = Built();
+
+    static SoundBank Built()
+    {
+        var bank = new SoundBank();
+        GameSounds.Register(bank);
+        return bank;
+    }
+
+    public static TheoryData<string> Effects => new(Sfx.Effects);
+
+    static float Peak(ReadOnlySpan<float> samples)
+    {
+        float peak = 0f;
+        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
+    }
+
+    static SoundMixer MatchMix()
+    {
+        var mixer = new SoundMixer();
+        mixer.SetVolumes(GameSettings.DefaultSoundVolume, GameSettings.DefaultMusicVolume);
+        mixer.SetMusic(Bank.Get(Sfx.MatchMusic));
+        mixer.Mix(new float[Rate]);   // past the fade-in
+        return mixer;
+    }
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void AtTheDefaultVolumes_EachEffect_StandsClearlyOutOfTheMatchMusic_WhereverInTheLoopItStarts(string name)
+    {
+        SoundClip music = Bank.Get(Sfx.MatchMusic)!, clip = Bank.Get(name)!;
+        var loop = new float[music.Length];
+        MatchMix().Mix(loop);
+        float musicPeak = Peak(loop);
+
+        // The goals are what the player must never miss: at least twice the music within a tenth of a second, with room to spare.
+        bool goal = name is Sfx.GoalFor or Sfx.GoalAgainst;
+        for (int start = 0; start < music.Length; start += music.Length / 12)
+        {
+            SoundMixer mixer = MatchMix();
+            mixer.Mix(new float[start]);
+            mixer.Play(clip, 1f, 1f, Bank.DuckOf(name));
+            var heard = new float[clip.Length];
+            mixer.Mix(heard);
+
+            float whole = Peak(heard) / musicPeak, onset = Peak(heard.AsSpan(0, Math.Min(heard.Length, Rate / 10))) / musicPeak;
+            Assert.True(whole >= 2f, $"{name} from {start / (float)Rate:F2} s into the loop: {whole:F2} x the music's peak");
+            if (goal) Assert.True(onset >= 2.5f, $"{name} from {start / (float)Rate:F2} s: {onset:F2} x the music's peak in its first 100 ms");
+        }
+    }
+
+    [Theory]
+    [InlineData(GameSettings.DefaultMusicVolume, false)]
+    [InlineData(0.3f, true)]   // the player's own level, and the match left for the menu while the goal rings
+    public void AGoal_DucksTheMatchMusic_AndTheMusicComesBackToThePlayersLevel(float musicVolume, bool leaveForTheMenu)
+    {
+        using var run = new GameRun(seed: 3, autoplay: false);
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
+        var mixer = new SoundMixer();
+        run.Engine.Sound.Sink = mixer;
+        run.Engine.Settings.MusicVolume = musicVolume;
+        var block = new float[SamplesPerFrame];
+        var gains = new List<float>();
+        void Frame()
+        {
+            run.Step();
+            mixer.Mix(block);
+            gains.Add(mixer.MusicGain);
+        }
+
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(musicVolume, gains[^1]);
+
+        run.Engine.Input.SetKey(Key.O, true);
+        Frame();
+        run.Engine.Input.SetKey(Key.O, false);
+        for (int i = 0; i < 3; i++) Frame();
+        Assert.Equal(musicVolume * MathF.Pow(10f, -GameSounds.MusicDucks[Sfx.GoalFor] / 20f), gains[^1], 4);
+
+        if (leaveForTheMenu) run.Engine.Scenes.LoadScene(MenuScene.Name);
+        // The goal's fanfare, then the glide back.
+        for (int i = 0; i < EngineFixture.Frames(Bank.Get(Sfx.GoalFor)!.Duration + 0.5); i++) Frame();
+
+        Assert.Equal(musicVolume, gains[^1]);
+        Assert.All(gains, g => Assert.True(g <= musicVolume, $"music at {g} over the player's {musicVolume}"));
+        Assert.Equal(leaveForTheMenu ? Sfx.MenuMusic : Sfx.MatchMusic, run.Engine.Sound.Music);
+    }
+}
