@@ -44,6 +44,17 @@ public sealed class AnimatorFrameBench : IBenchCase
         // The rest of the frame, for the animators' share: the figures move on, their poses stand still.
         timed.Animate(false);
         Measure.Report("  the same without animation", timed.Frame, warmup: 200, iterations: iterations);
+        // On a shared machine the quietest of several short rounds tells a change apart better than one long one.
+        double with = double.MaxValue, without = double.MaxValue;
+        for (int round = 0; round < 8; round++)
+        {
+            timed.Animate(true);
+            with = Math.Min(with, Measure.Run(timed.Frame, warmup: 100, iterations: 500).MedianMicros);
+            timed.Animate(false);
+            without = Math.Min(without, Measure.Run(timed.Frame, warmup: 100, iterations: 500).MedianMicros);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  quietest of 8 rounds: {with:F1} µs a frame, {without:F1} µs without animation, {(with - without) / 300 * 1000:F0} ns an animator"));
     }
 
     sealed class Field

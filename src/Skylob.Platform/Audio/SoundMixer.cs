@@ -8,8 +8,8 @@ namespace Skylob.Platform.Audio;
 /// sounds pile up.
 /// <para>
 /// A sound may duck the music: while it rings the music steps back by the sound's depth in decibels (the
-/// deepest of those ringing), going down in a few milliseconds and coming back over a few hundred once the
-/// last of them has ended, was cut off to make room, or the sounds are switched off. The duck only ever lowers
+/// deepest of those ringing), going down within about 30 ms and coming back over a few hundred once the last
+/// of them has ended, was cut off to make room, or the sounds are switched off. The duck only ever lowers
 /// the music from the player's level; while the mixer is paused it holds where it is, as everything else does.
 /// </para>
 /// </remarks>
@@ -26,6 +26,7 @@ public sealed class SoundMixer : ISoundSink
     // as the music leaning in again rather than a jump (9 dB in 375 ms).
     const float DuckAttackDbPerSecond = 300f;
     const float DuckReleaseDbPerSecond = 24f;
+    const float NepersPerDb = 0.115129255f;   // ln 10 / 20: a gain of 10^(−dB/20) is e^(−dB · this)
 
     readonly object gate = new();
     readonly Voice[] voices = new Voice[MaxVoices];
@@ -191,8 +192,6 @@ public sealed class SoundMixer : ISoundSink
 
     // 0 dB is exactly 1; any depth is below it, so a duck never raises the music.
     static float DuckGain(float db) => db > 0f ? MathF.Exp(-db * NepersPerDb) : 1f;
-
-    const float NepersPerDb = 0.115129255f;   // ln 10 / 20: a gain of 10^(−dB/20) is e^(−dB · this)
 
     // Linear up to the knee, then bent smoothly toward (never onto) full scale.
     static float Limit(float x)

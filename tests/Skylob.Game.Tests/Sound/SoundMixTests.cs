@@ -100,4 +100,44 @@ public sealed class SoundMixTests
         Assert.All(gains, g => Assert.True(g <= musicVolume, $"music at {g} over the player's {musicVolume}"));
         Assert.Equal(leaveForTheMenu ? Sfx.MenuMusic : Sfx.MatchMusic, run.Engine.Sound.Music);
     }
+
+    [Fact]
+    public void ThroughAWholeMatchAndBackToTheMenu_TheMusicOnlyDipsUnderItsCues_AndNeverRisesOverThePlayersLevel()
+    {
+        using var run = new GameRun(seed: 3);
+        var mixer = new SoundMixer();
+        run.Engine.Sound.Sink = mixer;
+        float level = run.Engine.Settings.MusicVolume;
+        var block = new float[SamplesPerFrame];
+        var gains = new Dictionary<long, float>();
+        long menuFrame = -1;
+        for (int i = 0; i < 60 * 300 && (menuFrame < 0 || run.Engine.Time.FrameCount < menuFrame + 120); i++)
+        {
+            run.Step();
+            mixer.Mix(block);
+            gains[run.Engine.Time.FrameCount] = mixer.MusicGain;
+            if (menuFrame < 0 && run.SceneName == MenuScene.Name) menuFrame = run.Engine.Time.FrameCount;
+        }
+        Assert.True(menuFrame > 0, "the match did not end in the menu");
+
+        // Each ducking cue holds the music from its frame to its end, and the glide back takes under half a second.
+        var spans = run.Engine.Journal.Lines
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("kind").GetString() == "sound" && GameSounds.MusicDucks.ContainsKey(e.GetProperty("name").GetString()!))
+            .Select(e =>
+            {
+                string name = e.GetProperty("name").GetString()!;
+                long frame = e.GetProperty("frame").GetInt64();
+                float seconds = Bank.Get(name)!.Duration / e.GetProperty("pitch").GetSingle();
+                return (Name: name, From: frame, To: frame + EngineFixture.Frames(seconds + 0.45));
+            })
+            .ToList();
+        Assert.Contains(spans, s => s.Name is Sfx.Victory or Sfx.Defeat or Sfx.Knockout);
+        foreach (var (frame, gain) in gains)
+        {
+            Assert.True(gain <= level, $"frame {frame}: music at {gain} over the player's {level}");
+            if (!spans.Any(s => s.From <= frame && frame < s.To)) Assert.True(gain == level, $"frame {frame}: music left at {gain} with no cue ringing");
+        }
+        Assert.Contains(gains.Values, g => g < level * 0.5f);
+    }
 }
