@@ -7,7 +7,8 @@ namespace Skylob.Bench.Audio;
 /// <summary>What sound costs: making the whole bank at start-up, and mixing a busy moment on the device's thread.</summary>
 /// <remarks>
 /// The mix is timed per device period (1,024 samples, 23 ms of sound) with the voice cap full and the match's
-/// music under it; it must stay a small fraction of the period and allocate nothing.
+/// music under it, ducking under the sounds that ask for it; it must stay a small fraction of the period and
+/// allocate nothing.
 /// </remarks>
 public sealed class SoundBench : IBenchCase
 {
@@ -30,8 +31,12 @@ public sealed class SoundBench : IBenchCase
         int next = 0;
         Measure.Report("mix one device period (16 voices + music)", () =>
         {
-            // Keep the cap full: a new sound every period, the longest first.
-            while (mixer.VoiceCount < SoundMixer.MaxVoices) mixer.Play(bank.Get(Sfx.Effects[next++ % effects])!, 0.8f, 1f);
+            // Keep the cap full: a new sound every period, each with its duck, so the music glides down and up.
+            while (mixer.VoiceCount < SoundMixer.MaxVoices)
+            {
+                string name = Sfx.Effects[next++ % effects];
+                mixer.Play(bank.Get(name)!, 0.8f, 1f, bank.DuckOf(name));
+            }
             mixer.Mix(output, scratch);
         }, warmup: 200, iterations: 5000);
         Console.WriteLine($"a device period lasts {1024.0 / SoundClip.SampleRate * 1e6:F0} µs");

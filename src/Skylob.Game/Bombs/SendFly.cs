@@ -175,13 +175,27 @@ public sealed class SendFly : Behaviour
         if (progress is not null) progress.FillAmount = 0f;
     }
 
+    static readonly WaitForSeconds StepWait = new(StepDelay);
+    static readonly WaitForSeconds MakeWait = new(0.5f);
+    static readonly WaitForSeconds LaunchWait = new(0.4f);
+
+    // One sequence per batch: a unit every step until the batch's stop value.
     IEnumerator AddUnits()
     {
-        yield return new WaitForSeconds(StepDelay);
+        while (true)
+        {
+            yield return StepWait;
+            if (!TakeUnit()) yield break;
+        }
+    }
+
+    // Takes the crowd's last unit into the station; true while the batch goes on.
+    bool TakeUnit()
+    {
         Transform units = unitsContainer.Transform;
         int c = units.ChildCount;
         // An explosion during the wait may have emptied the crowd: the batch ends without a unit to take.
-        if (c <= 1) yield break;
+        if (c <= 1) return false;
         GameObject u = units.GetChild(c - 1)!.GameObject;
         GameObject? p = unitsContainerRb.Transform.GetChild(c - 1)?.GameObject;
 
@@ -202,17 +216,18 @@ public sealed class SendFly : Behaviour
         // Each unit taken rings a little higher, up to the launch.
         Sound.Play(Sfx.StationEnter, 0.8f, 1f + 0.6f * Math.Clamp(currentUnits / (float)Math.Max(1, needUnits), 0f, 1f));
         MatchFeel.Of(Scene)?.Gained(Transform.Position, 1, bot);
-        if (currentUnits < nUnits) StartCoroutine(AddUnits());
+        if (currentUnits < nUnits) return true;
         if (currentUnits == needUnits && !acnive)
         {
             StartCoroutine(CreateBomb(bombs[Random.Range(0, bombs.Length)]));
             acnive = true;
         }
+        return false;
     }
 
     IEnumerator CreateBomb(Template bmb)
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return MakeWait;
         newBomb = Instantiate(bmb, bombContainer!.Transform);
         newBomb.Transform.Position = Transform.Position + new Vector3(0f, 2f, 0f);
         newBomb.Transform.LocalScale = new Vector3(0.2f);
@@ -222,7 +237,7 @@ public sealed class SendFly : Behaviour
 
     IEnumerator FlyBomb(GameObject bomb)
     {
-        yield return new WaitForSeconds(0.4f);
+        yield return LaunchWait;
         if (icon.IsAlive()) icon!.SetActive(false);
         boxCollider.Enabled = false;
         currentUnits = 0;
@@ -256,10 +271,26 @@ public sealed class SendFly : Behaviour
         Destroy(unit);
     }
 
+    // The counter's texts, made once for each count of the need in force.
+    string?[] counterTexts = [];
+    int counterNeed = -1;
+
     void WriteCounter()
     {
         if (counter is null) return;
-        counter.Text = string.Create(CultureInfo.InvariantCulture, $"<color='{GoldCount}'>{currentUnits}</color>/{needUnits}");
+        if (counterNeed != needUnits)
+        {
+            counterNeed = needUnits;
+            counterTexts = new string?[Math.Max(0, needUnits) + 1];
+        }
+        bool cached = currentUnits >= 0 && currentUnits < counterTexts.Length;
+        string? text = cached ? counterTexts[currentUnits] : null;
+        if (text is null)
+        {
+            text = string.Create(CultureInfo.InvariantCulture, $"<color='{GoldCount}'>{currentUnits}</color>/{needUnits}");
+            if (cached) counterTexts[currentUnits] = text;
+        }
+        counter.Text = text;
     }
 
     protected override void OnDestroy()

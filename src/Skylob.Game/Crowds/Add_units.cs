@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Skylob.Game.Feel;
 using Skylob.Game.State;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Events;
@@ -108,28 +109,31 @@ public sealed class Add_units : Behaviour, IPlaysAnimations
         container_all.SetActive(true);
         HideAllUnits();
         if (frame.IsAlive()) frame!.SetActive(true);
-        if (label is not null) label.Text = string.Create(CultureInfo.InvariantCulture, $"+{count_create + 1}");
+        if (label is not null) label.Text = Plus.Of(count_create + 1);
         StartCoroutine(LoopCreate());
         if (BotTargetAdd.HasListeners) BotTargetAdd.Invoke();
     }
 
+    static readonly WaitForSeconds FigureWait = new(FigureDelay);
+
+    // One figure pops up every 0.1 s until the whole group stands; one sequence for the group.
     IEnumerator LoopCreate()
     {
-        yield return new WaitForSeconds(FigureDelay);
-        if (!created) yield break;
-        GameObject? figure = container_all.Transform.GetChild(count_done)?.GameObject;
-        if (figure is not null)
+        while (true)
         {
-            figure.SetActive(true);
-            figure.GetComponentInChildren<Animator>()?.Play("idle_" + Random.Range(1, FigureIdleKinds + 1));
-            figure.Transform.LocalScale = new Vector3(0.2f);
-            scale_tween = figure.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
-        }
+            yield return FigureWait;
+            if (!created) yield break;
+            GameObject? figure = container_all.Transform.GetChild(count_done)?.GameObject;
+            if (figure is not null)
+            {
+                figure.SetActive(true);
+                figure.GetComponentInChildren<Animator>()?.Play(FigureStates[Random.Range(1, FigureIdleKinds + 1) - 1]);
+                figure.Transform.LocalScale = new Vector3(0.2f);
+                scale_tween = figure.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
+            }
 
-        if (count_done < count_create)
-        {
+            if (count_done >= count_create) yield break;
             count_done++;
-            StartCoroutine(LoopCreate());
         }
     }
 

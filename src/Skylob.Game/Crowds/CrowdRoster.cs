@@ -47,8 +47,9 @@ internal static class CrowdRoster
         int count = reals.ChildCount;
         for (int i = 0; i < count; i++)
         {
-            reals.GetChild(i)?.GameObject.GetComponent<Unit_real>()?.SettPlace();
-            proxies.GetChild(i)?.GameObject.GetComponent<Unit_rb>()?.SettPlace();
+            // Child i's own index is i: no search of the siblings for it, which would make the pass quadratic.
+            reals.GetChild(i)?.GameObject.GetComponent<Unit_real>()?.SettPlace(i);
+            proxies.GetChild(i)?.GameObject.GetComponent<Unit_rb>()?.SettPlace(i);
         }
     }
 

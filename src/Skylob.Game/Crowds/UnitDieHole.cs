@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Scenes;
-using Skylob.Platform.Timing;
 
 namespace Skylob.Game.Crowds;
 
@@ -23,12 +21,6 @@ public sealed class UnitDieHole : Behaviour, IPlaysAnimations
         // The body never touches the field: it sinks into the hole from the first step.
         CapsuleCollider? capsule = GetComponent<CapsuleCollider>();
         if (capsule is not null) capsule.Enabled = false;
-        StartCoroutine(DestroyDie());
-    }
-
-    public IEnumerator DestroyDie()
-    {
-        yield return new WaitForSeconds(RemoveAfter);
-        Destroy(GameObject);
+        Destroy(GameObject, RemoveAfter);
     }
 }

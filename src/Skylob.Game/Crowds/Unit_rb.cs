@@ -46,5 +46,8 @@ public sealed class Unit_rb : Behaviour
     }
 
     /// <summary>Takes the place with this proxy's own index among the places.</summary>
-    public void SettPlace() => myPlace = Plases.Transform.GetChild(Transform.GetSiblingIndex())?.GameObject;
+    public void SettPlace() => SettPlace(Transform.GetSiblingIndex());
+
+    /// <summary>The same, for a caller that knows the proxy's index among its siblings.</summary>
+    internal void SettPlace(int ownIndex) => myPlace = Plases.Transform.GetChild(ownIndex)?.GameObject;
 }

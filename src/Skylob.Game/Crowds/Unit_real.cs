@@ -140,7 +140,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         if (!fight)
         {
             pos = Vector3.Lerp(Transform.Position, place, MathUtil.Clamp01(dt * 10f));
-            Transform.Position = pos;
+            MoveTo(pos);
             if (bot ? pos.Z < -CentreLineMargin : pos.Z > CentreLineMargin)
             {
                 DieFast();
@@ -150,7 +150,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         else
         {
             pos = Vector3.Lerp(Transform.Position, place, MathUtil.Clamp01(dt * randomFightSpeed));
-            Transform.Position = pos;
+            MoveTo(pos);
             if (bot && Vector3.Distance(pos, place) < StrikeDistance) Strike();
         }
 
@@ -171,7 +171,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
             float yaw = MathF.Atan2(pos.X - saveSpeed.X, pos.Z - saveSpeed.Z) * MathUtil.Rad2Deg;
             Transform mesh = mesh_unit_real.Transform;
             float turn = MathUtil.Clamp01((randomRotationCoof + 10f) * dt);
-            mesh.Rotation = Quaternion.Slerp(mesh.Rotation, MathUtil.Euler(0f, yaw, 0f), turn);
+            mesh.Rotation = Quaternion.Slerp(WorldRotation(mesh), MathUtil.Euler(0f, yaw, 0f), turn);
         }
 
         // About every 10 ms of play, and never two frames running: the state is not re-applied each frame.
@@ -189,6 +189,16 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
 
         saveSpeed = Transform.Position;
     }
+
+    // The container never moves in a match: its inverse is worked out once, not for every unit every frame.
+    ParentInverse container;
+
+    void MoveTo(Vector3 world) => container.SetPosition(Transform, world);
+
+    // The model's world rotation, worked out as its transform does, but without its whole world matrix: the unit
+    // has just moved, so that matrix is stale, and the new rotation would make it stale again at once.
+    static Quaternion WorldRotation(Transform t) =>
+        t.Parent is { } parent ? Quaternion.Normalize(parent.Rotation * t.LocalRotation) : t.LocalRotation;
 
     // A charging bot unit whose opponent is gone or out of reach takes the first player unit it can reach; with
     // none left it falls, so the fight always ends.
@@ -243,10 +253,13 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     }
 
     /// <summary>Takes the proxy with this unit's own index; in the fight the opponent stays.</summary>
-    public void SettPlace()
+    public void SettPlace() => SettPlace(Transform.GetSiblingIndex());
+
+    /// <summary>The same, for a caller that knows the unit's index among its siblings.</summary>
+    internal void SettPlace(int ownIndex)
     {
         if (fight) return;
-        myPlace = Plases.Transform.GetChild(Transform.GetSiblingIndex())?.GameObject;
+        myPlace = Plases.Transform.GetChild(ownIndex)?.GameObject;
     }
 
     /// <summary>An ordinary death: remains thrown up, the proxy goes with the unit.</summary>

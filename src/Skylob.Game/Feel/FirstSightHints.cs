@@ -47,8 +47,32 @@ public sealed class FirstSightHints : Behaviour
 
     bool Present(string typeName)
     {
-        foreach (Component c in Scene.AllComponents)
-            if (c.IsActiveAndEnabled && !c.IsDestroyed && c.GetType().Name == typeName) return true;
+        // Compared by type rather than by each component's type name: a look goes over every component of a field
+        // of full crowds, and a piece the level lacks is looked for over all of them.
+        Type? type = PieceType(typeName);
+        if (type is null) return false;
+        IReadOnlyList<Component> all = Scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Component c = all[i];
+            if (c.GetType() == type && c.IsActiveAndEnabled && !c.IsDestroyed) return true;
+        }
         return false;
+    }
+
+    static readonly Dictionary<string, Type?> pieceTypes = new();
+
+    /// <summary>The game's component type of that name, or null when there is none.</summary>
+    internal static Type? PieceType(string name)
+    {
+        lock (pieceTypes)
+        {
+            if (!pieceTypes.TryGetValue(name, out Type? type))
+            {
+                type = typeof(FirstSightHints).Assembly.GetTypes().SingleOrDefault(t => t.Name == name && typeof(Component).IsAssignableFrom(t));
+                pieceTypes[name] = type;
+            }
+            return type;
+        }
     }
 }

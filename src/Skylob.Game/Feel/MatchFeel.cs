@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Levels;
 using Skylob.Platform.Scenes;
@@ -15,12 +14,12 @@ public sealed class MatchFeel : Behaviour
 
     /// <summary>Units gained at a gate or a station, in the colour of the crowd that gained them.</summary>
     public void Gained(Vector3 at, int units, bool bot) =>
-        PopText.Show(Scene, at, "+" + units.ToString(CultureInfo.InvariantCulture), bot ? Palette.BotTeam : Palette.PlayerTeam);
+        PopText.Show(Scene, at, Plus.Of(units), bot ? Palette.BotTeam : Palette.PlayerTeam);
 
     /// <summary>Coins earned at a place of the field: a pop there, and a coin that flies to the counter.</summary>
     public void Earned(Vector3 at, int coins)
     {
-        PopText.Show(Scene, at, "+" + coins.ToString(CultureInfo.InvariantCulture), Palette.Gold);
+        PopText.Show(Scene, at, Plus.Of(coins), Palette.Gold);
         CoinFlight.Launch(counter, canvas, at, coins);
     }
 }

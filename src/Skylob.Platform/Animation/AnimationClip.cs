@@ -28,6 +28,9 @@ public sealed class AnimationClip
     /// <summary>Events in any order; each fires once per pass.</summary>
     public List<AnimationEvent> Events { get; } = new();
 
+    // Worked out by the first animator that plays the clip, for all of them.
+    internal ClipLayout? Layout;
+
     public AnimationClip Track(string path, AnimatedProperty property, AnimationCurve curve)
     {
         Tracks.Add(new AnimationTrack(path ?? "", property, curve ?? throw new ArgumentNullException(nameof(curve))));

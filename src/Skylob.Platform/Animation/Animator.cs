@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
+using Skylob.Platform.Curves;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
@@ -16,6 +17,7 @@ namespace Skylob.Platform.Animation;
 /// loop). They call a method of that name, without parameters or with one string, on every component of this
 /// object. Paths are resolved when a state is first played and kept. Colour tracks drive the first renderer on
 /// their target (a track without one does nothing); a visibility track switches every renderer on its target.
+/// A clip's tracks are read when it is played: change them before, not while it plays.
 /// </remarks>
 public sealed class Animator : Behaviour
 {
@@ -25,9 +27,10 @@ public sealed class Animator : Behaviour
     public List<AnimationClip> States = new();
 
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new();
-    private readonly Dictionary<Transform, Vector3> _eulers = new();
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly object?[] _stringArgument = new object?[1];
+    private Target[] _targets = [];
+    private int _targetCount;
     private AnimationClip? _current;
     private ClipBinding? _binding;
     private float _time;
@@ -37,6 +40,10 @@ public sealed class Animator : Behaviour
     private float _fadeDuration;
     private float _fadeElapsed;
     private int _playSerial;
+
+    // The pose of an ended clip is written and holds: until something else moves one of its parts, the frames
+    // after need not write it again.
+    private bool _holding;
 
     /// <summary>Playback speed; 1 plays a clip in its own length.</summary>
     public float Speed { get; set; } = 1f;
@@ -91,9 +98,10 @@ public sealed class Animator : Behaviour
 
         Enter(clip);
         ClipBinding binding = _binding!;
-        if (_fadeFrom.Length < clip.Tracks.Count)
-            _fadeFrom = new float[clip.Tracks.Count];
-        for (int i = 0; i < clip.Tracks.Count; i++)
+        int count = binding.Layout.TrackCount;
+        if (_fadeFrom.Length < count)
+            _fadeFrom = new float[count];
+        for (int i = 0; i < count; i++)
             _fadeFrom[i] = ReadCurrent(binding, i);
         _fadeDuration = duration;
         _fadeElapsed = 0f;
@@ -111,7 +119,8 @@ public sealed class Animator : Behaviour
             _time = _current.Loop && _current.Length > 0f ? _time + _current.Length : 0f;
         if (_fadeDuration > 0f)
             _fadeElapsed += MathF.Abs(dt);
-        ApplyPose();
+        if (!_holding || !PoseHolds())
+            ApplyPose();
         if (dt > 0f)
             FireEvents();
     }
@@ -124,6 +133,7 @@ public sealed class Animator : Behaviour
         _pass = 0;
         _eventsFiredUpTo = -1f;
         _playSerial++;
+        _holding = false;
     }
 
     private AnimationClip? Find(string state)
@@ -147,31 +157,82 @@ public sealed class Animator : Behaviour
 
     private ClipBinding Bind(AnimationClip clip)
     {
-        if (_bindings.TryGetValue(clip, out ClipBinding? binding) && binding.TrackCount == clip.Tracks.Count)
+        ClipLayout layout = ClipLayout.Of(clip);
+        if (_bindings.TryGetValue(clip, out ClipBinding? binding) && ReferenceEquals(binding.Layout, layout))
             return binding;
-        binding = new ClipBinding(clip, Transform);
-        foreach (ref TargetSlot slot in binding.Slots.AsSpan())
+        binding = new ClipBinding(layout);
+        for (int s = 0; s < layout.SlotCount; s++)
         {
-            if (slot.Transform is { } t && !_eulers.ContainsKey(t))
-                _eulers[t] = t.LocalEulerAngles;
+            Transform? t = Resolve(Transform, layout.SlotPaths[s]);
+            binding.SlotTargets[s] = t is null ? -1 : TargetOf(t);
+            if (binding.Renderers is { } renderers)
+                renderers[s] = t?.GameObject.GetComponent<Renderer>();
         }
 
+        for (int i = 0; i < layout.TrackCount; i++)
+            binding.TrackTargets[i] = binding.SlotTargets[layout.TrackSlot[i]];
         _bindings[clip] = binding;
         return binding;
     }
 
+    // The entry of an animated object, shared by every clip that drives it; its Euler angles start as the
+    // object's own when a clip first drives it.
+    private int TargetOf(Transform t)
+    {
+        for (int i = 0; i < _targetCount; i++)
+        {
+            if (_targets[i].Transform == t)
+                return i;
+        }
+
+        if (_targetCount == _targets.Length)
+            Array.Resize(ref _targets, Math.Max(4, _targetCount * 2));
+        _targets[_targetCount] = new Target { Transform = t, Euler = t.LocalEulerAngles };
+        return _targetCount++;
+    }
+
+    private static Transform? Resolve(Transform root, string path)
+    {
+        Transform? t = root;
+        if (path.Length == 0)
+            return t;
+        ReadOnlySpan<char> rest = path;
+        foreach (Range part in rest.Split('/'))
+        {
+            t = FindChild(t, rest[part]);
+            if (t is null)
+                return null;
+        }
+
+        return t;
+    }
+
+    // As Transform.Find, on a piece of a path, so that resolving a path makes no strings.
+    private static Transform? FindChild(Transform parent, ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            Transform? child = parent.GetChild(i);
+            if (child is not null && name.SequenceEqual(child.GameObject.Name))
+                return child;
+        }
+
+        return null;
+    }
+
     private float ReadCurrent(ClipBinding binding, int track)
     {
-        Transform? t = binding.Slots[binding.TrackSlot[track]].Transform;
+        int target = binding.TrackTargets[track];
+        Transform? t = target < 0 ? null : _targets[target].Transform;
         if (!t.IsAlive())
             return 0f;
-        AnimatedProperty p = binding.Clip.Tracks[track].Property;
+        AnimatedProperty p = binding.Layout.Properties[track];
         if (p >= AnimatedProperty.ColorR)
             return ReadRenderer(t!, p);
         Vector3 v = p switch
         {
             <= AnimatedProperty.LocalPositionZ => t!.LocalPosition,
-            <= AnimatedProperty.LocalEulerZ => _eulers[t!],
+            <= AnimatedProperty.LocalEulerZ => _targets[target].Euler,
             _ => t!.LocalScale,
         };
         return Axis(v, p);
@@ -181,80 +242,147 @@ public sealed class Animator : Behaviour
     {
         AnimationClip clip = _current!;
         ClipBinding binding = _binding!;
+        ClipLayout layout = binding.Layout;
         float clipTime = clip.Loop && clip.Length > 0f ? _time % clip.Length : Math.Min(_time, clip.Length);
         bool fading = _fadeDuration > 0f && _fadeElapsed < _fadeDuration;
         float w = fading ? _fadeElapsed / _fadeDuration : 1f;
+        Target[] targets = _targets;
+        int[] slotTargets = binding.SlotTargets;
+        ClipLayout.Kinds[] slotKinds = layout.SlotKinds;
 
-        Span<TargetSlot> slots = binding.Slots.AsSpan();
-        for (int s = 0; s < slots.Length; s++)
+        // Only the values some track drives are read, and written back.
+        for (int s = 0; s < slotTargets.Length; s++)
         {
-            ref TargetSlot slot = ref slots[s];
-            slot.Touched = 0;
-            if (!slot.Transform.IsAlive())
+            if (slotTargets[s] < 0)
                 continue;
-            slot.Position = slot.Transform!.LocalPosition;
-            slot.Euler = _eulers[slot.Transform];
-            slot.Scale = slot.Transform.LocalScale;
-            slot.Tint = slot.Renderer?.Color ?? Color.White;
+            ref Target target = ref targets[slotTargets[s]];
+            target.Live = target.Transform.IsAlive();
+            if (!target.Live)
+                continue;
+            ClipLayout.Kinds kinds = slotKinds[s];
+            if ((kinds & ClipLayout.Kinds.Position) != 0)
+                target.Position = target.Transform.LocalPosition;
+            if ((kinds & ClipLayout.Kinds.Euler) != 0)
+                target.Angles = target.Euler;
+            if ((kinds & ClipLayout.Kinds.Scale) != 0)
+                target.Scale = target.Transform.LocalScale;
+            if ((kinds & ClipLayout.Kinds.Tint) != 0)
+                target.Tint = binding.Renderers![s]?.Color ?? Color.White;
         }
 
-        List<AnimationTrack> tracks = clip.Tracks;
-        for (int i = 0; i < binding.TrackCount; i++)
+        AnimationCurve[] curves = layout.Curves;
+        AnimatedProperty[] properties = layout.Properties;
+        int[] trackTargets = binding.TrackTargets;
+        for (int i = 0; i < curves.Length; i++)
         {
-            ref TargetSlot slot = ref slots[binding.TrackSlot[i]];
-            if (slot.Transform is null || slot.Transform.GameObject.IsDestroyed)
+            if (trackTargets[i] < 0)
                 continue;
-            AnimationTrack track = tracks[i];
-            float value = track.Curve.Evaluate(clipTime);
+            ref Target target = ref targets[trackTargets[i]];
+            if (!target.Live)
+                continue;
+            float value = curves[i].Evaluate(clipTime);
             if (fading)
                 value = _fadeFrom[i] + (value - _fadeFrom[i]) * w;
-            switch (track.Property)
+            AnimatedProperty property = properties[i];
+            switch (property)
             {
                 case <= AnimatedProperty.LocalPositionZ:
-                    SetAxis(ref slot.Position, track.Property - AnimatedProperty.LocalPositionX, value);
-                    slot.Touched |= 1;
+                    SetAxis(ref target.Position, property - AnimatedProperty.LocalPositionX, value);
                     break;
                 case <= AnimatedProperty.LocalEulerZ:
-                    SetAxis(ref slot.Euler, track.Property - AnimatedProperty.LocalEulerX, value);
-                    slot.Touched |= 2;
+                    SetAxis(ref target.Angles, property - AnimatedProperty.LocalEulerX, value);
                     break;
                 case <= AnimatedProperty.LocalScaleZ:
-                    SetAxis(ref slot.Scale, track.Property - AnimatedProperty.LocalScaleX, value);
-                    slot.Touched |= 4;
+                    SetAxis(ref target.Scale, property - AnimatedProperty.LocalScaleX, value);
                     break;
                 case <= AnimatedProperty.ColorA:
-                    SetChannel(ref slot.Tint, track.Property, value);
-                    slot.Touched |= 8;
+                    SetChannel(ref target.Tint, property, value);
                     break;
                 default:
-                    slot.Visible = value >= 0.5f;
-                    slot.Touched |= 16;
+                    target.Visible = value >= 0.5f;
                     break;
             }
         }
 
-        for (int s = 0; s < slots.Length; s++)
+        // A clip that has ended holds its last pose from here on; one without renderer tracks need not write it
+        // again while its parts stay as it leaves them (their position and scale are kept to tell).
+        _holding = !clip.Loop && !fading && _time >= clip.Length && layout.TransformOnly;
+        for (int s = 0; s < slotTargets.Length; s++)
         {
-            ref TargetSlot slot = ref slots[s];
-            Transform? t = slot.Transform;
-            if (slot.Touched == 0 || t is null)
+            if (slotTargets[s] < 0)
                 continue;
-            if ((slot.Touched & 1) != 0)
-                t.LocalPosition = slot.Position;
-            if ((slot.Touched & 2) != 0)
+            ref Target target = ref targets[slotTargets[s]];
+            if (!target.Live)
+                continue;
+            Transform t = target.Transform;
+            ClipLayout.Kinds kinds = slotKinds[s];
+            if ((kinds & ClipLayout.Kinds.Position) != 0)
+                t.LocalPosition = target.Position;
+            if ((kinds & ClipLayout.Kinds.Euler) != 0)
+                Turn(ref target);
+            if ((kinds & ClipLayout.Kinds.Scale) != 0)
+                t.LocalScale = target.Scale;
+            if ((kinds & ClipLayout.Kinds.Tint) != 0 && binding.Renderers![s] is { } tinted)
+                tinted.Color = target.Tint;
+            if ((kinds & ClipLayout.Kinds.Visible) != 0)
+                SetVisible(t.GameObject, target.Visible);
+            if (_holding)
             {
-                t.LocalEulerAngles = slot.Euler;
-                CollectionsMarshal.GetValueRefOrAddDefault(_eulers, t, out _) = slot.Euler;
+                target.Position = t.LocalPosition;
+                target.Scale = t.LocalScale;
             }
-
-            if ((slot.Touched & 4) != 0)
-                t.LocalScale = slot.Scale;
-            if ((slot.Touched & 8) != 0 && slot.Renderer is { } tinted)
-                tinted.Color = slot.Tint;
-            if ((slot.Touched & 16) != 0)
-                SetVisible(t.GameObject, slot.Visible);
         }
     }
+
+    // Turning a part costs three sines and cosines; a part whose angles did not change, and that nobody else
+    // turned since, already has the rotation those angles give.
+    private static void Turn(ref Target target)
+    {
+        Transform t = target.Transform;
+        if (target.Turned && Same(target.Angles, target.Euler) && Same(t.LocalRotation, target.Rotation))
+            return;
+        t.LocalEulerAngles = target.Angles;
+        target.Euler = target.Angles;
+        target.Rotation = t.LocalRotation;
+        target.Turned = true;
+    }
+
+    /// <summary>True while every part the held pose drives still stands as it was written.</summary>
+    private bool PoseHolds()
+    {
+        AnimationClip clip = _current!;
+        if (clip.Loop || _time < clip.Length || (_fadeDuration > 0f && _fadeElapsed < _fadeDuration))
+            return false;
+        ClipBinding binding = _binding!;
+        int[] slotTargets = binding.SlotTargets;
+        ClipLayout.Kinds[] slotKinds = binding.Layout.SlotKinds;
+        for (int s = 0; s < slotTargets.Length; s++)
+        {
+            if (slotTargets[s] < 0)
+                continue;
+            ref Target target = ref _targets[slotTargets[s]];
+            Transform t = target.Transform;
+            if (!t.IsAlive())
+                continue;
+            ClipLayout.Kinds kinds = slotKinds[s];
+            if ((kinds & ClipLayout.Kinds.Position) != 0 && !Same(t.LocalPosition, target.Position))
+                return false;
+            if ((kinds & ClipLayout.Kinds.Euler) != 0 && !Same(t.LocalRotation, target.Rotation))
+                return false;
+            if ((kinds & ClipLayout.Kinds.Scale) != 0 && !Same(t.LocalScale, target.Scale))
+                return false;
+        }
+
+        return true;
+    }
+
+    // Bit for bit: a value that passes is exactly the one written.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) => Unsafe.BitCast<Quaternion, Int128>(a) == Unsafe.BitCast<Quaternion, Int128>(b);
 
     private static float ReadRenderer(Transform t, AnimatedProperty p)
     {
@@ -431,90 +559,45 @@ public sealed class Animator : Behaviour
             v.Z = value;
     }
 
-    /// <summary>A clip's tracks resolved against this animator's objects: one slot per distinct target.</summary>
+    /// <summary>A clip's layout resolved against this animator's objects.</summary>
     private sealed class ClipBinding
     {
-        public ClipBinding(AnimationClip clip, Transform root)
+        public ClipBinding(ClipLayout layout)
         {
-            Clip = clip;
-            TrackCount = clip.Tracks.Count;
-            TrackSlot = new int[TrackCount];
-            // A track takes the slot of the first earlier track with its path; clips have few tracks, so a scan
-            // beats building a lookup for every animator that binds the clip.
-            int slots = 0;
-            for (int i = 0; i < TrackCount; i++)
-            {
-                string path = clip.Tracks[i].Path;
-                int slot = -1;
-                for (int j = 0; j < i && slot < 0; j++)
-                {
-                    if (string.Equals(clip.Tracks[j].Path, path, StringComparison.Ordinal))
-                        slot = TrackSlot[j];
-                }
-
-                TrackSlot[i] = slot < 0 ? slots++ : slot;
-            }
-
-            Slots = new TargetSlot[slots];
-            for (int i = 0, next = 0; i < TrackCount; i++)
-            {
-                if (TrackSlot[i] != next)
-                    continue;
-                Transform? target = Resolve(root, clip.Tracks[i].Path);
-                Slots[next].Transform = target;
-                Slots[next].Renderer = target?.GameObject.GetComponent<Renderer>();
-                next++;
-            }
+            Layout = layout;
+            SlotTargets = new int[layout.SlotCount];
+            TrackTargets = new int[layout.TrackCount];
+            Renderers = layout.TransformOnly ? null : new Renderer?[layout.SlotCount];
         }
 
-        public AnimationClip Clip { get; }
+        public ClipLayout Layout { get; }
 
-        public int TrackCount { get; }
+        /// <summary>For each of the layout's objects, its entry in the animator's targets, or −1 when its path leads nowhere.</summary>
+        public int[] SlotTargets { get; }
 
-        public int[] TrackSlot { get; }
+        /// <summary>The entry each track drives, or −1.</summary>
+        public int[] TrackTargets { get; }
 
-        public TargetSlot[] Slots { get; }
-
-        private static Transform? Resolve(Transform root, string path)
-        {
-            Transform? t = root;
-            if (path.Length == 0)
-                return t;
-            ReadOnlySpan<char> rest = path;
-            foreach (Range part in rest.Split('/'))
-            {
-                t = FindChild(t, rest[part]);
-                if (t is null)
-                    return null;
-            }
-
-            return t;
-        }
-
-        // As Transform.Find, on a piece of a path, so that resolving a path makes no strings.
-        private static Transform? FindChild(Transform parent, ReadOnlySpan<char> name)
-        {
-            for (int i = 0; i < parent.ChildCount; i++)
-            {
-                Transform? child = parent.GetChild(i);
-                if (child is not null && name.SequenceEqual(child.GameObject.Name))
-                    return child;
-            }
-
-            return null;
-        }
+        /// <summary>For a clip that drives renderers, the first renderer of each object as it was when the clip was bound.</summary>
+        public Renderer?[]? Renderers { get; }
     }
 
-    /// <summary>The pose of one animated object while a frame's tracks are applied.</summary>
-    private struct TargetSlot
+    /// <summary>
+    /// An object some clip of this animator drives: its Euler angles as the clips left them (a rotation read back
+    /// as angles would not give them again) and the rotation they were last written as, then the values a frame's
+    /// tracks build up before they are written.
+    /// </summary>
+    private struct Target
     {
-        public Transform? Transform;
-        public Vector3 Position;
+        public Transform Transform;
         public Vector3 Euler;
+        public Quaternion Rotation;
+        public bool Turned;
+        public bool Live;
+        public Vector3 Position;
+        public Vector3 Angles;
         public Vector3 Scale;
-        public Renderer? Renderer;
         public Color Tint;
         public bool Visible;
-        public int Touched;
     }
 }

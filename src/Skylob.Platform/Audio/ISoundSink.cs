@@ -3,7 +3,8 @@ namespace Skylob.Platform.Audio;
 /// <summary>Where the game's sounds go to be heard: the host's audio device, or nowhere.</summary>
 public interface ISoundSink
 {
-    void Play(SoundClip clip, float gain, float pitch);
+    /// <param name="duckDb">How far the music steps back while the sound rings, in decibels; 0 leaves it be.</param>
+    void Play(SoundClip clip, float gain, float pitch, float duckDb);
 
     /// <summary>Changes the music bed; null fades it out.</summary>
     void SetMusic(SoundClip? clip);

@@ -11,11 +11,14 @@ public sealed class SoundBank
 
     public bool Contains(string name) => entries.ContainsKey(name);
 
-    public void Register(string name, Func<SoundClip> recipe, SoundRule? rule = null)
+    /// <param name="duckDb">How far the music steps back while this sound rings, in decibels; 0 (most sounds) leaves it be.</param>
+    public void Register(string name, Func<SoundClip> recipe, SoundRule? rule = null, float duckDb = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(recipe);
-        entries[name] = new Entry(recipe, rule ?? SoundRule.Default);
+        if (!(duckDb >= 0f && duckDb <= SoundMixer.MaxDuckDb))
+            throw new ArgumentOutOfRangeException(nameof(duckDb), duckDb, $"a duck is 0 to {SoundMixer.MaxDuckDb} dB");
+        entries[name] = new Entry(recipe, rule ?? SoundRule.Default, duckDb);
     }
 
     /// <summary>The clip made by the recipe under <paramref name="name"/>; null for a name the bank does not know.</summary>
@@ -26,15 +29,19 @@ public sealed class SoundBank
 
     public SoundRule RuleOf(string name) => entries.TryGetValue(name, out Entry? e) ? e.Rule : SoundRule.Default;
 
+    /// <summary>How far the music ducks under <paramref name="name"/>, in decibels; 0 for a sound that leaves it be or is unknown.</summary>
+    public float DuckOf(string name) => entries.TryGetValue(name, out Entry? e) ? e.Duck : 0f;
+
     /// <summary>Builds every clip now, so the first goal of a match does not pay for its fanfare; safe on a worker thread.</summary>
     public void BuildAll()
     {
         foreach (string name in entries.Keys.ToArray()) Get(name);
     }
 
-    sealed class Entry(Func<SoundClip> recipe, SoundRule rule)
+    sealed class Entry(Func<SoundClip> recipe, SoundRule rule, float duck)
     {
         public Lazy<SoundClip> Clip { get; } = new(recipe, LazyThreadSafetyMode.ExecutionAndPublication);
         public SoundRule Rule { get; } = rule;
+        public float Duck { get; } = duck;
     }
 }

@@ -6,12 +6,27 @@ namespace Skylob.Platform.Audio;
 /// sounds mix at once; a new one beyond that takes the place of the one closest to its end. Music changes
 /// cross-fade. The sum passes through a soft limiter, so the output never reaches full scale however many
 /// sounds pile up.
+/// <para>
+/// A sound may duck the music: while it rings the music steps back by the sound's depth in decibels (the
+/// deepest of those ringing), going down within about 30 ms and coming back over a few hundred once the last
+/// of them has ended, was cut off to make room, or the sounds are switched off. The duck only ever lowers
+/// the music from the player's level; while the mixer is paused it holds where it is, as everything else does.
+/// </para>
 /// </remarks>
 public sealed class SoundMixer : ISoundSink
 {
     public const int MaxVoices = 16;
     const float MusicFadeSeconds = 0.6f;
     const float Knee = 0.75f;
+
+    /// <summary>The deepest duck a sound may ask for, in decibels; anything deeper is taken as this.</summary>
+    public const float MaxDuckDb = 24f;
+
+    // Down fast enough to clear the way for the sound's attack (9 dB in 30 ms), back slowly enough to be heard
+    // as the music leaning in again rather than a jump (9 dB in 375 ms).
+    const float DuckAttackDbPerSecond = 300f;
+    const float DuckReleaseDbPerSecond = 24f;
+    const float NepersPerDb = 0.115129255f;   // ln 10 / 20: a gain of 10^(−dB/20) is e^(−dB · this)
 
     readonly object gate = new();
     readonly Voice[] voices = new Voice[MaxVoices];
@@ -22,6 +37,7 @@ public sealed class SoundMixer : ISoundSink
     float soundVolume = 1f, musicVolume = 1f;
     bool paused;
     long mixed;
+    float duckDb;
 
     /// <summary>Samples handed to the device since the start: where in the stream a sound asked for now begins.</summary>
     public long MixedSamples => Interlocked.Read(ref mixed);
@@ -31,7 +47,14 @@ public sealed class SoundMixer : ISoundSink
         get { lock (gate) return voiceCount; }
     }
 
-    public void Play(SoundClip clip, float gain, float pitch)
+    /// <summary>The music's gain at this moment: the player's music level, lowered by a duck while one is on.</summary>
+    public float MusicGain
+    {
+        get { lock (gate) return musicVolume * DuckGain(duckDb); }
+    }
+
+    /// <param name="duckDb">How far the music steps back while this sound rings, in decibels (0 leaves it be).</param>
+    public void Play(SoundClip clip, float gain, float pitch, float duckDb = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         lock (gate)
@@ -47,7 +70,9 @@ public sealed class SoundMixer : ISoundSink
             {
                 voiceCount++;
             }
-            voices[slot] = new Voice(clip, 0.0, pitch, gain);
+            // Not a number or below 0 (which would raise the music) is no duck; beyond the deepest is the deepest.
+            float duck = duckDb > 0f ? MathF.Min(duckDb, MaxDuckDb) : 0f;
+            voices[slot] = new Voice(clip, 0.0, pitch, gain, duck);
         }
     }
 
@@ -85,8 +110,11 @@ public sealed class SoundMixer : ISoundSink
         lock (gate)
         {
             if (paused) return;
+            // The duck this block heads for comes from the sounds that ring at its start; one that ends within the
+            // block lets the music go from the next.
+            float duckTarget = DuckTarget();
             MixVoices(output);
-            MixMusic(output);
+            MixMusic(output, duckTarget);
         }
         for (int i = 0; i < output.Length; i++) output[i] = Limit(output[i]);
         Interlocked.Add(ref mixed, output.Length);
@@ -121,13 +149,29 @@ public sealed class SoundMixer : ISoundSink
         }
     }
 
-    void MixMusic(Span<float> output)
+    float DuckTarget()
+    {
+        if (!(soundVolume > 0f)) return 0f;   // sounds switched off are not heard, so they make no room
+        float deepest = 0f;
+        for (int v = 0; v < voiceCount; v++) deepest = MathF.Max(deepest, voices[v].Duck);
+        return deepest;
+    }
+
+    void MixMusic(Span<float> output, float duckTarget)
     {
         float step = 1f / (MusicFadeSeconds * SoundClip.SampleRate);
+        const float down = DuckAttackDbPerSecond / SoundClip.SampleRate, up = DuckReleaseDbPerSecond / SoundClip.SampleRate;
         float fade = musicFade;
+        float duck = duckDb, duckGain = DuckGain(duck);
         for (int i = 0; i < output.Length; i++)
         {
             if (fade < 1f) fade = MathF.Min(1f, fade + step);
+            if (duck != duckTarget)
+            {
+                // A straight line in decibels, which the ear hears as an even glide; it lands exactly on its target.
+                duck = duck < duckTarget ? MathF.Min(duckTarget, duck + down) : MathF.Max(duckTarget, duck - up);
+                duckGain = DuckGain(duck);
+            }
             float sum = 0f;
             if (music is not null)
             {
@@ -139,11 +183,15 @@ public sealed class SoundMixer : ISoundSink
                 sum += (1f - fade) * fadingMusic.Samples[fadingPos];
                 if (++fadingPos >= fadingMusic.Length) fadingPos = 0;
             }
-            output[i] += sum * musicVolume;
+            output[i] += sum * musicVolume * duckGain;
         }
         musicFade = fade;
+        duckDb = duck;
         if (fade >= 1f) fadingMusic = null;
     }
+
+    // 0 dB is exactly 1; any depth is below it, so a duck never raises the music.
+    static float DuckGain(float db) => db > 0f ? MathF.Exp(-db * NepersPerDb) : 1f;
 
     // Linear up to the knee, then bent smoothly toward (never onto) full scale.
     static float Limit(float x)
@@ -154,12 +202,13 @@ public sealed class SoundMixer : ISoundSink
         return MathF.CopySign(over, x);
     }
 
-    struct Voice(SoundClip clip, double position, float pitch, float gain)
+    struct Voice(SoundClip clip, double position, float pitch, float gain, float duck)
     {
         public SoundClip Clip = clip;
         public double Position = position;
         public float Pitch = pitch;
         public float Gain = gain;
+        public float Duck = duck;
         public readonly double Left => (Clip.Length - Position) / Pitch;
     }
 }

@@ -8,8 +8,8 @@ namespace Skylob.Platform.Audio;
 /// started less than its rule's gap ago, when its rule's number of copies already ring, or when
 /// <see cref="MaxVoices"/> sounds ring in all; so a crowd that falls in one frame makes a few soft sounds, not a
 /// hundred. What rings is counted on the unscaled clock, which a headless run advances exactly; each sound that
-/// starts is one "sound" line of the event journal. Volumes are the sink's business, so the journal is the same
-/// whatever the player's settings.
+/// starts is one "sound" line of the event journal. Volumes and the music's ducking under important sounds are
+/// the sink's business, so the journal is the same whatever the player's settings.
 /// </remarks>
 public sealed class SoundSystem
 {
@@ -72,7 +72,7 @@ public sealed class SoundSystem
         lastStart[name] = now;
         voices.Add(new Voice(name, now + clip.Duration / pitch));
         if (journal is not null) Journal(journal, name, gain, pitch);
-        sink.Play(clip, gain, pitch);
+        sink.Play(clip, gain, pitch, Bank.DuckOf(name));
         return true;
     }
 

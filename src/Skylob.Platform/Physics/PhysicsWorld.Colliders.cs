@@ -26,12 +26,14 @@ public sealed partial class PhysicsWorld
         {
             var volume = new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, sequence, layer, position, rotation);
             volumes.Add(volume);
+            if (volume.IsDisc) discVolumes.Add(volume);
             entry = volume;
         }
         else
         {
             var body = PhysicsBody.Create(world, c.CreateShape(Vector3.Abs(scale)), sequence, layer, position, rotation);
             bodies.Add(body);
+            bodyLayers.Add(body);
             entry = body;
         }
         entry.Owner = c;
@@ -43,6 +45,13 @@ public sealed partial class PhysicsWorld
         entry.SetInWorld(c.IsLive);
         colliders.Add(c);
         entries.Add(entry);
+        // A second collider on an object follows the first when the step moves the object.
+        foreach (Component component in c.GameObject.Components)
+        {
+            if (component is not Collider { Entry: not null } other || ReferenceEquals(other, c)) continue;
+            other.SharesObject = true;
+            c.SharesObject = true;
+        }
 
         if (rb is null) return;
         entry.IsMover = true;
@@ -56,8 +65,17 @@ public sealed partial class PhysicsWorld
         rb?.Release();
         colliders.Remove(c);
         entries.Remove(entry);
-        if (entry is PhysicsBody body) bodies.Remove(body);
-        else volumes.Remove((ShapeVolume)entry);
+        if (entry is PhysicsBody body)
+        {
+            bodies.Remove(body);
+            bodyLayers.Remove(body);
+        }
+        else
+        {
+            var volume = (ShapeVolume)entry;
+            volumes.Remove(volume);
+            if (volume.IsDisc) discVolumes.Remove(volume);
+        }
         entry.Remove();
         c.Entry = null;
         if (rb.IsAlive()) Bind(rb!);
@@ -118,7 +136,12 @@ public sealed partial class PhysicsWorld
         entry.SetInWorld(live);
         // A switched-off collider catches up when it returns; a simulated body must follow its object regardless.
         if (!live && c.Driver is null) return;
-        if (live) entry.SetLayer(CheckedLayer(c.GameObject));
+        if (live)
+        {
+            int layer = CheckedLayer(c.GameObject);
+            if (entry is PhysicsBody body) bodyLayers.Move(body, layer);
+            else entry.SetLayer(layer);
+        }
 
         Transform t = c.Transform;
         if (t.Version != c.SeenVersion || c.ShapeDirty)
@@ -147,22 +170,77 @@ public sealed partial class PhysicsWorld
         if (placing) c.Placed = true;
     }
 
-    /// <summary>Simulated bodies that moved in the step put their objects where they now are.</summary>
-    void WriteBack()
+    /// <summary>Simulated bodies that moved in the step put their objects where they now are; true when one of those
+    /// objects carries other colliders (its children's or its own).</summary>
+    /// <remarks>
+    /// A volume (a disc or a flying trigger) never turns in a step, and the step began with its turn matching its
+    /// object's, so only its position is written back.
+    /// </remarks>
+    bool WriteBack()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        bool carried = false;
+        for (int i = 0; i < stepped.Count; i++)
         {
-            Collider c = colliders[i];
+            Collider c = stepped[i];
             if (c.Driver is not { IsSimulating: true } || c.Entry is not { } entry || !entry.MovedSinceRemembered()) continue;
             Transform t = c.Transform;
+            carried |= c.SharesObject || t.ChildCount > 0;
+            if (entry is ShapeVolume && c.ShapeRotation == Quaternion.Identity)
+            {
+                Vector3 at = entry.Position;
+                PlaceObject(c, t, c.Center == Vector3.Zero ? at : at - Vector3.Transform(c.Center * c.SeenScale, t.Rotation));
+                continue;
+            }
             Quaternion orientation = entry.Orientation;
             Quaternion rotation = c.ShapeRotation == Quaternion.Identity
                 ? orientation
                 : Quaternion.Normalize(orientation * Quaternion.Inverse(c.ShapeRotation));
-            if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < SameRotationDot) t.Rotation = rotation;
-            t.Position = (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, t.Rotation);
-            c.SeenVersion = t.Version;
+            Quaternion turned;
+            if (t.Parent is null)
+            {
+                // A root's turn is its local one, read and written without working out its world matrix (twice,
+                // as reading the turn back after writing it would): the transform keeps the value normalised.
+                turned = t.LocalRotation;
+                if (MathF.Abs(Quaternion.Dot(turned, rotation)) < SameRotationDot)
+                {
+                    t.LocalRotation = rotation;
+                    turned = Quaternion.Normalize(rotation);
+                }
+            }
+            else
+            {
+                if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < SameRotationDot) t.Rotation = rotation;
+                turned = t.Rotation;
+            }
+            PlaceObject(c, t, (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, turned));
         }
+        return carried;
+    }
+
+    /// <summary>Moves the collider's object to <paramref name="position"/>, as its transform's own setter would,
+    /// with the inverse of the parent's world matrix kept between steps while the parent stays put: a crowd's
+    /// proxies all sit under a container that never moves.</summary>
+    static void PlaceObject(Collider c, Transform t, Vector3 position)
+    {
+        Transform? parent = t.Parent;
+        if (parent is null)
+        {
+            t.Position = position;
+        }
+        else
+        {
+            if (!ReferenceEquals(c.SeenParent, parent) || c.SeenParentVersion != parent.Version)
+            {
+                c.ParentInvertible = Matrix4x4.Invert(parent.LocalToWorldMatrix, out Matrix4x4 inverse);
+                c.ParentInverse = inverse;
+                c.SeenParent = parent;
+                c.SeenParentVersion = parent.Version;
+            }
+            // A parent flattened to nothing has no inverse; the transform's own setter knows what to do then.
+            if (c.ParentInvertible) t.LocalPosition = Vector3.Transform(position, c.ParentInverse);
+            else t.Position = position;
+        }
+        c.SeenVersion = t.Version;
     }
 
     static (Vector3 Position, Quaternion Rotation) BodyPose(Collider c, Transform t, Vector3 scale)

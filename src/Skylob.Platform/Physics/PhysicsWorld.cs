@@ -25,7 +25,12 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Collider> colliders = new();
     readonly List<PhysicsEntry> entries = new();
     readonly List<PhysicsBody> bodies = new();
+    readonly BodyLayers bodyLayers = new();
     readonly List<ShapeVolume> volumes = new();
+    // The solid spheres the planar solver moves, in the order of the volumes.
+    readonly List<ShapeVolume> discVolumes = new();
+    // The simulated colliders that the current step advances, in the order of the colliders.
+    readonly List<Collider> stepped = new();
     readonly List<PhysicsEntry> found = new();
 
     internal PhysicsWorld(Scene scene)
@@ -84,14 +89,19 @@ public sealed partial class PhysicsWorld : IDisposable
         if (colliders.Count == 0) return;
         SyncAll(placing: true);
         bool simulated = false, solids = false;
+        stepped.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
             if (c.Driver is not { IsSimulating: true } rb) continue;
-            rb.ClampSpeed();
-            c.Entry!.RememberPose();
             simulated = true;
-            if (c.Entry is not ShapeVolume v) solids = true;
+            PhysicsEntry entry = c.Entry!;
+            // A trigger that neither falls nor has a speed (a unit's box, moved by code) cannot move in the step.
+            if (entry is ShapeVolume { IsDisc: false } still && rb.IsParked(still)) continue;
+            rb.ClampSpeed();
+            entry.RememberPose();
+            stepped.Add(c);
+            if (entry is not ShapeVolume v) solids = true;
             else if (v.IsDisc) discs.Advance(v, dt);
             else rb.Advance(v, world.Gravity, dt);
         }
@@ -104,13 +114,14 @@ public sealed partial class PhysicsWorld : IDisposable
                 world.Step(dt, multiThread: false);
                 KeepBodiesSound();
             }
-            discs.Solve(volumes, bodies, layers, dt);
+            discs.Solve(discVolumes, bodyLayers, layers, dt);
             foreach (ShapeVolume disc in discs.Broken) ReportBroken(disc);
-            WriteBack();
-            // Children of bodies that just moved follow them before the trigger test.
-            SyncAll(placing: false);
+            bool carried = WriteBack();
+            // Children of bodies that just moved, and other colliders on their objects, follow them before the
+            // trigger test.
+            if (carried) SyncAll(placing: false);
         }
-        triggers.Update(entries, layers);
+        triggers.Update(volumes, bodyLayers, layers);
     }
 
     /// <summary>
@@ -120,7 +131,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     void KeepBodiesSound()
     {
-        foreach (Collider c in colliders)
+        foreach (Collider c in stepped)
         {
             if (c.Driver is not { IsSimulating: true } rb || c.Entry is not PhysicsBody body) continue;
             if (rb.HoldsOwnHeight) body.KeepRememberedHeight();
@@ -199,7 +210,10 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (PhysicsEntry entry in entries) entry.Owner = null;
         entries.Clear();
         bodies.Clear();
+        bodyLayers.Clear();
         volumes.Clear();
+        discVolumes.Clear();
+        stepped.Clear();
         colliders.Clear();
         world.Dispose();
     }

@@ -231,6 +231,9 @@ public sealed class Rigidbody : Component
         if (speed > maxSpeed) Velocity = v * (maxSpeed / speed);
     }
 
+    /// <summary>Whether a step would leave this trigger where it is: it has no speed and nothing pulls it.</summary>
+    internal bool IsParked(ShapeVolume volume) => (isKinematic || !useGravity) && volume.Velocity == Vector3.Zero;
+
     /// <summary>One step of a trigger's motion: nothing touches a trigger, so it flies along its velocity, pulled
     /// by gravity when dynamic.</summary>
     internal void Advance(ShapeVolume volume, Vector3 gravity, float dt)

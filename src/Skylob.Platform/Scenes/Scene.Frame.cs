@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skylob.Platform.Physics;
 
 namespace Skylob.Platform.Scenes;
@@ -24,7 +25,7 @@ public sealed partial class Scene
     public void Destroy(GameObject obj, float delay)
     {
         if (!(delay > 0f)) { Destroy(obj); return; }
-        Engine.Scheduler.ScheduleAction(obj, delay, () => Destroy(obj));
+        Engine.Scheduler.ScheduleDestroy(obj, delay);
     }
 
     static void MarkDestroying(GameObject obj)
@@ -134,6 +135,7 @@ public sealed partial class Scene
     void FinishObject(GameObject go)
     {
         go.Stage = LifeStage.Destroyed;
+        if (go.CreationIndex < firstDestroyedObject) firstDestroyedObject = go.CreationIndex;
         List<Component> list = go.ComponentList;
         for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
         List<Transform> children = go.Transform.ChildList;
@@ -149,16 +151,40 @@ public sealed partial class Scene
             c.OnDisable();
         }
         c.Stage = LifeStage.Destroyed;
+        if (c.CreationIndex < firstDestroyedComponent) firstDestroyedComponent = c.CreationIndex;
         Engine.Scheduler.StopAll(c);
         if (c.Awoken) c.OnDestroy();
     }
+
+    // The oldest object and component destroyed since the last compaction.
+    long firstDestroyedObject = long.MaxValue;
+    long firstDestroyedComponent = long.MaxValue;
 
     void Compact()
     {
         if (!needsCompaction) return;
         needsCompaction = false;
-        components.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
-        allObjects.RemoveAll(static o => o.Stage == LifeStage.Destroyed);
+        // Both lists are in creation order, so everything before the oldest destroyed entry stays where it is:
+        // a frame that loses a few recent effects walks only the end of the lists.
+        RemoveDestroyed(components, firstDestroyedComponent, static c => c.CreationIndex, static c => c.Stage == LifeStage.Destroyed);
+        RemoveDestroyed(allObjects, firstDestroyedObject, static o => o.CreationIndex, static o => o.Stage == LifeStage.Destroyed);
+        firstDestroyedComponent = firstDestroyedObject = long.MaxValue;
+    }
+
+    static void RemoveDestroyed<T>(List<T> list, long firstDestroyed, Func<T, long> creation, Func<T, bool> destroyed)
+    {
+        Span<T> items = CollectionsMarshal.AsSpan(list);
+        int lo = 0, hi = items.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (creation(items[mid]) < firstDestroyed) lo = mid + 1;
+            else hi = mid;
+        }
+        int keep = lo;
+        for (int i = lo; i < items.Length; i++)
+            if (!destroyed(items[i])) items[keep++] = items[i];
+        list.RemoveRange(keep, items.Length - keep);
     }
 
     /// <summary>Destroys every object of the scene, as when another scene replaces it.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skylob.Platform.Maths;
 
 namespace Skylob.Platform.Scenes;
@@ -27,7 +28,25 @@ public sealed class Transform
     public int ChildCount => children.Count;
 
     /// <summary>Changes whenever the world pose of this transform may have changed; a cheap "did it move" test.</summary>
-    public long Version { get; private set; }
+    public long Version
+    {
+        get
+        {
+            if (worldDirty && !versionSeen) MarkVersionSeen();
+            return version;
+        }
+    }
+
+    // A transform out of date whose version nobody has read since it last changed needs no new one when it
+    // changes again, and neither does anything below it (see MarkDirty). Reading a version flags it as seen,
+    // and every out-of-date transform above, whose next change must reach it.
+    long version;
+    bool versionSeen;
+
+    void MarkVersionSeen()
+    {
+        for (Transform? t = this; t is not null && t.worldDirty && !t.versionSeen; t = t.parent) t.versionSeen = true;
+    }
 
     internal List<Transform> ChildList => children;
 
@@ -51,22 +70,39 @@ public sealed class Transform
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    // Setting a value a transform already holds, bit for bit, changes nothing and leaves the world values valid.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (Same(value, localPosition)) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            Quaternion normalized = Quaternion.Normalize(value);
+            if (Same(normalized, localRotation)) return;
+            localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (Same(value, localScale)) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -197,11 +233,22 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        // Every descendant's world pose moves too, so each gets a new version even when already dirty.
-        Version++;
+        // Out of date with a version nobody has seen: so is everything below, and there is nothing left to mark.
+        // A crowd figure moved as a whole and then posed part by part is thus walked once, not once per part.
+        if (worldDirty && !versionSeen) return;
+        version++;
         worldDirty = true;
+        versionSeen = false;
         foreach (Transform c in children) c.MarkDirty();
     }
+
+    // Bit for bit, so that 0 and -0 differ and a NaN equals itself: a value that passes is exactly the one held.
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(Quaternion a, Quaternion b) => Unsafe.BitCast<Quaternion, Int128>(a) == Unsafe.BitCast<Quaternion, Int128>(b);
 
     void Refresh()
     {

@@ -10,6 +10,8 @@ public sealed class EventJournal : IDisposable
 {
     readonly Engine engine;
     readonly ArrayBufferWriter buffer = new();
+    // One writer for every event, reset onto the buffer each time.
+    Utf8JsonWriter? writer;
     Stream? stream;
 
     internal EventJournal(Engine engine) => this.engine = engine;
@@ -28,7 +30,14 @@ public sealed class EventJournal : IDisposable
         stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
     }
 
-    public void Log(string text) => Write("log", w => w.WriteString("text", text));
+    /// <summary>True while lines are written somewhere: to the event file or to memory.</summary>
+    public bool IsWriting => stream is not null || KeepInMemory;
+
+    // The closure is made only when the line goes somewhere: a run without an event file logs without allocating.
+    public void Log(string text)
+    {
+        if (IsWriting) Write("log", w => w.WriteString("text", text));
+    }
 
     public void Analytics(string name, string jsonParams) => Write("analytics", w =>
     {
@@ -55,18 +64,18 @@ public sealed class EventJournal : IDisposable
     /// <summary>Writes one event of <paramref name="kind"/>; <paramref name="fields"/> adds its own properties.</summary>
     public void Write(string kind, Action<Utf8JsonWriter> fields)
     {
-        if (stream is null && !KeepInMemory) return;
+        if (!IsWriting) return;
         buffer.Clear();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("frame", engine.Time.FrameCount);
-            w.WritePropertyName("t");
-            w.WriteRawValue(Math.Round(engine.Time.Clock, 4).ToString("R", CultureInfo.InvariantCulture));
-            w.WriteString("kind", kind);
-            fields(w);
-            w.WriteEndObject();
-        }
+        Utf8JsonWriter w = writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        w.WriteNumber("frame", engine.Time.FrameCount);
+        w.WritePropertyName("t");
+        w.WriteRawValue(Math.Round(engine.Time.Clock, 4).ToString("R", CultureInfo.InvariantCulture));
+        w.WriteString("kind", kind);
+        fields(w);
+        w.WriteEndObject();
+        w.Flush();
         buffer.WriteNewLine();
         if (KeepInMemory) Lines.Add(Encoding.UTF8.GetString(buffer.WrittenSpan[..^1]));
         try
@@ -82,6 +91,8 @@ public sealed class EventJournal : IDisposable
 
     public void Dispose()
     {
+        writer?.Dispose();
+        writer = null;
         stream?.Dispose();
         stream = null;
     }

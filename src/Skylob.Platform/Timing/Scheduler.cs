@@ -14,26 +14,31 @@ namespace Skylob.Platform.Timing;
 public sealed class Scheduler
 {
     const double Epsilon = 1e-9;
-    static readonly Dictionary<(Type, string), MethodInfo> methodCache = new();
+    static readonly Dictionary<(Type, string), Action<Component>> invokers = new();
 
     readonly Engine engine;
     readonly List<Item> pending = new();
     readonly List<Item> due = new();
+    // Items that left both lists, kept for the next schedule: a delayed call or a sequence's step allocates nothing.
+    readonly Stack<Item> spare = new();
     long nextSeq;
 
     internal Scheduler(Engine engine) => this.engine = engine;
 
     public int PendingCount => pending.Count;
 
+    enum ItemKind : byte { Invoke, DestroyTarget, Routine }
+
     sealed class Item
     {
+        public ItemKind Kind;
         public Component? Owner;
         public GameObject? Target;
         public double Due;
         public long NotBeforeFrame;
         public long Seq;
         public string? Method;
-        public Action? Action;
+        public Action<Component>? Invoke;
         public Coroutine? Routine;
         public bool Cancelled;
     }
@@ -50,6 +55,27 @@ public sealed class Scheduler
 
     double Now => engine.Time.Clock;
 
+    Item Take(ItemKind kind, double due)
+    {
+        Item item = spare.Count > 0 ? spare.Pop() : new Item();
+        item.Kind = kind;
+        item.Due = due;
+        return item;
+    }
+
+    // Every field back to a fresh item's, so a reused one carries nothing of its last schedule.
+    void Recycle(Item item)
+    {
+        item.Owner = null;
+        item.Target = null;
+        item.Method = null;
+        item.Invoke = null;
+        item.Routine = null;
+        item.NotBeforeFrame = 0;
+        item.Cancelled = false;
+        spare.Push(item);
+    }
+
     void Add(Item item)
     {
         item.Seq = nextSeq++;
@@ -60,34 +86,51 @@ public sealed class Scheduler
     internal void ScheduleInvoke(Component owner, string methodName, float delay)
     {
         if (owner.IsDestroyed) return;
-        MethodInfo method = FindMethod(owner.GetType(), methodName);
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        Add(new Item { Owner = owner, Due = Now + WaitOf(delay), Method = methodName, Action = action });
+        Action<Component> call = FindInvoker(owner.GetType(), methodName);
+        Item item = Take(ItemKind.Invoke, Now + WaitOf(delay));
+        item.Owner = owner;
+        item.Method = methodName;
+        item.Invoke = call;
+        Add(item);
     }
 
-    /// <summary>Runs <paramref name="action"/> after a delay, as long as <paramref name="target"/> is still present.</summary>
-    internal void ScheduleAction(GameObject target, float delay, Action action) =>
-        Add(new Item { Target = target, Due = Now + WaitOf(delay), Action = action });
+    /// <summary>Destroys <paramref name="target"/> after a delay, unless it is gone by then.</summary>
+    internal void ScheduleDestroy(GameObject target, float delay)
+    {
+        Item item = Take(ItemKind.DestroyTarget, Now + WaitOf(delay));
+        item.Target = target;
+        Add(item);
+    }
 
     // A wait of no length, a negative one or NaN (a distance over a speed of 0) ends at the next pass.
     static double WaitOf(float seconds) => seconds > 0f ? seconds : 0.0;
 
-    static MethodInfo FindMethod(Type type, string name)
+    // Found once per type and name: one open delegate serves every component of the type, so scheduling a call
+    // makes no delegate of its own.
+    static Action<Component> FindInvoker(Type type, string name)
     {
-        lock (methodCache)
+        lock (invokers)
         {
-            if (methodCache.TryGetValue((type, name), out MethodInfo? cached)) return cached;
+            if (invokers.TryGetValue((type, name), out Action<Component>? cached)) return cached;
             for (Type? t = type; t is not null; t = t.BaseType)
             {
                 MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null && m.ReturnType == typeof(void))
-                {
-                    methodCache[(type, name)] = m;
-                    return m;
-                }
+                if (m is null || m.ReturnType != typeof(void)) continue;
+                var call = (Action<Component>)OpenCall.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+                invokers[(type, name)] = call;
+                return call;
             }
         }
         throw new ArgumentException($"{type.Name} has no parameterless method \"{name}\" to invoke", nameof(name));
+    }
+
+    static readonly MethodInfo OpenCall = typeof(Scheduler).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // An instance method as a delegate taking its instance; a virtual one still runs the instance's override.
+    static Action<Component> Open<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)(object)c);
     }
 
     // Calls that fell due this frame but have not run yet sit in the due list: a call made by an earlier one must
@@ -163,7 +206,7 @@ public sealed class Scheduler
         for (int i = 0; i < pending.Count; i++)
         {
             Item item = pending[i];
-            if (item.Cancelled) continue;
+            if (item.Cancelled) { Recycle(item); continue; }
             if (item.Seq < seqLimit && item.Due <= now && item.NotBeforeFrame <= frame) { due.Add(item); continue; }
             pending[keep++] = item;
         }
@@ -171,25 +214,43 @@ public sealed class Scheduler
         if (due.Count == 0) return;
         if (due.Count > 1) due.Sort(ItemOrder.Instance);
 
-        for (int i = 0; i < due.Count; i++)
+        int next = 0;
+        try
         {
-            Item item = due[i];
-            if (item.Cancelled) continue;
-            Cancel(item); // it leaves the queue either way; a resumed sequence is queued anew
-            if (item.Owner is not null && item.Owner.IsDestroyed) continue;
-            if (item.Target is not null && item.Target.IsDestroyed) continue;
-            if (item.Routine is not null)
-            {
-                if (!item.Owner!.GameObject.ActiveInHierarchy) item.Routine.IsRunning = false;
-                if (!item.Routine.IsRunning) continue;
-                Step(item.Routine);
-            }
-            else
-            {
-                item.Action!();
-            }
+            while (next < due.Count) Run(due[next++]);
         }
-        due.Clear();
+        finally
+        {
+            // A call that threw leaves the items after it due: they wait in the queue for the next pass.
+            for (int i = 0; i < due.Count; i++)
+            {
+                Item item = due[i];
+                if (i >= next && !item.Cancelled) pending.Add(item);
+                else Recycle(item);
+            }
+            due.Clear();
+        }
+    }
+
+    void Run(Item item)
+    {
+        if (item.Cancelled) return;
+        Cancel(item); // it leaves the queue either way; a resumed sequence is queued anew
+        if (item.Owner is not null && item.Owner.IsDestroyed) return;
+        if (item.Target is not null && item.Target.IsDestroyed) return;
+        switch (item.Kind)
+        {
+            case ItemKind.Routine:
+                if (!item.Owner!.GameObject.ActiveInHierarchy) item.Routine!.IsRunning = false;
+                if (item.Routine!.IsRunning) Step(item.Routine);
+                break;
+            case ItemKind.Invoke:
+                item.Invoke!(item.Owner!);
+                break;
+            default:
+                item.Target!.Scene.Destroy(item.Target);
+                break;
+        }
     }
 
     void Step(Coroutine co)
@@ -212,13 +273,21 @@ public sealed class Scheduler
         };
         // A yield always gives up the rest of the frame: a sequence started in Update that yields null resumes in
         // the next frame, not in this frame's pass over due items.
-        Add(new Item { Owner = co.Owner, Due = Now + wait, NotBeforeFrame = engine.Time.FrameCount + 1, Routine = co });
+        Item item = Take(ItemKind.Routine, Now + wait);
+        item.Owner = co.Owner;
+        item.NotBeforeFrame = engine.Time.FrameCount + 1;
+        item.Routine = co;
+        Add(item);
     }
 
     /// <summary>Drops every pending item, as when a scene is unloaded.</summary>
     internal void Clear()
     {
-        foreach (Item item in pending) Cancel(item);
+        foreach (Item item in pending)
+        {
+            Cancel(item);
+            Recycle(item);
+        }
         pending.Clear();
     }
 }

@@ -53,7 +53,7 @@ public sealed class WindowVisibilityTests
     {
         public bool Paused { get; private set; }
 
-        public void Play(SoundClip clip, float gain, float pitch) { }
+        public void Play(SoundClip clip, float gain, float pitch, float duckDb) { }
         public void SetMusic(SoundClip? clip) { }
         public void SetVolumes(float sound, float music) { }
         public void SetPaused(bool paused) => Paused = paused;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Skylob.Desktop.Audio;
 using Skylob.Desktop.Host;
 using Skylob.Platform.Audio;
+using Xunit.Abstractions;
 
 namespace Skylob.Desktop.Tests.Window;
 
@@ -12,8 +13,13 @@ public sealed class AudioWindowTests : IDisposable
 {
     const int Rate = 44100;
     readonly string dir = Path.Combine(Path.GetTempPath(), "skylob-audio-" + Guid.NewGuid().ToString("N"));
+    readonly ITestOutputHelper output;
 
-    public AudioWindowTests() => Directory.CreateDirectory(dir);
+    public AudioWindowTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Directory.CreateDirectory(dir);
+    }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
@@ -105,21 +111,42 @@ public sealed class AudioWindowTests : IDisposable
         // The music starts at a known place of the stream: that lines the recording up with the game's frames.
         long offset = firstSound - at[musicFrame];
 
-        // Between the serve and the first return only the music plays, well above silence and well under the effects.
-        long serve = at[sounds.First(s => s.Name == "serve").Frame] + offset;
-        float music = Peak(heard, serve + Rate, serve + 2 * Rate);
+        // The music alone, well above silence and well under the effects: heard wherever no effect rings, past the
+        // music's fade-in, with a tenth of a second's margin each side of every effect for the device's jitter. (A
+        // fixed second after the serve caught a station's or a gate's sound now and then and took it for the music.)
+        var alone = new bool[heard.Length];
+        long last = Math.Min(heard.Length, at.Values.Max() + offset);
+        for (long i = Math.Max(0, at[musicFrame] + offset + Rate * 7 / 10); i < last; i++) alone[i] = true;
+        foreach (var (frame, name, pitch) in sounds.Where(s => s.Name != "music_match" && at.ContainsKey(s.Frame)))
+        {
+            long start = at[frame] + offset;
+            long end = start + (long)(run.Engine.Sound.Bank.Get(name)!.Length / pitch);
+            for (long i = Math.Max(0, start - Rate / 10); i < Math.Min(heard.Length, end + Rate / 10); i++) alone[i] = false;
+        }
+        float music = 0f;
+        int aloneSamples = 0;
+        for (int i = 0; i < heard.Length; i++)
+        {
+            if (!alone[i]) continue;
+            aloneSamples++;
+            music = MathF.Max(music, MathF.Abs(heard[i]));
+        }
+        output.WriteLine($"{recording}: the music alone for {aloneSamples / (float)Rate:F1} s peaks at {music:F3}");
+        Assert.True(aloneSamples >= Rate, $"only {aloneSamples / (float)Rate:F2} s of the music alone to measure it by");
         Assert.InRange(music, 0.02f, 0.3f);
 
-        // Each effect stands clearly out of the music within 100 ms of its frame. The bar follows the music heard in
-        // the same recording: a fixed level failed now and then when the music and the device's level sat near it.
-        float bar = MathF.Max(0.1f, 1.2f * music);
-        foreach (string name in new[] { "serve", "return", "goal" })
+        // Each effect stands clearly out of the music within 100 ms of its frame, the goal (under which the music
+        // ducks) at least twice as high. The bars follow the music heard in the same recording: a fixed level failed
+        // now and then when the music and the device's level sat near it.
+        foreach (var (name, overMusic) in new[] { ("serve", 2f), ("return", 2f), ("goal", 2f) })
         {
-            var (frame, full) = sounds.FirstOrDefault(s => s.Name.StartsWith(name, StringComparison.Ordinal));
+            var (frame, full, _) = sounds.FirstOrDefault(s => s.Name.StartsWith(name, StringComparison.Ordinal));
             Assert.True(full is not null, $"no {name} in {RecordSeconds - 3} s of play");
             long start = at[frame] + offset;
             float peak = Peak(heard, start - Rate / 20, start + Rate / 10);
-            Assert.True(peak > bar, $"{full} at frame {frame}: peak {peak:F3} within 100 ms of its frame, music {music:F3}");
+            output.WriteLine($"{recording}: {full} at frame {frame}: peak {peak:F3}, music {music:F3}, {peak / music:F2} x the music");
+            Assert.True(peak > MathF.Max(0.1f, overMusic * music),
+                $"{full} at frame {frame}: peak {peak:F3} within 100 ms of its frame, music {music:F3}, wanted {overMusic} x");
         }
     }
 
@@ -134,11 +161,12 @@ public sealed class AudioWindowTests : IDisposable
 
     static bool Heard(GameRun run, params string[] names) => SoundLines(run).Any(s => names.Contains(s.Name));
 
-    static List<(long Frame, string Name)> SoundLines(GameRun run) =>
+    static List<(long Frame, string Name, float Pitch)> SoundLines(GameRun run) =>
         run.Engine.Journal.Lines
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Where(e => e.GetProperty("kind").GetString() == "sound")
-            .Select(e => (e.GetProperty("frame").GetInt64(), e.GetProperty("name").GetString()!))
+            .Select(e => (e.GetProperty("frame").GetInt64(), e.GetProperty("name").GetString()!,
+                e.TryGetProperty("pitch", out JsonElement pitch) ? pitch.GetSingle() : 1f))
             .ToList();
 
     static float Peak(float[] samples, long from, long to)

@@ -128,6 +128,24 @@ public sealed class SendFlyTests
         }
     }
 
+    // Two batches may overlap and run the count past the need: the counter shows every count, the same text for
+    // the same count each time.
+    [Theory]
+    [InlineData(0, "<color='#FBD700'>1</color>/10")]
+    [InlineData(9, "<color='#FBD700'>10</color>/10")]
+    [InlineData(11, "<color='#FBD700'>12</color>/10")]
+    public void Counter_ShowsEachCount_AlsoPastTheNeed(int counted, string shown)
+    {
+        (BombWorld w, Crowd crowd, SendFly station) = Setup(units: 20, need: 10);
+        using (w)
+        {
+            station.currentUnits = counted;
+            Touch(w, station, crowd);
+            w.World.StepSeconds(0.12f);
+            Assert.Equal(shown, station.counter!.Text);
+        }
+    }
+
     [Fact]
     public void Counter_ShowsTheGoldCountOverTheNeed_AndResetsAtTheLaunch()
     {

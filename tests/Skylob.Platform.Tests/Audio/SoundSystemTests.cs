@@ -80,19 +80,22 @@ public sealed class SoundSystemTests
     }
 
     [Fact]
-    public void TheSink_GetsWhatStarts_AndTheVolumesFromTheSettings()
+    public void TheSink_GetsWhatStarts_WithItsDuck_AndTheVolumesFromTheSettings()
     {
         var (engine, world) = World(("coin", null));
         using (world)
         {
+            engine.Sound.Bank.Register("goal", () => Blip("goal"), duckDb: 8f);
             var sink = new RecordingSink();
             engine.Sound.Sink = sink;
             engine.Settings.SoundVolume = 0.25f;
             engine.Settings.MusicVolume = 0f;
             engine.Sound.Play("coin", 0.8f, 2f);
+            engine.Sound.Play("goal");
             engine.Sound.SetPaused(true);
 
-            Assert.Equal([("coin", 0.8f, 2f)], sink.Played);
+            // Each sound goes with the duck its bank entry asks of the music.
+            Assert.Equal([("coin", 0.8f, 2f, 0f), ("goal", 1f, 1f, 8f)], sink.Played);
             Assert.Equal((0.25f, 0f), sink.Volumes);
             Assert.True(sink.Paused);
         }
@@ -100,11 +103,11 @@ public sealed class SoundSystemTests
 
     sealed class RecordingSink : ISoundSink
     {
-        public List<(string, float, float)> Played { get; } = new();
+        public List<(string, float, float, float)> Played { get; } = new();
         public (float, float) Volumes { get; private set; }
         public bool Paused { get; private set; }
 
-        public void Play(SoundClip clip, float gain, float pitch) => Played.Add((clip.Name, gain, pitch));
+        public void Play(SoundClip clip, float gain, float pitch, float duckDb) => Played.Add((clip.Name, gain, pitch, duckDb));
         public void SetMusic(SoundClip? clip) { }
         public void SetVolumes(float sound, float music) => Volumes = (sound, music);
         public void SetPaused(bool paused) => Paused = paused;

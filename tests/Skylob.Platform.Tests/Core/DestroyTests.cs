@@ -74,6 +74,50 @@ public sealed class DestroyTests
         Assert.False(obj.IsAlive());
     }
 
+    // The scene's lists are in creation order; a frame's destroys leave the rest in that order, whichever of them
+    // (the oldest, the newest, a whole family, a lone component) went.
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 5 })]
+    [InlineData(new[] { 0, 5 })]
+    [InlineData(new[] { 2, 3 })]
+    [InlineData(new[] { 1, 3, 4 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5 })]
+    public void Destroys_LeaveTheOthersInCreationOrder(int[] doomed)
+    {
+        using var game = new EngineFixture();
+        var objects = new GameObject[6];
+        var probes = new HookProbe[6];
+        for (int i = 0; i < objects.Length; i++)
+        {
+            // Object 3 hangs under object 2, so destroying 2 takes 3 along.
+            objects[i] = game.Create("o" + i, i == 3 ? objects[2] : null);
+            probes[i] = objects[i].AddComponent<HookProbe>();
+        }
+        HookProbe lone = objects[5].AddComponent<HookProbe>();
+        game.Step();
+        var before = game.Scene.AllObjects.ToList();
+        var componentsBefore = game.Scene.AllComponents.ToList();
+
+        foreach (int i in doomed) game.Scene.Destroy(objects[i]);
+        game.Scene.Destroy(lone);
+        game.Step();
+
+        bool gone(GameObject o) => doomed.Any(i => objects[i] == o || (i == 2 && objects[3] == o));
+        Assert.Equal(before.Where(o => !gone(o)), game.Scene.AllObjects);
+        Assert.Equal(componentsBefore.Where(c => c != lone && !gone(c.GameObject)), game.Scene.AllComponents);
+
+        // Later objects still join at the end, and the next frame's destroys find them.
+        GameObject late = game.Create("late");
+        Assert.Same(late, game.Scene.AllObjects[^1]);
+        game.Scene.Destroy(game.Scene.AllObjects[0]);
+        game.Scene.Destroy(late);
+        var left = game.Scene.AllObjects.Skip(1).SkipLast(1).ToList();
+        game.Step();
+        Assert.Equal(left, game.Scene.AllObjects);
+    }
+
     [Fact]
     public void IsAlive_IsFalseForNull()
     {

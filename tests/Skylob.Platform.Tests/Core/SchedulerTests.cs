@@ -285,4 +285,81 @@ public sealed class SchedulerTests
         using var _ = game;
         Assert.Throws<ArgumentException>(() => caller.Invoke("NoSuchMethod", 1f));
     }
+
+    /// <summary>A base with a private call and a virtual one; the derived type overrides the virtual one.</summary>
+    class Base : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        void Hidden() => Calls.Add("Base.Hidden");
+        public virtual void Turn() => Calls.Add("Base.Turn");
+        public void Boom() => throw new InvalidOperationException("boom");
+    }
+
+    sealed class Derived : Base
+    {
+        public override void Turn() => Calls.Add("Derived.Turn");
+    }
+
+    [Fact]
+    public void Invoke_FindsAPrivateMethodOfABaseType_AndRunsTheOverrideOfAVirtualOne()
+    {
+        using var game = new EngineFixture();
+        Derived derived = game.Add<Derived>("derived");
+        Base plain = game.Add<Base>("plain");
+        derived.Invoke("Hidden", 0f);
+        derived.Invoke("Turn", 0f);
+        plain.Invoke("Turn", 0f);
+        game.Step();
+        Assert.Equal(["Base.Hidden", "Derived.Turn"], derived.Calls);
+        Assert.Equal(["Base.Turn"], plain.Calls);
+    }
+
+    [Fact]
+    public void ACallThatThrows_LeavesTheCallsDueAfterIt_ForTheNextFrame()
+    {
+        using var game = new EngineFixture();
+        Base caller = game.Add<Base>("caller");
+        caller.Invoke("Boom", 0.05f);
+        caller.Invoke("Turn", 0.05f);
+        game.Step(2);
+        Assert.Throws<InvalidOperationException>(() => game.Engine.RunFrame(1f / 60f));
+        Assert.Empty(caller.Calls);
+        Assert.True(caller.IsInvoking("Turn"));
+
+        game.Step();
+        Assert.Equal(["Base.Turn"], caller.Calls);
+        Assert.False(caller.IsInvoking());
+        Assert.Equal(0, game.Engine.Scheduler.PendingCount);
+    }
+
+    // Cancelled calls, stopped sequences and finished ones leave their places in the queue to later schedules:
+    // whatever ran or was cancelled before must not reach into what comes after.
+    [Fact]
+    public void SchedulesAfterCancelledStoppedAndFinishedOnes_RunAsFreshOnes()
+    {
+        var (game, caller) = Setup();
+        using var _ = game;
+        GameObject doomed = game.Scene.CreateObject("doomed");
+        caller.Invoke("A", 0.05f);
+        Coroutine? stopped = caller.StartCoroutine(caller.EveryFrame());
+        caller.Invoke("B", 0f);
+        game.Step();
+        caller.CancelInvoke("A");
+        caller.StopCoroutine(stopped);
+        game.Step();
+        Assert.Equal(["step@0", "step@1", "B@1"], caller.Calls);
+        Assert.False(caller.IsInvoking());
+
+        caller.Calls.Clear();
+        caller.Invoke("C", 0.05f);
+        caller.StartCoroutine(caller.Wait(0.05f));
+        caller.Destroy(doomed, 0.05f);
+        Assert.True(caller.IsInvoking("C"));
+        Assert.False(caller.IsInvoking("A"));
+        game.Step(3);
+        Assert.Equal(["begin@2", "C@5", "end@5"], caller.Calls);
+        Assert.False(doomed.IsAlive());
+        Assert.False(stopped!.IsRunning);
+        Assert.Equal(0, game.Engine.Scheduler.PendingCount);
+    }
 }

@@ -58,6 +58,62 @@ public class TriggerEnterTests
         Assert.Equal(3, Probe(gate).Entered.Count);
     }
 
+    // A box riding on a proxy, on a child object or beside the proxy's sphere on its own object, is where the step
+    // left the proxy before the trigger test, and enters the gate in that same step.
+    [Theory]
+    [InlineData("child")]
+    [InlineData("same object")]
+    public void ColliderCarriedByAProxy_FollowsItWithinTheStep_AndEntersOnThatStep(string where)
+    {
+        using var s = new PhysicsScene();
+        GameObject gate = Gate(s, new Vector3(3, 0, 0));
+        Rigidbody proxy = s.Proxy("proxy", Vector3.Zero);
+        GameObject rider = where == "child"
+            ? s.Make("rider", Vector3.Zero, 0, proxy.GameObject, go => go.AddComponent<BoxCollider>().IsTrigger = true)
+            : proxy.GameObject;
+        if (where != "child") rider.AddComponent<BoxCollider>().IsTrigger = true;
+        var box = rider.GetComponent<BoxCollider>()!;
+
+        int enteredOn = -1;
+        for (int i = 0; i < 40 && enteredOn < 0; i++)
+        {
+            proxy.Velocity = new Vector3(6, 0, 0);
+            s.Step();
+            Assert.Equal(proxy.Transform.Position.X, box.Bounds.Center.X, 1e-5f);
+            if (Probe(gate).Entered.Count > 0) enteredOn = i;
+            // The gate's near face is at x = 2 and the box reaches 0.5 ahead of the proxy.
+            else Assert.True(box.Bounds.Max.X < 2f, $"the box reached the gate on step {i} without an enter");
+        }
+        Assert.True(enteredOn > 0, "the box never entered the gate");
+    }
+
+    // Solids are looked up by layer: one moved onto a layer that meets the gate, and then moved on again, is
+    // found there, and only there.
+    [Fact]
+    public void SolidChangingLayer_IsTestedAgainstTheTriggersItsNewLayerMeets()
+    {
+        const int GateLayer = 5, Meets = 6, Apart = 7;
+        using var s = new PhysicsScene();
+        s.Physics.SetLayerCollision(GateLayer, Meets, true);
+        GameObject gate = Gate(s, Vector3.Zero, GateLayer);
+        GameObject unit = Unit(s, "unit", Far, Apart);
+        s.Step();
+        unit.Transform.Position = Vector3.Zero;
+        s.Step(2);
+        Assert.Empty(Probe(gate).Entered);
+
+        unit.Layer = Meets;
+        s.Step(2);
+        Assert.Equal(["unit"], Probe(gate).Entered);
+
+        unit.Layer = Apart;
+        unit.Transform.Position = Far;
+        s.Step();
+        unit.Transform.Position = Vector3.Zero;
+        s.Step(2);
+        Assert.Single(Probe(gate).Entered);
+    }
+
     public static TheoryData<string> Beginnings => new() { "collider on", "object activated", "created inside", "teleported in" };
 
     [Theory]

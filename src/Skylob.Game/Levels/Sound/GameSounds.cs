@@ -6,36 +6,57 @@ namespace Skylob.Game.Levels.Sound;
 /// <summary>The game's sound bank, made by code: bright, toy-like effects and two light music loops.</summary>
 /// <remarks>
 /// Pitches are notes counted from A4 (<see cref="ClipBuilder.Note"/>); the effects sit in C major so that they
-/// agree with the music under them. Loud, busy sounds (deaths, coins, taps) have rules that space them out.
+/// agree with the music under them. Loud, busy sounds (deaths, coins, taps) have rules that space them out; the
+/// match's news (<see cref="MusicDucks"/>) makes the music step back while it rings.
 /// </remarks>
 public static class GameSounds
 {
+    /// <summary>The cues the music makes room for, and how far it steps back while each rings, in decibels.</summary>
+    /// <remarks>
+    /// Goals and the three endings are what the player must not miss, and the stingers are long, so they take
+    /// the deepest ducks; a blast or the killers' drop is loud already and needs less. Every other sound plays
+    /// over the music as it is: those come often (returns, coins, deaths), and a bed that dipped at each would pump.
+    /// </remarks>
+    public static readonly IReadOnlyDictionary<string, float> MusicDucks = new Dictionary<string, float>(StringComparer.Ordinal)
+    {
+        [Sfx.GoalFor] = 8f,
+        [Sfx.GoalAgainst] = 8f,
+        [Sfx.Victory] = 9f,
+        [Sfx.Knockout] = 9f,
+        [Sfx.Defeat] = 9f,
+        [Sfx.Explosion] = 6f,
+        [Sfx.KillerDrop] = 6f,
+    };
+
     public static void Register(SoundBank bank)
     {
         ArgumentNullException.ThrowIfNull(bank);
-        bank.Register(Sfx.Serve, Serve);
-        bank.Register(Sfx.Return, Return);
-        bank.Register(Sfx.GoalFor, GoalFor);
-        bank.Register(Sfx.GoalAgainst, GoalAgainst);
-        bank.Register(Sfx.GatePop, GatePop, new SoundRule(0.05f, 3));
-        bank.Register(Sfx.StationEnter, StationEnter, new SoundRule(0.06f, 3));
-        bank.Register(Sfx.BombLaunch, BombLaunch, new SoundRule(0.1f, 2));
-        bank.Register(Sfx.Explosion, Explosion, new SoundRule(0.08f, 3));
-        bank.Register(Sfx.BullCharge, BullCharge, new SoundRule(0.3f, 2));
-        bank.Register(Sfx.Saw, Saw, new SoundRule(0.3f, 2));
-        bank.Register(Sfx.HoleOpen, HoleOpen, new SoundRule(0.3f, 2));
-        bank.Register(Sfx.KillerDrop, KillerDrop, new SoundRule(0.3f, 2));
-        bank.Register(Sfx.Death, Death, new SoundRule(0.07f, 2));
-        bank.Register(Sfx.Coin, Coin, new SoundRule(0.04f, 4));
-        bank.Register(Sfx.Victory, Victory, new SoundRule(1f, 1));
-        bank.Register(Sfx.Knockout, Knockout, new SoundRule(1f, 1));
-        bank.Register(Sfx.Defeat, Defeat, new SoundRule(1f, 1));
-        bank.Register(Sfx.Purchase, Purchase);
-        bank.Register(Sfx.TooFewCoins, TooFewCoins, new SoundRule(0.15f, 1));
-        bank.Register(Sfx.Tap, Tap, new SoundRule(0.05f, 2));
-        bank.Register(Sfx.MenuMusic, MenuMusic, new SoundRule(0f, 1));
-        bank.Register(Sfx.MatchMusic, MatchMusic, new SoundRule(0f, 1));
+        Register(bank, Sfx.Serve, Serve);
+        Register(bank, Sfx.Return, Return);
+        Register(bank, Sfx.GoalFor, GoalFor);
+        Register(bank, Sfx.GoalAgainst, GoalAgainst);
+        Register(bank, Sfx.GatePop, GatePop, new SoundRule(0.05f, 3));
+        Register(bank, Sfx.StationEnter, StationEnter, new SoundRule(0.06f, 3));
+        Register(bank, Sfx.BombLaunch, BombLaunch, new SoundRule(0.1f, 2));
+        Register(bank, Sfx.Explosion, Explosion, new SoundRule(0.08f, 3));
+        Register(bank, Sfx.BullCharge, BullCharge, new SoundRule(0.3f, 2));
+        Register(bank, Sfx.Saw, Saw, new SoundRule(0.3f, 2));
+        Register(bank, Sfx.HoleOpen, HoleOpen, new SoundRule(0.3f, 2));
+        Register(bank, Sfx.KillerDrop, KillerDrop, new SoundRule(0.3f, 2));
+        Register(bank, Sfx.Death, Death, new SoundRule(0.07f, 2));
+        Register(bank, Sfx.Coin, Coin, new SoundRule(0.04f, 4));
+        Register(bank, Sfx.Victory, Victory, new SoundRule(1f, 1));
+        Register(bank, Sfx.Knockout, Knockout, new SoundRule(1f, 1));
+        Register(bank, Sfx.Defeat, Defeat, new SoundRule(1f, 1));
+        Register(bank, Sfx.Purchase, Purchase);
+        Register(bank, Sfx.TooFewCoins, TooFewCoins, new SoundRule(0.15f, 1));
+        Register(bank, Sfx.Tap, Tap, new SoundRule(0.05f, 2));
+        Register(bank, Sfx.MenuMusic, MenuMusic, new SoundRule(0f, 1));
+        Register(bank, Sfx.MatchMusic, MatchMusic, new SoundRule(0f, 1));
     }
+
+    static void Register(SoundBank bank, string name, Func<SoundClip> recipe, SoundRule? rule = null) =>
+        bank.Register(name, recipe, rule, MusicDucks.GetValueOrDefault(name));
 
     // A soft whoomp that rises as the ball leaves.
     static SoundClip Serve() => new ClipBuilder(0.35f, seed: 11)
@@ -56,15 +77,15 @@ public static class GameSounds
         var b = new ClipBuilder(0.9f, seed: 13);
         int[] notes = [3, 7, 10, 15];
         for (int i = 0; i < notes.Length; i++)
-            b.Tone(i * 0.08f, 0.5f, Note(notes[i]), Note(notes[i]), Wave.Square, 0.35f, 0.004f, 0.18f);
-        b.Chord(0.32f, 0.55f, Wave.Triangle, 0.5f, 0.01f, 0.25f, Note(3), Note(7), Note(10), Note(15));
+            b.Tone(i * 0.08f, 0.5f, Note(notes[i]), Note(notes[i]), Wave.Square, 0.6f, 0.004f, 0.18f);
+        b.Chord(0.32f, 0.55f, Wave.Triangle, 0.8f, 0.01f, 0.25f, Note(3), Note(7), Note(10), Note(15));
         b.Noise(0.3f, 0.5f, 0.12f, 8000f, 4000f, 0.02f, 0.2f);
         return b.Build(Sfx.GoalFor);
     }
 
     // Two falling notes, low and round: plainly not a cheer.
     static SoundClip GoalAgainst() => new ClipBuilder(0.8f, seed: 14)
-        .Tone(0f, 0.35f, Note(-2), Note(-2), Wave.Triangle, 0.55f, 0.01f, 0.2f)
+        .Tone(0f, 0.35f, Note(-2), Note(-2), Wave.Triangle, 0.8f, 0.01f, 0.2f)
         .Tone(0.22f, 0.55f, Note(-9), Note(-10), Wave.Triangle, 0.6f, 0.01f, 0.3f)
         .Tone(0.22f, 0.55f, Note(-21), Note(-22), Wave.Sine, 0.35f, 0.01f, 0.3f)
         .Build(Sfx.GoalAgainst);
@@ -76,7 +97,7 @@ public static class GameSounds
         .Build(Sfx.GatePop);
 
     static SoundClip StationEnter() => new ClipBuilder(0.12f, seed: 16)
-        .Tone(0f, 0.1f, Note(10), Note(12), Wave.Sine, 0.45f, 0.002f, 0.04f)
+        .Tone(0f, 0.1f, Note(10), Note(12), Wave.Sine, 0.55f, 0.002f, 0.04f)
         .Build(Sfx.StationEnter);
 
     // A fuse's hiss sweeping up as the bomb leaves its tube.
@@ -97,7 +118,7 @@ public static class GameSounds
     static SoundClip BullCharge()
     {
         var b = new ClipBuilder(1.0f, seed: 19)
-            .Tone(0f, 0.5f, 95f, 70f, Wave.Saw, 0.35f, 0.03f, 0.25f, vibratoHz: 14f, vibratoDepth: 0.08f)
+            .Tone(0f, 0.5f, 95f, 70f, Wave.Saw, 0.45f, 0.03f, 0.25f, vibratoHz: 14f, vibratoDepth: 0.08f)
             .Noise(0f, 0.35f, 0.3f, 1800f, 600f, 0.02f, 0.15f);
         for (int i = 0; i < 4; i++)
             b.Tone(0.3f + i * 0.16f, 0.12f, 90f, 45f, Wave.Sine, 0.7f, 0.002f, 0.04f)
@@ -107,8 +128,8 @@ public static class GameSounds
 
     // A buzzing blade: two detuned saws with a fast wobble.
     static SoundClip Saw() => new ClipBuilder(0.9f, seed: 20)
-        .Tone(0f, 0.85f, 210f, 190f, Wave.Saw, 0.25f, 0.04f, 0.5f, vibratoHz: 30f, vibratoDepth: 0.03f)
-        .Tone(0f, 0.85f, 317f, 290f, Wave.Saw, 0.15f, 0.04f, 0.5f, vibratoHz: 23f, vibratoDepth: 0.04f)
+        .Tone(0f, 0.85f, 210f, 190f, Wave.Saw, 0.32f, 0.04f, 0.5f, vibratoHz: 30f, vibratoDepth: 0.03f)
+        .Tone(0f, 0.85f, 317f, 290f, Wave.Saw, 0.2f, 0.04f, 0.5f, vibratoHz: 23f, vibratoDepth: 0.04f)
         .Noise(0f, 0.85f, 0.12f, 7000f, 5000f, 0.04f, 0.5f)
         .Build(Sfx.Saw);
 
@@ -129,15 +150,15 @@ public static class GameSounds
 
     // Soft and short: many of these can come close together.
     static SoundClip Death() => new ClipBuilder(0.16f, seed: 21)
-        .Tone(0f, 0.14f, 520f, 180f, Wave.Sine, 0.35f, 0.003f, 0.05f)
-        .Noise(0f, 0.08f, 0.12f, 2500f, 600f, 0.002f, 0.03f)
+        .Tone(0f, 0.14f, 520f, 180f, Wave.Sine, 0.45f, 0.003f, 0.05f)
+        .Noise(0f, 0.08f, 0.15f, 2500f, 600f, 0.002f, 0.03f)
         .Build(Sfx.Death);
 
     // A bright two-note ping; quick runs raise its pitch.
     static SoundClip Coin() => new ClipBuilder(0.35f, seed: 22)
-        .Tone(0f, 0.07f, Note(14), Note(14), Wave.Square, 0.3f, 0.002f, 0.05f)
-        .Tone(0.06f, 0.28f, Note(19), Note(19), Wave.Square, 0.35f, 0.002f, 0.1f)
-        .Tone(0.06f, 0.28f, Note(31), Note(31), Wave.Sine, 0.12f, 0.002f, 0.06f)
+        .Tone(0f, 0.07f, Note(14), Note(14), Wave.Square, 0.38f, 0.002f, 0.05f)
+        .Tone(0.06f, 0.28f, Note(19), Note(19), Wave.Square, 0.45f, 0.002f, 0.1f)
+        .Tone(0.06f, 0.28f, Note(31), Note(31), Wave.Sine, 0.15f, 0.002f, 0.06f)
         .Build(Sfx.Coin);
 
     static SoundClip Victory()
@@ -146,7 +167,7 @@ public static class GameSounds
         int[] notes = [-9, -5, -2, 3, -2, 3];
         float[] at = [0f, 0.12f, 0.24f, 0.36f, 0.6f, 0.72f];
         for (int i = 0; i < notes.Length; i++)
-            b.Tone(at[i], 0.4f, Note(notes[i]), Note(notes[i]), Wave.Square, 0.35f, 0.004f, 0.14f);
+            b.Tone(at[i], 0.4f, Note(notes[i]), Note(notes[i]), Wave.Square, 0.5f, 0.004f, 0.14f);
         b.Chord(0.84f, 0.95f, Wave.Square, 0.55f, 0.01f, 0.45f, Note(-9), Note(-5), Note(-2), Note(3));
         b.Tone(0.84f, 0.95f, Note(-21), Note(-21), Wave.Triangle, 0.35f, 0.01f, 0.4f);
         b.Noise(0.84f, 0.9f, 0.1f, 9000f, 5000f, 0.01f, 0.35f);
@@ -170,7 +191,7 @@ public static class GameSounds
         var b = new ClipBuilder(1.7f, seed: 25);
         int[] notes = [-2, -3, -4];
         for (int i = 0; i < notes.Length; i++)
-            b.Tone(i * 0.28f, 0.3f, Note(notes[i]), Note(notes[i]), Wave.Triangle, 0.5f, 0.01f, 0.2f);
+            b.Tone(i * 0.28f, 0.3f, Note(notes[i]), Note(notes[i]), Wave.Triangle, 0.65f, 0.01f, 0.2f);
         b.Tone(0.84f, 0.8f, Note(-5), Note(-7), Wave.Triangle, 0.55f, 0.02f, 0.45f, vibratoHz: 6f, vibratoDepth: 0.02f);
         b.Tone(0.84f, 0.8f, Note(-17), Note(-19), Wave.Sine, 0.3f, 0.02f, 0.45f);
         return b.Build(Sfx.Defeat);
@@ -185,12 +206,12 @@ public static class GameSounds
 
     // A low double buzz: no.
     static SoundClip TooFewCoins() => new ClipBuilder(0.32f, seed: 27)
-        .Tone(0f, 0.11f, 155f, 150f, Wave.Square, 0.45f, 0.003f, 0.08f)
-        .Tone(0.15f, 0.15f, 150f, 140f, Wave.Square, 0.45f, 0.003f, 0.08f)
+        .Tone(0f, 0.11f, 155f, 150f, Wave.Square, 0.6f, 0.003f, 0.08f)
+        .Tone(0.15f, 0.15f, 150f, 140f, Wave.Square, 0.6f, 0.003f, 0.08f)
         .Build(Sfx.TooFewCoins);
 
     static SoundClip Tap() => new ClipBuilder(0.06f, seed: 28)
-        .Tone(0f, 0.05f, 1400f, 900f, Wave.Sine, 0.4f, 0.001f, 0.015f)
+        .Tone(0f, 0.05f, 1400f, 900f, Wave.Sine, 0.5f, 0.001f, 0.015f)
         .Build(Sfx.Tap);
 
     // The menu: a calm pad under a plucked arpeggio and a soft shaker, 96 beats a minute, four bars.

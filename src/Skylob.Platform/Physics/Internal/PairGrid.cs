@@ -7,7 +7,9 @@ namespace Skylob.Platform.Physics.Internal;
 /// Each entry is filed in every cell its bounds cover; a pair sharing several cells is reported only from the
 /// first cell they share (the larger of their lowest cell indices on each axis), so no pair comes twice and no
 /// set is needed. Entries covering many cells (the ground, long walls) are kept in a short list of their own and
-/// paired with everything. Rebuilt every pass into buffers that are kept, so a steady scene allocates nothing.
+/// paired with everything. Each entry comes with its layer and the layers it meets, and two entries whose layers do
+/// not meet are never offered: a crowd's boxes share their cells with one another far more often than with
+/// anything they can touch. Rebuilt every pass into buffers that are kept, so a steady scene allocates nothing.
 /// </remarks>
 internal sealed class PairGrid
 {
@@ -23,12 +25,15 @@ internal sealed class PairGrid
         public int X, Z;
         public int Next;
         public int Bucket;
+        // The entry's layer as a bit, and the layers it meets.
+        public uint Bit, Meets;
     }
 
     private struct Span
     {
         public int X0, Z0;
         public bool Wide;
+        public uint Bit, Meets;
     }
 
     // Every bucket is empty (-1) between passes: a pass clears only the buckets it used, so neither the clearing
@@ -50,9 +55,11 @@ internal sealed class PairGrid
         cellCount = 0;
     }
 
-    /// <summary>Files an entry by its bounds, grown by <paramref name="margin"/> across the ground plane.</summary>
-    public void Add(PhysicsEntry entry, float margin = 0f)
+    /// <summary>Files an entry by its bounds, grown by <paramref name="margin"/> across the ground plane; it is paired
+    /// only with entries on the layers of <paramref name="meets"/> (one bit a layer).</summary>
+    public void Add(PhysicsEntry entry, uint meets, float margin = 0f)
     {
+        uint bit = 1u << entry.Layer;
         JBoundingBox b = entry.Bounds;
         if (margin > 0)
         {
@@ -70,7 +77,7 @@ internal sealed class PairGrid
         if (MathF.Max(MathF.Abs(b.Min.X), MathF.Abs(b.Max.X)) > FarCoordinate
             || MathF.Max(MathF.Abs(b.Min.Z), MathF.Abs(b.Max.Z)) > FarCoordinate)
         {
-            spans[index] = new Span { Wide = true };
+            spans[index] = new Span { Wide = true, Bit = bit, Meets = meets };
             wide.Add(index);
             return;
         }
@@ -78,20 +85,21 @@ internal sealed class PairGrid
         int z0 = (int)MathF.Floor(b.Min.Z * InverseCell), z1 = (int)MathF.Floor(b.Max.Z * InverseCell);
         if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells)
         {
-            spans[index] = new Span { Wide = true };
+            spans[index] = new Span { Wide = true, Bit = bit, Meets = meets };
             wide.Add(index);
             return;
         }
-        spans[index] = new Span { X0 = x0, Z0 = z0 };
+        spans[index] = new Span { X0 = x0, Z0 = z0, Bit = bit, Meets = meets };
         for (int x = x0; x <= x1; x++)
         for (int z = z0; z <= z1; z++)
         {
             if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
-            cells[cellCount++] = new Cell { Entry = index, X = x, Z = z, Next = -1 };
+            cells[cellCount++] = new Cell { Entry = index, X = x, Z = z, Next = -1, Bit = bit, Meets = meets };
         }
     }
 
-    /// <summary>Calls <paramref name="test"/> once for every pair of entries whose cells meet, wide ones included.</summary>
+    /// <summary>Calls <paramref name="test"/> once for every pair of entries whose cells and layers meet, wide ones
+    /// included.</summary>
     public void ForEachPair<T>(ref T test) where T : struct, IPairTest
     {
         Link();
@@ -102,7 +110,7 @@ internal sealed class PairGrid
             for (int b = ca.Next; b >= 0; b = cells[b].Next)
             {
                 ref Cell cb = ref cells[b];
-                if (ca.X != cb.X || ca.Z != cb.Z || ca.Entry == cb.Entry) continue;
+                if ((ca.Meets & cb.Bit) == 0 || ca.X != cb.X || ca.Z != cb.Z || ca.Entry == cb.Entry) continue;
                 Span sa = spans[ca.Entry], sb = spans[cb.Entry];
                 // Only the first cell the two share reports them.
                 if (ca.X != Math.Max(sa.X0, sb.X0) || ca.Z != Math.Max(sa.Z0, sb.Z0)) continue;
@@ -114,10 +122,11 @@ internal sealed class PairGrid
         for (int w = 0; w < wide.Count; w++)
         {
             PhysicsEntry big = entries[wide[w]];
+            uint meets = spans[wide[w]].Meets;
             for (int i = 0; i < entries.Count; i++)
             {
                 // Two wide entries meet once, from the earlier of them.
-                if (i == wide[w] || (spans[i].Wide && i < wide[w])) continue;
+                if ((meets & spans[i].Bit) == 0 || i == wide[w] || (spans[i].Wide && i < wide[w])) continue;
                 test.Test(big, entries[i]);
             }
         }

@@ -24,8 +24,9 @@ internal sealed class PlanarSolver
 
     private readonly PairGrid grid = new();
     private readonly List<ShapeVolume> moving = new();
-    private readonly List<(int A, int B)> pairs = new();
+    private readonly List<DiscPair> pairs = new();
     private readonly List<(int Disc, PhysicsBody Body)> contacts = new();
+    private readonly List<PhysicsBody> solids = new();
     private readonly List<ShapeVolume> broken = new();
     private readonly List<ShapeVolume> slots = new();
     private int stamp;
@@ -43,13 +44,13 @@ internal sealed class PlanarSolver
         moving.Add(disc);
     }
 
-    public void Solve(List<ShapeVolume> volumes, List<PhysicsBody> bodies, LayerMatrix layers, float dt)
+    public void Solve(List<ShapeVolume> volumes, BodyLayers bodies, LayerMatrix layers, float dt)
     {
         if (moving.Count == 0) return;
         FindPairs(volumes, bodies, layers);
         for (int pass = 0; pass < Passes; pass++)
         {
-            for (int i = 0; i < pairs.Count; i++) Separate(pairs[i].A, pairs[i].B);
+            for (int i = 0; i < pairs.Count; i++) Separate(pairs[i]);
             for (int i = 0; i < contacts.Count; i++) PushOut(contacts[i].Disc, contacts[i].Body);
         }
         broken.Clear();
@@ -72,7 +73,7 @@ internal sealed class PlanarSolver
         moving.Clear();
     }
 
-    private void FindPairs(List<ShapeVolume> volumes, List<PhysicsBody> bodies, LayerMatrix layers)
+    private void FindPairs(List<ShapeVolume> volumes, BodyLayers bodies, LayerMatrix layers)
     {
         pairs.Clear();
         contacts.Clear();
@@ -87,14 +88,17 @@ internal sealed class PlanarSolver
             if (!v.IsDisc || !v.InWorld) continue;
             discLayers |= 1u << v.Layer;
             if (v.Stamp != stamp) TakeSlot(v);
-            grid.Add(v, Margin);
+            grid.Add(v, layers.Mask(v.Layer), Margin);
         }
-        var test = new DiscPairs(pairs, layers, share);
+        var test = new DiscPairs(pairs, share, x, y, z, radius);
         grid.ForEachPair(ref test);
 
-        foreach (PhysicsBody body in bodies)
+        uint solidLayers = 0;
+        for (int layer = 0; layer < LayerMatrix.LayerCount; layer++)
+            if ((layers.Mask(layer) & discLayers) != 0) solidLayers |= 1u << layer;
+        bodies.Collect(solidLayers, solids);
+        foreach (PhysicsBody body in solids)
         {
-            if (!body.InWorld || (layers.Mask(body.Layer) & discLayers) == 0) continue;
             JBoundingBox box = body.Bounds;
             foreach (ShapeVolume disc in moving)
             {
@@ -133,15 +137,30 @@ internal sealed class PlanarSolver
         Array.Resize(ref share, size);
     }
 
-    private readonly struct DiscPairs(List<(int, int)> pairs, LayerMatrix layers, float[] share) : IPairTest
+    // Two discs that may touch; heights never change in the passes, so the distance they need between their
+    // centres across the plane is worked out once.
+    private readonly record struct DiscPair(int A, int B, float NeedSquared, float Need);
+
+    // A pair is kept when the discs' bounds, grown by the margin, overlap, and their heights are closer than their
+    // reach: the passes move discs across the plane only, so a pair apart in height never needs separating.
+    private readonly struct DiscPairs(List<DiscPair> pairs, float[] share, float[] x, float[] y, float[] z, float[] radius)
+        : IPairTest
     {
         public void Test(PhysicsEntry a, PhysicsEntry b)
         {
-            if (!layers.Collide(a.Layer, b.Layer) || (a.Group != null && ReferenceEquals(a.Group, b.Group))) return;
+            if (a.Group != null && ReferenceEquals(a.Group, b.Group)) return;
             var da = (ShapeVolume)a;
             var db = (ShapeVolume)b;
-            if (share[da.Slot] + share[db.Slot] == 0) return;
-            pairs.Add(da.Sequence < db.Sequence ? (da.Slot, db.Slot) : (db.Slot, da.Slot));
+            int sa = da.Slot, sb = db.Slot;
+            if (share[sa] + share[sb] == 0) return;
+            float reach = radius[sa] + radius[sb];
+            float across = reach + 2 * Margin;
+            float dy = y[sb] - y[sa];
+            if (MathF.Abs(dy) >= reach || MathF.Abs(x[sb] - x[sa]) > across || MathF.Abs(z[sb] - z[sa]) > across)
+                return;
+            float needSquared = reach * reach - dy * dy;
+            float need = MathF.Sqrt(needSquared);
+            pairs.Add(da.Sequence < db.Sequence ? new DiscPair(sa, sb, needSquared, need) : new DiscPair(sb, sa, needSquared, need));
         }
     }
 
@@ -150,25 +169,34 @@ internal sealed class PlanarSolver
     private static float Share(ShapeVolume disc) =>
         disc.Owner?.Driver is { IsSimulating: true, IsKinematic: false } rb ? 1f / rb.Mass : 0f;
 
-    private void Separate(int a, int b)
+    private void Separate(in DiscPair pair)
     {
-        float reach = radius[a] + radius[b];
-        float dy = y[b] - y[a];
-        if (MathF.Abs(dy) >= reach) return;
+        int a = pair.A, b = pair.B;
         float dx = x[b] - x[a], dz = z[b] - z[a];
         float distanceSquared = dx * dx + dz * dz;
-        float needSquared = reach * reach - dy * dy;
+        float needSquared = pair.NeedSquared;
         if (distanceSquared >= needSquared) return;
-        float need = MathF.Sqrt(needSquared);
+        float need = pair.Need;
         float distance = MathF.Sqrt(distanceSquared);
-        // Two discs on one spot part along x, the later one to +x.
-        (float nx, float nz) = distance > 1e-6f ? (dx / distance, dz / distance) : (1f, 0f);
         float wa = share[a], wb = share[b];
-        float depth = (need - distance) / (wa + wb);
-        x[a] -= nx * depth * wa;
-        z[a] -= nz * depth * wa;
-        x[b] += nx * depth * wb;
-        z[b] += nz * depth * wb;
+        // Along the line between the centres, each moved by its share of the overlap: one division for both.
+        float px, pz;
+        if (distance > 1e-6f)
+        {
+            float k = (need - distance) / (distance * (wa + wb));
+            px = dx * k;
+            pz = dz * k;
+        }
+        else
+        {
+            // Two discs on one spot part along x, the later one to +x.
+            px = (need - distance) / (wa + wb);
+            pz = 0;
+        }
+        x[a] -= px * wa;
+        z[a] -= pz * wa;
+        x[b] += px * wb;
+        z[b] += pz * wb;
     }
 
     // Pushes a disc out of a solid body, horizontally: along the horizontal part of the way out of the nearest
