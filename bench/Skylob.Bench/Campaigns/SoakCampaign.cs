@@ -15,7 +15,7 @@ namespace Skylob.Bench.Campaigns;
 /// </summary>
 /// <remarks>
 /// Arguments: the number of matches (default 1010, ten a level), then optionally <c>--out DIR</c> for the report
-/// (default <c>soak-report</c> in the current folder); <c>--match I</c> plays match I alone. Seeds are fixed: match i plays level i mod 101 with seed
+/// (default <c>soak-report</c> in the current folder); <c>--match I</c> plays match I alone and writes its event log there. Seeds are fixed: match i plays level i mod 101 with seed
 /// 30000 + i; the odd rounds over the levels vary the frame time.
 /// </remarks>
 public sealed class SoakCampaign : IBenchCase
@@ -34,8 +34,10 @@ public sealed class SoakCampaign : IBenchCase
         {
             // One match again, as the soak played it, to look into a fault it found.
             int i = int.Parse(args[onlyAt + 1], CultureInfo.InvariantCulture);
-            MatchResult one = Play(30000 + i, i % 101, i / 101 % 2 == 1);
+            string events = Path.Combine(outDir, $"match-{i}.jsonl");
+            MatchResult one = Play(30000 + i, i % 101, i / 101 % 2 == 1, events);
             Console.WriteLine(one.Frames < 0 ? $"match {i} never got back to the menu: {one.Stuck}" : $"match {i}: {one}");
+            Console.WriteLine($"its event log: {events}");
             return;
         }
         var results = new List<MatchResult>();
@@ -53,8 +55,9 @@ public sealed class SoakCampaign : IBenchCase
         }
         lastMemory = SettledMemory();
 
-        DifficultyReport.Write(results, outDir);
+        string bands = DifficultyReport.Write(results, outDir);
         int stuck = results.Count(r => r.Frames < 0);
+        Console.WriteLine(bands);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{matches - stuck} of {matches} matches back in the menu within {CampaignMatch.MaxSeconds} s of game time " +
             $"(longest {results.Where(r => r.Frames >= 0).Select(r => r.Seconds).DefaultIfEmpty().Max():F0} s); " +
@@ -70,7 +73,7 @@ public sealed class SoakCampaign : IBenchCase
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    static MatchResult Play(int seed, int level, bool varying)
+    static MatchResult Play(int seed, int level, bool varying, string? eventsFile = null)
     {
         using var run = new GameRun(seed, level);
         Func<float> frameTime = varying ? CampaignMatch.VaryingFrames(seed) : () => GameRun.DefaultFrameTime;
@@ -78,27 +81,73 @@ public sealed class SoakCampaign : IBenchCase
         double start = run.Engine.Time.UnscaledClock;
         bool decided = false, won = false;
         int playerGoals = 0, botGoals = 0;
+        var player = new SideLosses(LevelPlan.For(level).PlayerStartCount);
+        var bot = new SideLosses(LevelPlan.For(level).BotStartCount);
+        List<string> lines = run.Engine.Journal.Lines;
+        int read = 0;
         int frames = CampaignMatch.PlayToMenu(run.Engine, () =>
         {
             // Read the match before each frame: its scene is gone once the menu loads.
             if (run.Engine.Scenes.ActiveName == LevelScene.Name)
             {
                 match ??= run.Engine.ActiveScene!.FindObjectOfType<UI_script>();
+                if (match is not null && !decided)
+                {
+                    for (; read < lines.Count; read++)
+                    {
+                        player.ReadGate(lines[read], "player");
+                        bot.ReadGate(lines[read], "bot");
+                    }
+                    player.ReadStation(match.playerBonbsCreator);
+                    bot.ReadStation(match.botBonbsCreator);
+                }
                 if (match is { IsDecided: true } && !decided)
                 {
                     decided = true;
                     playerGoals = match.PlayerScore;
                     botGoals = match.BotScore;
                     won = match.PlayerScore >= 3 || (match.BotScore < 3 && match.PlayerContainer.Transform.ChildCount > 0);
+                    player.Standing = match.PlayerContainer.Transform.ChildCount;
+                    bot.Standing = match.BotsContainer.Transform.ChildCount;
                 }
             }
             return frameTime();
         });
-        List<string> lines = run.Engine.Journal.Lines;
         string stuck = frames >= 0 ? "" : Describe(run, match, decided);
+        if (eventsFile is not null) File.WriteAllLines(eventsFile, lines);
         return new MatchResult(level, varying, frames, (float)(run.Engine.Time.UnscaledClock - start), won, playerGoals, botGoals,
-            lines.Count(l => l.Contains("\"name\":\"death\"", StringComparison.Ordinal)),
+            player.Lost, bot.Lost,
             lines.Count(l => l.Contains("\"text\":\"bomb ", StringComparison.Ordinal) && l.Contains(" launched at ", StringComparison.Ordinal)), stuck);
+    }
+
+    /// <summary>One crowd's book until the match is decided: its units at the start, those its gates gave, those it
+    /// fed its station, and those still standing; the rest fell.</summary>
+    sealed class SideLosses(int startCount)
+    {
+        int gained, fed, lastFed;
+        public int Standing { get; set; } = -1;
+
+        public void ReadGate(string line, string side)
+        {
+            // "gate S gives N units to T"
+            int at = line.IndexOf("\"text\":\"gate ", StringComparison.Ordinal);
+            if (at < 0 || !line.Contains($" units to {side}\"", StringComparison.Ordinal)) return;
+            int gives = line.IndexOf(" gives ", at, StringComparison.Ordinal);
+            if (gives < 0) return;
+            int from = gives + " gives ".Length, to = line.IndexOf(' ', from);
+            if (to > from && int.TryParse(line.AsSpan(from, to - from), CultureInfo.InvariantCulture, out int n)) gained += n;
+        }
+
+        // The station's count climbs by one for each unit it takes and drops to 0 at each launch.
+        public void ReadStation(Skylob.Game.Bombs.SendFly? station)
+        {
+            if (station is null || station.IsDestroyed) return;
+            int now = station.currentUnits;
+            if (now > lastFed) fed += now - lastFed;
+            lastFed = now;
+        }
+
+        public int Lost => Standing < 0 ? -1 : Math.Max(0, startCount + gained - fed - Standing);
     }
 
     static string Describe(GameRun run, UI_script? match, bool decided)
@@ -115,5 +164,13 @@ public sealed class SoakCampaign : IBenchCase
 }
 
 /// <summary>One soaked match: its level and clock, how it ended, and what happened in it.</summary>
+/// <remarks>The units lost are counted until the match is decided (-1 when it never was), the fight's left out.</remarks>
 public readonly record struct MatchResult(int Level, bool VaryingFrames, int Frames, float Seconds, bool Won, int PlayerGoals,
-    int BotGoals, int Deaths, int Bombs, string Stuck);
+    int BotGoals, int PlayerLost, int BotLost, int Bombs, string Stuck)
+{
+    /// <summary>Won with the bot's crowd wiped out, short of three goals.</summary>
+    public bool KnockOut => Won && PlayerGoals < 3;
+
+    /// <summary>Lost with the player's own crowd wiped out, before the bot had three goals.</summary>
+    public bool WipedOut => !Won && BotGoals < 3;
+}

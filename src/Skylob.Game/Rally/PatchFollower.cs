@@ -96,8 +96,12 @@ public sealed class PatchFollower : Behaviour, IBallFlight
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Collider.Enabled = false;
         GameObject obj = other.GameObject;
+        // A ball hovering for its serve keeps its collider through contacts that neither score nor serve (a field
+        // marker, a hazard or a gate under it): only a flight switches it on again, so the serve would never come
+        // and the match would stall until a crowd was wiped out.
+        if (!fly && !Counts(obj)) return;
+        Collider.Enabled = false;
         if (obj.Name == "Ground")
         {
             Landing.Goal(this, Transform, ui_script, cross, ResetBall);
@@ -110,6 +114,9 @@ public sealed class PatchFollower : Behaviour, IBallFlight
         if (obj.Tag == "Unit") traectoryScript.CreatePath(true);
         if (obj.Tag == "Bot") traectoryScript.CreatePath(false);
     }
+
+    // The ground scores, a crowd's unit sends the ball off.
+    static bool Counts(GameObject obj) => obj.Name == "Ground" || obj.Tag is "Unit" or "Bot";
 
     protected override void OnDisable() => rot?.Kill();
 

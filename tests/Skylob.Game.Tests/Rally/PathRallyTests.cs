@@ -211,6 +211,30 @@ public sealed class PathRallyTests : IDisposable
         Assert.Equal(1, rally.Goals);
     }
 
+    [Theory]
+    [InlineData(true, "Marker_player", "Untagged", "Unit")]
+    [InlineData(true, "Pit", "Danger", "Unit")]
+    [InlineData(false, "Add_units", "Untagged", "Bot")]
+    [InlineData(false, "Marker_bot", "Untagged", "Bot")]
+    public void AHoveringBall_TouchedByWhatNeitherScoresNorServes_CanStillBeServed(bool playerServes, string name, string tag, string server)
+    {
+        // The serve after a goal: the scorer's crowd touches the ball hovering over its serve point.
+        rally.Shaper.CreatePath(playerServes);
+        while (rally.Goals == 0) rally.Step();
+        rally.Engine.RunSeconds(1.6f, PathRallyFixture.Frame);
+        Assert.False(rally.Follower.Flying);
+
+        rally.Touch(rally.Touchable(name, tag));
+        rally.Step();
+        Assert.True(rally.Sphere.Enabled);
+        Assert.False(rally.Follower.Flying);
+
+        rally.Touch(rally.Touchable("Unit", server));
+        Assert.True(rally.Follower.Flying);
+        Assert.Equal(playerServes, rally.Follower.PlayerSide);
+        Assert.False(rally.Sphere.Enabled);
+    }
+
     [Fact]
     public void AServeSoonAfterAReset_StopsTheDrop_SoTheBallRidesItsPath()
     {

@@ -26,6 +26,7 @@ internal sealed class PlanarSolver
     private readonly List<ShapeVolume> moving = new();
     private readonly List<DiscPair> pairs = new();
     private readonly List<(int Disc, PhysicsBody Body)> contacts = new();
+    private readonly List<PhysicsBody> solids = new();
     private readonly List<ShapeVolume> broken = new();
     private readonly List<ShapeVolume> slots = new();
     private int stamp;
@@ -43,7 +44,7 @@ internal sealed class PlanarSolver
         moving.Add(disc);
     }
 
-    public void Solve(List<ShapeVolume> volumes, List<PhysicsBody> bodies, LayerMatrix layers, float dt)
+    public void Solve(List<ShapeVolume> volumes, BodyLayers bodies, LayerMatrix layers, float dt)
     {
         if (moving.Count == 0) return;
         FindPairs(volumes, bodies, layers);
@@ -72,7 +73,7 @@ internal sealed class PlanarSolver
         moving.Clear();
     }
 
-    private void FindPairs(List<ShapeVolume> volumes, List<PhysicsBody> bodies, LayerMatrix layers)
+    private void FindPairs(List<ShapeVolume> volumes, BodyLayers bodies, LayerMatrix layers)
     {
         pairs.Clear();
         contacts.Clear();
@@ -92,9 +93,12 @@ internal sealed class PlanarSolver
         var test = new DiscPairs(pairs, share, x, y, z, radius);
         grid.ForEachPair(ref test);
 
-        foreach (PhysicsBody body in bodies)
+        uint solidLayers = 0;
+        for (int layer = 0; layer < LayerMatrix.LayerCount; layer++)
+            if ((layers.Mask(layer) & discLayers) != 0) solidLayers |= 1u << layer;
+        bodies.Collect(solidLayers, solids);
+        foreach (PhysicsBody body in solids)
         {
-            if (!body.InWorld || (layers.Mask(body.Layer) & discLayers) == 0) continue;
             JBoundingBox box = body.Bounds;
             foreach (ShapeVolume disc in moving)
             {
