@@ -36,52 +36,43 @@ public sealed class FirstSightHints : Behaviour
         if (timer < LookEvery || bar.Showing || tutorial is { Done: false } || !Engine.Settings.Hints) return;
         timer = 0f;
         var settings = Engine.Settings;
-        int unseen = 0;
-        for (int i = 0; i < Hints.Length; i++)
-            if (!settings.HasSeen(Hints[i].Key)) unseen |= 1 << i;
-        if (unseen == 0) return;
-        int present = Present(unseen);
-        for (int i = 0; i < Hints.Length; i++)
+        foreach (var (key, component, text) in Hints)
         {
-            if ((present & 1 << i) == 0) continue;
-            settings.MarkSeen(Hints[i].Key);
-            bar.Show(Hints[i].Text, HintSeconds);
+            if (settings.HasSeen(key) || !Present(component)) continue;
+            settings.MarkSeen(key);
+            bar.Show(text, HintSeconds);
             return;
         }
     }
 
-    // Which of the hints in <paramref name="wanted"/> have a live piece on the field, one bit per hint: one walk over
-    // the components, each type's name compared once.
-    int Present(int wanted)
+    bool Present(string typeName)
     {
-        int found = 0;
+        // Compared by type rather than by each component's type name: a look goes over every component of a field
+        // of full crowds, and a piece the level lacks is looked for over all of them.
+        Type? type = PieceType(typeName);
+        if (type is null) return false;
         IReadOnlyList<Component> all = Scene.AllComponents;
-        // Components of one type often come in runs (a figure's parts): the last type's bits are kept at hand.
-        Type? last = null;
-        int lastBits = 0;
-        for (int i = 0; i < all.Count && found != wanted; i++)
+        for (int i = 0; i < all.Count; i++)
         {
             Component c = all[i];
-            if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
-            Type type = c.GetType();
-            if (type != last)
-            {
-                last = type;
-                lastBits = HintsOf(type);
-            }
-            found |= lastBits & wanted;
+            if (c.GetType() == type && c.IsActiveAndEnabled && !c.IsDestroyed) return true;
         }
-        return found;
+        return false;
     }
 
-    readonly Dictionary<Type, int> hintsByType = new();
+    static readonly Dictionary<string, Type?> pieceTypes = new();
 
-    int HintsOf(Type type)
+    /// <summary>The game's component type of that name, or null when there is none.</summary>
+    internal static Type? PieceType(string name)
     {
-        if (hintsByType.TryGetValue(type, out int bits)) return bits;
-        for (int i = 0; i < Hints.Length; i++)
-            if (type.Name == Hints[i].Component) bits |= 1 << i;
-        hintsByType[type] = bits;
-        return bits;
+        lock (pieceTypes)
+        {
+            if (!pieceTypes.TryGetValue(name, out Type? type))
+            {
+                type = typeof(FirstSightHints).Assembly.GetTypes().SingleOrDefault(t => t.Name == name && typeof(Component).IsAssignableFrom(t));
+                pieceTypes[name] = type;
+            }
+            return type;
+        }
     }
 }
