@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         {
             var body = PhysicsBody.Create(world, c.CreateShape(Vector3.Abs(scale)), sequence, layer, position, rotation);
             bodies.Add(body);
+            bodyLayers.Add(body);
             entry = body;
         }
         entry.Owner = c;
@@ -64,7 +65,11 @@ public sealed partial class PhysicsWorld
         rb?.Release();
         colliders.Remove(c);
         entries.Remove(entry);
-        if (entry is PhysicsBody body) bodies.Remove(body);
+        if (entry is PhysicsBody body)
+        {
+            bodies.Remove(body);
+            bodyLayers.Remove(body);
+        }
         else
         {
             var volume = (ShapeVolume)entry;
@@ -131,7 +136,12 @@ public sealed partial class PhysicsWorld
         entry.SetInWorld(live);
         // A switched-off collider catches up when it returns; a simulated body must follow its object regardless.
         if (!live && c.Driver is null) return;
-        if (live) entry.SetLayer(CheckedLayer(c.GameObject));
+        if (live)
+        {
+            int layer = CheckedLayer(c.GameObject);
+            if (entry is PhysicsBody body) bodyLayers.Move(body, layer);
+            else entry.SetLayer(layer);
+        }
 
         Transform t = c.Transform;
         if (t.Version != c.SeenVersion || c.ShapeDirty)

@@ -46,6 +46,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void WallMovedOffTheCrowdsLayers_LetsAProxyThrough_AndBackOnStopsTheNext()
+    {
+        const int Proxies = 5, Walls = 6, Elsewhere = 7;
+        using var s = new PhysicsScene();
+        s.Physics.SetLayerCollision(Proxies, Walls, true);
+        GameObject wall = s.Box("wall", new Vector3(0, 0, 2), new Vector3(10, 2, 1), layer: Walls);
+        Rigidbody first = s.Proxy("first", new Vector3(-2, 0, 0), Proxies);
+        Chase(first, new Vector3(-2, 0, 6));
+        s.Step(60);
+        Assert.True(first.Transform.Position.Z < 1.5f, "the wall should hold the proxy first");
+
+        wall.Layer = Elsewhere;
+        s.Step(60);
+        Assert.Equal(6f, first.Transform.Position.Z, 0.01f);
+
+        wall.Layer = Walls;
+        Rigidbody second = s.Proxy("second", new Vector3(2, 0, 0), Proxies);
+        Chase(second, new Vector3(2, 0, 6));
+        s.Step(60);
+        Assert.True(second.Transform.Position.Z < 1.5f, $"the wall back on its layer should hold the next proxy, which is at {second.Transform.Position}");
+    }
+
+    [Fact]
     public void ConstrainedProxy_KeepsItsContainersHeight_UnderGravityAndVerticalVelocity()
     {
         using var s = new PhysicsScene();
