@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Skylob.Desktop.Host;
 using Skylob.Game.Levels;
-using Skylob.Platform.Input;
 
 namespace Skylob.Bench.Campaigns;
 
@@ -78,18 +77,6 @@ public sealed class WindowMemoryCampaign : IBenchCase
         finally
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
-        }
-    }
-
-    /// <summary>Tells the engine every frame lasted the same, whatever the window's clock says; the input comes from the source it wraps.</summary>
-    sealed class SteadyClock(IInputSource? inner, float seconds) : IInputSource
-    {
-        public void Apply(long frame, InputState input) => inner?.Apply(frame, input);
-
-        public bool TryGetFrameTime(long frame, out float frameSeconds)
-        {
-            frameSeconds = seconds;
-            return true;
         }
     }
 }

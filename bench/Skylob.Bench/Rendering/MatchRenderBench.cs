@@ -13,10 +13,14 @@ namespace Skylob.Bench.Rendering;
 /// 90), game frames against a bare loop drawing the same instance batches in the same run. Needs a display;
 /// vsync and frame cap off.
 /// </summary>
-/// <remarks>Arguments: the level (default 50), then <c>--screenshot FILE</c> to keep one measured frame.</remarks>
+/// <remarks>
+/// Arguments: the level (default 50), then <c>--screenshot FILE</c> to keep one measured frame, or
+/// <c>--picture FILE</c> to measure nothing and keep frame <see cref="PictureFrame"/> of a match played with
+/// steady 1/60 s frames: the same picture on every run, for comparing the look before and after a change.
+/// </remarks>
 public sealed class MatchRenderBench : IBenchCase
 {
-    const int WarmupFrames = 240, MeasuredFrames = 600, Rounds = 10;
+    const int WarmupFrames = 240, MeasuredFrames = 600, Rounds = 10, PictureFrame = 420;
 
     public string Name => "match-render";
 
@@ -41,6 +45,15 @@ public sealed class MatchRenderBench : IBenchCase
             engine.Log.Echo = null;
             using GameWindow window = GameWindow.Open(new WindowConfig { Width = 720, Height = 1280, X = 0, Y = 0, ExactSize = true, FrameCap = false });
             window.InputScripted = true;
+            int pictureAt = Array.IndexOf(args, "--picture");
+            if (pictureAt >= 0 && pictureAt + 1 < args.Length)
+            {
+                engine.InputSource = new SteadyClock(engine.InputSource, 1f / 60f);
+                for (int i = 0; i < PictureFrame; i++) Frame(window, engine);
+                window.Frame(engine, captureTo: args[pictureAt + 1]);
+                Console.WriteLine($"picture of frame {engine.Time.FrameCount} in {args[pictureAt + 1]}");
+                return;
+            }
             for (int i = 0; i < 600 && engine.Scenes.ActiveName != LevelScene.Name; i++) window.Frame(engine);
             for (int i = 0; i < WarmupFrames; i++) Frame(window, engine);
 
@@ -62,7 +75,7 @@ public sealed class MatchRenderBench : IBenchCase
             if (shotAt >= 0 && shotAt + 1 < args.Length) window.Frame(engine, captureTo: args[shotAt + 1]);
             FrameStats stats = window.Renderer.Stats;
             double gameMedian = Median(game), bareMedian = Median(bare);
-            Console.WriteLine($"window {window.Width}x{window.Height}, level {level}, scene \"{engine.Scenes.ActiveName}\": {stats.Renderers} drawn, {stats.DrawCalls} draw calls, {stats.Triangles} triangles a frame");
+            Console.WriteLine($"window {window.Width}x{window.Height}, level {level}, scene \"{engine.Scenes.ActiveName}\": {stats.Renderers} drawn, {stats.Culled} left out of view, {stats.DrawCalls} draw calls, {stats.Triangles} triangles a frame");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game frame : median {gameMedian * 1000:F2} ms = {1 / gameMedian:F1} fps over {game.Count} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ceiling    : median {bareMedian * 1000:F2} ms = {1 / bareMedian:F1} fps (bare loop, same batches)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio      : {bareMedian / gameMedian * 100:F1} % of the ceiling (goal: >= 75 fps and >= 90 %)"));

@@ -6,7 +6,8 @@ using Skylob.Platform.Rendering;
 namespace Skylob.Desktop.Rendering;
 
 /// <summary>The speed ceiling for the renderer: a loop that does nothing but draw the last frame's instance batches.</summary>
-/// <remarks>No scene walk, no UI, no engine update: what is left is the cost of the GPU calls themselves.</remarks>
+/// <remarks>No scene walk, no UI, no engine update: what is left is the cost of the GPU calls themselves, sent the
+/// way the renderer sends them.</remarks>
 internal static unsafe class BareBatchLoop
 {
     /// <summary>Frame times in seconds of <paramref name="frames"/> bare frames drawing what <paramref name="renderer"/> drew last.</summary>
@@ -26,7 +27,7 @@ internal static unsafe class BareBatchLoop
             foreach (var (kind, lit, packed) in batches)
             {
                 gpu.SetLit(lit);
-                fixed (Matrix4x4* p = packed) Raylib.DrawMeshInstanced(gpu[kind], gpu.Material, p, packed.Length);
+                fixed (Matrix4x4* p = packed) gpu.DrawInstances(kind, p, packed.Length);
             }
             WorldView.End();
             Raylib.EndDrawing();

@@ -65,7 +65,7 @@ internal sealed class DevOverlay
         [
             $"{(mean > 0 ? 1f / mean : 0):F0} fps  {mean * 1000f:F1} ms  worst {worst * 1000f:F1} ms",
             $"scene {engine.Scenes.ActiveName}  objects {stats.Objects}  drawn {stats.Renderers}",
-            $"draw calls {stats.DrawCalls}  triangles {stats.Triangles}",
+            $"draw calls {stats.DrawCalls}  triangles {stats.Triangles}  out of view {stats.Culled}",
             $"time scale {engine.Time.TimeScale:0.##}  frame {engine.Time.FrameCount}",
             .. PhaseRows(),
         ];

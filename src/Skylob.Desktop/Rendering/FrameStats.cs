@@ -8,6 +8,9 @@ internal sealed class FrameStats
     public int Objects;
     public int Renderers;
 
+    /// <summary>Mesh instances and shadows left out because they lay wholly outside the view.</summary>
+    public int Culled;
+
     /// <summary>The physics layers of the colliders outlined this frame, one bit each.</summary>
     public uint ColliderLayers;
 
@@ -17,6 +20,7 @@ internal sealed class FrameStats
         Triangles = 0;
         Objects = 0;
         Renderers = 0;
+        Culled = 0;
         ColliderLayers = 0;
     }
 }

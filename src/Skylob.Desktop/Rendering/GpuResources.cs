@@ -7,12 +7,21 @@ namespace Skylob.Desktop.Rendering;
 /// <summary>The meshes, the world shader and its material, loaded once while the window is open.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
+    /// <summary>Triangles sent between two flushes of the queued commands.</summary>
+    /// <remarks>
+    /// A software renderer transforms and sorts the triangles on the calling thread, then shades them on its
+    /// own threads only once it is told to go. Handing it the work in slices lets its threads shade the first
+    /// slice while this thread still sends the next, instead of all waiting for the swap.
+    /// </remarks>
+    const int FlushTriangles = 10_000;
+
     readonly Mesh[] meshes;
     readonly int[] triangles;
     readonly int viewPosLoc;
     readonly int litLoc;
     readonly int lightDirLoc, sunColorLoc, skyAmbientLoc, groundAmbientLoc;
     float currentLit = -1f;
+    int unflushedTriangles;
     SceneLight.LightValues? currentLight;
 
     public GpuResources()
@@ -71,6 +80,28 @@ internal sealed unsafe class GpuResources : IDisposable
         if (v == currentLit) return;
         currentLit = v;
         Raylib.SetShaderValue(Shader, litLoc, v, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Draws <paramref name="count"/> instances of one mesh from packed matrices, in slices of about
+    /// <see cref="FlushTriangles"/> triangles with a flush after each; returns the number of draw calls made.</summary>
+    public int DrawInstances(MeshKind kind, Matrix4x4* packed, int count)
+    {
+        int perInstance = triangles[(int)kind];
+        int slice = Math.Max(1, FlushTriangles / Math.Max(1, perInstance));
+        int calls = 0;
+        for (int first = 0; first < count; first += slice)
+        {
+            int n = Math.Min(slice, count - first);
+            Raylib.DrawMeshInstanced(meshes[(int)kind], Material, packed + first, n);
+            calls++;
+            unflushedTriangles += perInstance * n;
+            if (unflushedTriangles >= FlushTriangles)
+            {
+                GlFlush.Now();
+                unflushedTriangles = 0;
+            }
+        }
+        return calls;
     }
 
     static Mesh Upload(MeshData data)

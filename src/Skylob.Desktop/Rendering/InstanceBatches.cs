@@ -9,18 +9,35 @@ namespace Skylob.Desktop.Rendering;
 /// <remarks>
 /// Opaque instances of one mesh go out in one call whatever their colours, since the colour rides in the
 /// matrix. Transparent ones are drawn without depth writes after everything opaque; neighbours in the
-/// far-to-near order that share a mesh still share a call.
+/// far-to-near order that share a mesh still share a call. With a view set, instances wholly outside it are
+/// left out before they cost the renderer a vertex.
 /// </remarks>
 internal sealed unsafe class InstanceBatches
 {
     static readonly int KindCount = Enum.GetValues<MeshKind>().Length;
+    static readonly Vector3[] HalfExtents = MeasureMeshes();
+    static readonly Vector3 ShadowHalfExtents = new(0.5f, 0f, 0.5f);
     readonly InstanceList[] lit = NewLists();
     readonly InstanceList[] unlit = NewLists();
     readonly InstanceList shadows = new();
     readonly List<TransparentItem> transparent = new();
     readonly InstanceList run = new();
+    ViewFrustum? view;
+
+    /// <summary>Instances left out since the last <see cref="Clear"/> because the view could not show them.</summary>
+    public int Culled { get; private set; }
 
     readonly record struct TransparentItem(float DistanceSq, long Order, MeshKind Kind, bool Lit, Matrix4x4 Packed);
+
+    // The box around each unit mesh, measured from the mesh itself so a reshaped primitive keeps its bounds right.
+    static Vector3[] MeasureMeshes()
+    {
+        var extents = new Vector3[KindCount];
+        for (int i = 0; i < KindCount; i++)
+            foreach (Vector3 p in MeshBuilder.Build((MeshKind)i).Positions)
+                extents[i] = Vector3.Max(extents[i], Vector3.Abs(p));
+        return extents;
+    }
 
     static InstanceList[] NewLists()
     {
@@ -42,6 +59,11 @@ internal sealed unsafe class InstanceBatches
     public void Add(MeshKind kind, in Matrix4x4 world, Color color, bool isLit, Vector3 eye)
     {
         if (color.A <= 0f) return;
+        if (view is ViewFrustum v && !v.MaySee(world, HalfExtents[(int)kind]))
+        {
+            Culled++;
+            return;
+        }
         Matrix4x4 packed = Pack(world, color);
         if (color.A < 1f)
         {
@@ -57,6 +79,11 @@ internal sealed unsafe class InstanceBatches
     {
         if (diameter <= 0f || alpha <= 0f) return;
         Matrix4x4 world = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(ground);
+        if (view is ViewFrustum v && !v.MaySee(world, ShadowHalfExtents))
+        {
+            Culled++;
+            return;
+        }
         shadows.Add(Pack(world, new Color(0.05f, 0.06f, 0.1f, alpha)));
     }
 
@@ -73,8 +100,11 @@ internal sealed unsafe class InstanceBatches
         return list;
     }
 
-    public void Clear()
+    /// <summary>Empties the batches for a new frame; what is added next is kept only if <paramref name="visible"/> may show it (all of it when null).</summary>
+    public void Clear(ViewFrustum? visible = null)
     {
+        view = visible;
+        Culled = 0;
         for (int i = 0; i < KindCount; i++)
         {
             lit[i].Clear();
@@ -112,8 +142,7 @@ internal sealed unsafe class InstanceBatches
     {
         if (list.Count == 0) return;
         fixed (Matrix4x4* p = list.Items)
-            Raylib.DrawMeshInstanced(gpu[kind], gpu.Material, p, list.Count);
-        stats.DrawCalls++;
+            stats.DrawCalls += gpu.DrawInstances(kind, p, list.Count);
         stats.Triangles += gpu.TrianglesOf(kind) * list.Count;
     }
 }

@@ -54,17 +54,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         Stats.Reset();
-        batches.Clear();
         Scene? scene = engine.ActiveScene;
         Camera? camera = scene?.MainCamera;
+        // Again for the drawn size: a scene loaded at the end of the update has not been fitted yet.
+        camera?.FitTo(screenWidth, screenHeight);
+        batches.Clear(camera is null ? null : ViewFrustum.Of(camera));
         if (scene is not null && camera is not null) Collect(scene, camera.Transform.Position);
+        Stats.Culled = batches.Culled;
         SceneLight.LightValues light = this.light?.Values ?? SceneLight.Daylight;
         Raylib.ClearBackground(RaylibColor.From(light.Sky ?? camera?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
         if (scene is null) return;
         if (camera is not null)
         {
-            // Again for the drawn size: a scene loaded at the end of the update has not been fitted yet.
-            camera.FitTo(screenWidth, screenHeight);
             gpu.SetLight(light);
             DrawWorld(scene, camera);
             DrawLabels(camera, screenWidth, screenHeight);

@@ -25,9 +25,14 @@ internal static class WorldView
         return new Camera3D(Mirror(pos), Mirror(pos + forward), Mirror(up), camera.FieldOfView, CameraProjection.Perspective);
     }
 
+    /// <summary>The near and far distances the world pass clips at.</summary>
+    public static (float Near, float Far) ClipDistances(Camera camera) =>
+        (MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 0.1f, camera.Far));
+
     public static void Begin(Camera camera)
     {
-        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.Near), MathF.Max(camera.Near + 0.1f, camera.Far));
+        (float near, float far) = ClipDistances(camera);
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(ToDrawingCamera(camera));
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(0);

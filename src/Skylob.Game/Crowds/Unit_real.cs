@@ -140,7 +140,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         if (!fight)
         {
             pos = Vector3.Lerp(Transform.Position, place, MathUtil.Clamp01(dt * 10f));
-            Transform.Position = pos;
+            MoveTo(pos);
             if (bot ? pos.Z < -CentreLineMargin : pos.Z > CentreLineMargin)
             {
                 DieFast();
@@ -150,7 +150,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         else
         {
             pos = Vector3.Lerp(Transform.Position, place, MathUtil.Clamp01(dt * randomFightSpeed));
-            Transform.Position = pos;
+            MoveTo(pos);
             if (bot && Vector3.Distance(pos, place) < StrikeDistance) Strike();
         }
 
@@ -189,6 +189,11 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
 
         saveSpeed = Transform.Position;
     }
+
+    // The container never moves in a match: its inverse is worked out once, not for every unit every frame.
+    ParentInverse container;
+
+    void MoveTo(Vector3 world) => container.SetPosition(Transform, world);
 
     // The model's world rotation, worked out as its transform does, but without its whole world matrix: the unit
     // has just moved, so that matrix is stale, and the new rotation would make it stale again at once.

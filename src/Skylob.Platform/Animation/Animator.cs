@@ -351,7 +351,7 @@ public sealed class Animator : Behaviour
     private bool PoseHolds()
     {
         AnimationClip clip = _current!;
-        if (clip.Loop || _time < clip.Length || (_fadeDuration > 0f && _fadeElapsed < _fadeDuration))
+        if (clip.Loop || !(_time >= clip.Length) || (_fadeDuration > 0f && _fadeElapsed < _fadeDuration))
             return false;
         ClipBinding binding = _binding!;
         int[] slotTargets = binding.SlotTargets;

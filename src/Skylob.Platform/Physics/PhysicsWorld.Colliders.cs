@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         {
             var body = PhysicsBody.Create(world, c.CreateShape(Vector3.Abs(scale)), sequence, layer, position, rotation);
             bodies.Add(body);
+            bodyLayers.Add(body);
             entry = body;
         }
         entry.Owner = c;
@@ -64,7 +65,11 @@ public sealed partial class PhysicsWorld
         rb?.Release();
         colliders.Remove(c);
         entries.Remove(entry);
-        if (entry is PhysicsBody body) bodies.Remove(body);
+        if (entry is PhysicsBody body)
+        {
+            bodies.Remove(body);
+            bodyLayers.Remove(body);
+        }
         else
         {
             var volume = (ShapeVolume)entry;
@@ -131,7 +136,12 @@ public sealed partial class PhysicsWorld
         entry.SetInWorld(live);
         // A switched-off collider catches up when it returns; a simulated body must follow its object regardless.
         if (!live && c.Driver is null) return;
-        if (live) entry.SetLayer(CheckedLayer(c.GameObject));
+        if (live)
+        {
+            int layer = CheckedLayer(c.GameObject);
+            if (entry is PhysicsBody body) bodyLayers.Move(body, layer);
+            else entry.SetLayer(layer);
+        }
 
         Transform t = c.Transform;
         if (t.Version != c.SeenVersion || c.ShapeDirty)
@@ -185,8 +195,24 @@ public sealed partial class PhysicsWorld
             Quaternion rotation = c.ShapeRotation == Quaternion.Identity
                 ? orientation
                 : Quaternion.Normalize(orientation * Quaternion.Inverse(c.ShapeRotation));
-            if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < SameRotationDot) t.Rotation = rotation;
-            PlaceObject(c, t, (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, t.Rotation));
+            Quaternion turned;
+            if (t.Parent is null)
+            {
+                // A root's turn is its local one, read and written without working out its world matrix (twice,
+                // as reading the turn back after writing it would): the transform keeps the value normalised.
+                turned = t.LocalRotation;
+                if (MathF.Abs(Quaternion.Dot(turned, rotation)) < SameRotationDot)
+                {
+                    t.LocalRotation = rotation;
+                    turned = Quaternion.Normalize(rotation);
+                }
+            }
+            else
+            {
+                if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < SameRotationDot) t.Rotation = rotation;
+                turned = t.Rotation;
+            }
+            PlaceObject(c, t, (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, turned));
         }
         return carried;
     }

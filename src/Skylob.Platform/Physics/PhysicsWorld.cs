@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Collider> colliders = new();
     readonly List<PhysicsEntry> entries = new();
     readonly List<PhysicsBody> bodies = new();
+    readonly BodyLayers bodyLayers = new();
     readonly List<ShapeVolume> volumes = new();
     // The solid spheres the planar solver moves, in the order of the volumes.
     readonly List<ShapeVolume> discVolumes = new();
@@ -101,7 +102,7 @@ public sealed partial class PhysicsWorld : IDisposable
             entry.RememberPose();
             stepped.Add(c);
             if (entry is not ShapeVolume v) solids = true;
-            else if (v.IsDisc) discs.Advance(v, dt);
+            else if (v.IsDisc) discs.Advance(v, rb, dt);
             else rb.Advance(v, world.Gravity, dt);
         }
 
@@ -113,14 +114,14 @@ public sealed partial class PhysicsWorld : IDisposable
                 world.Step(dt, multiThread: false);
                 KeepBodiesSound();
             }
-            discs.Solve(discVolumes, bodies, layers, dt);
+            discs.Solve(discVolumes, bodyLayers, layers, dt);
             foreach (ShapeVolume disc in discs.Broken) ReportBroken(disc);
             bool carried = WriteBack();
             // Children of bodies that just moved, and other colliders on their objects, follow them before the
             // trigger test.
             if (carried) SyncAll(placing: false);
         }
-        triggers.Update(entries, layers);
+        triggers.Update(volumes, bodyLayers, layers);
     }
 
     /// <summary>
@@ -209,6 +210,7 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (PhysicsEntry entry in entries) entry.Owner = null;
         entries.Clear();
         bodies.Clear();
+        bodyLayers.Clear();
         volumes.Clear();
         discVolumes.Clear();
         stepped.Clear();

@@ -46,6 +46,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void WallMovedOffTheCrowdsLayers_LetsAProxyThrough_AndBackOnStopsTheNext()
+    {
+        const int Proxies = 5, Walls = 6, Elsewhere = 7;
+        using var s = new PhysicsScene();
+        s.Physics.SetLayerCollision(Proxies, Walls, true);
+        GameObject wall = s.Box("wall", new Vector3(0, 0, 2), new Vector3(10, 2, 1), layer: Walls);
+        Rigidbody first = s.Proxy("first", new Vector3(-2, 0, 0), Proxies);
+        Chase(first, new Vector3(-2, 0, 6));
+        s.Step(60);
+        Assert.True(first.Transform.Position.Z < 1.5f, "the wall should hold the proxy first");
+
+        wall.Layer = Elsewhere;
+        s.Step(60);
+        Assert.Equal(6f, first.Transform.Position.Z, 0.01f);
+
+        wall.Layer = Walls;
+        Rigidbody second = s.Proxy("second", new Vector3(2, 0, 0), Proxies);
+        Chase(second, new Vector3(2, 0, 6));
+        s.Step(60);
+        Assert.True(second.Transform.Position.Z < 1.5f, $"the wall back on its layer should hold the next proxy, which is at {second.Transform.Position}");
+    }
+
+    [Fact]
     public void ConstrainedProxy_KeepsItsContainersHeight_UnderGravityAndVerticalVelocity()
     {
         using var s = new PhysicsScene();
@@ -94,6 +117,42 @@ public class RigidbodyTests
         Assert.Equal(body.Z, proxy.Transform.Position.Z, 1e-4f);
         // It moved on from where the container's change had carried it, at about its own speed.
         Assert.InRange(Vector3.Distance(carried, proxy.Transform.Position), 0.3f, 0.5f);
+    }
+
+    // A body off its object's origin tumbling on the ground writes both its turn and its place back each step; the
+    // place is worked out from the turn just written, whether the object is a root or sits in a turned container.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TumblingBodyOffItsObjectsOrigin_LeavesItsObjectTurnedAndPlacedWithIt(bool inContainer)
+    {
+        using var s = new PhysicsScene();
+        s.Physics.SetLayerCollision(Remains, Ground, true);
+        s.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer: Ground);
+        GameObject? container = inContainer
+            ? s.Make("container", new Vector3(2, 0, -1), 0, null, go => go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f))
+            : null;
+        GameObject tumbler = s.Make("tumbler", new Vector3(0, 1.5f, 0), Remains, container, go =>
+        {
+            go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 0, 0.4f)), 0.9f);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.6f;
+            capsule.Center = new Vector3(0, 0.8f, 0.2f);
+            go.AddComponent<Rigidbody>();
+        });
+        var rb = tumbler.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(1, -4, 0.5f);
+        Quaternion before = tumbler.Transform.Rotation;
+        for (int i = 0; i < 40; i++)
+        {
+            s.Step();
+            // The capsule is symmetric about its centre, so the centre of its bounds is where its body is.
+            Vector3 centre = tumbler.Transform.TransformPoint(new Vector3(0, 0.8f, 0.2f));
+            Vector3 body = tumbler.GetComponent<CapsuleCollider>()!.Bounds.Center;
+            Assert.True(Vector3.Distance(centre, body) < 1e-4f, $"step {i}: the object puts the capsule at {centre}, its body is at {body}");
+        }
+        Assert.True(MathF.Abs(Quaternion.Dot(before, tumbler.Transform.Rotation)) < 0.99f, "the body should have turned");
     }
 
     [Fact]

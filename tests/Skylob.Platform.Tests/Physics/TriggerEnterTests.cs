@@ -87,6 +87,33 @@ public class TriggerEnterTests
         Assert.True(enteredOn > 0, "the box never entered the gate");
     }
 
+    // Solids are looked up by layer: one moved onto a layer that meets the gate, and then moved on again, is
+    // found there, and only there.
+    [Fact]
+    public void SolidChangingLayer_IsTestedAgainstTheTriggersItsNewLayerMeets()
+    {
+        const int GateLayer = 5, Meets = 6, Apart = 7;
+        using var s = new PhysicsScene();
+        s.Physics.SetLayerCollision(GateLayer, Meets, true);
+        GameObject gate = Gate(s, Vector3.Zero, GateLayer);
+        GameObject unit = Unit(s, "unit", Far, Apart);
+        s.Step();
+        unit.Transform.Position = Vector3.Zero;
+        s.Step(2);
+        Assert.Empty(Probe(gate).Entered);
+
+        unit.Layer = Meets;
+        s.Step(2);
+        Assert.Equal(["unit"], Probe(gate).Entered);
+
+        unit.Layer = Apart;
+        unit.Transform.Position = Far;
+        s.Step();
+        unit.Transform.Position = Vector3.Zero;
+        s.Step(2);
+        Assert.Single(Probe(gate).Entered);
+    }
+
     public static TheoryData<string> Beginnings => new() { "collider on", "object activated", "created inside", "teleported in" };
 
     [Theory]

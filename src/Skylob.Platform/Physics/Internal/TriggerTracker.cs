@@ -16,20 +16,22 @@ internal sealed class TriggerTracker
 {
     private readonly PairGrid grid = new();
     private readonly List<TriggerPair> entered = new();
+    private readonly List<PhysicsBody> solids = new();
     private List<TriggerPair> now = new();
     private List<TriggerPair> before = new();
 
     /// <summary>Pairs found by the last <see cref="Update"/> that began overlapping, by creation order.</summary>
     public List<TriggerPair> Entered => entered;
 
-    public void Update(List<PhysicsEntry> all, LayerMatrix layers)
+    public void Update(List<ShapeVolume> volumes, BodyLayers bodies, LayerMatrix layers)
     {
         (before, now) = (now, before);
         now.Clear();
-        FillGrid(all, layers);
-        var test = new OverlapTest(now, layers);
+        FillGrid(volumes, bodies, layers);
+        var test = new OverlapTest(now, grid.Entries, layers);
         grid.ForEachPair(ref test);
-        // Span sorts with a cached delegate: List.Sort with a comparer object allocates on every call.
+        // Span sorts with a cached delegate: List.Sort with a comparer object allocates on every call. The pairs'
+        // order is their keys', whatever order the grid found them in.
         CollectionsMarshal.AsSpan(now).Sort(ByKey);
 
         entered.Clear();
@@ -44,28 +46,34 @@ internal sealed class TriggerTracker
     }
 
     // Only entries that could meet a live trigger are filed: a solid one needs a trigger layer it meets, a
-    // trigger any live layer it meets.
-    private void FillGrid(List<PhysicsEntry> all, LayerMatrix layers)
+    // trigger any layer it meets that holds something (a layer of solids counts while it holds any, in the world
+    // or not: filing a trigger that then meets nothing costs a little, and walking every remains costs more).
+    private void FillGrid(List<ShapeVolume> volumes, BodyLayers bodies, LayerMatrix layers)
     {
-        uint triggerLayers = 0, liveLayers = 0;
-        for (int i = 0; i < all.Count; i++)
+        uint triggerLayers = 0, liveLayers = bodies.Occupied;
+        for (int i = 0; i < volumes.Count; i++)
         {
-            PhysicsEntry e = all[i];
-            if (!e.InWorld) continue;
-            liveLayers |= 1u << e.Layer;
-            if (e.IsTrigger) triggerLayers |= 1u << e.Layer;
+            ShapeVolume v = volumes[i];
+            if (!v.InWorld) continue;
+            liveLayers |= 1u << v.Layer;
+            if (v.IsTrigger) triggerLayers |= 1u << v.Layer;
         }
 
         grid.Clear();
         if (triggerLayers == 0) return;
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < volumes.Count; i++)
         {
-            PhysicsEntry e = all[i];
-            if (!e.InWorld) continue;
-            uint partners = e.IsTrigger ? liveLayers : triggerLayers;
-            uint meets = layers.Mask(e.Layer);
-            if ((meets & partners) != 0) grid.Add(e, meets);
+            ShapeVolume v = volumes[i];
+            if (!v.InWorld) continue;
+            uint partners = v.IsTrigger ? liveLayers : triggerLayers;
+            uint meets = layers.Mask(v.Layer);
+            if ((meets & partners) != 0) grid.Add(v, meets);
         }
+        uint solidLayers = 0;
+        for (int layer = 0; layer < LayerMatrix.LayerCount; layer++)
+            if ((layers.Mask(layer) & triggerLayers) != 0) solidLayers |= 1u << layer;
+        bodies.Collect(solidLayers, solids);
+        foreach (PhysicsBody body in solids) grid.Add(body, layers.Mask(body.Layer));
     }
 
     /// <summary>Forgets every overlap, so that all current ones are reported again.</summary>
@@ -78,10 +86,11 @@ internal sealed class TriggerTracker
 
     private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    private readonly struct OverlapTest(List<TriggerPair> found, LayerMatrix layers) : IPairTest
+    private readonly struct OverlapTest(List<TriggerPair> found, List<PhysicsEntry> entries, LayerMatrix layers) : IPairTest
     {
-        public void Test(PhysicsEntry a, PhysicsEntry b)
+        public void Test(int ia, int ib)
         {
+            PhysicsEntry a = entries[ia], b = entries[ib];
             if (!a.IsTrigger && !b.IsTrigger) return;
             if (!a.IsMover && !b.IsMover) return;
             if (a.Group != null && ReferenceEquals(a.Group, b.Group)) return;
