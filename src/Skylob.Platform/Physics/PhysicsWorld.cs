@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld : IDisposable
             entry.RememberPose();
             stepped.Add(c);
             if (entry is not ShapeVolume v) solids = true;
-            else if (v.IsDisc) discs.Advance(v, dt);
+            else if (v.IsDisc) discs.Advance(v, rb, dt);
             else rb.Advance(v, world.Gravity, dt);
         }
 
