@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Levels.Art;
@@ -13,8 +14,10 @@ namespace Skylob.Bench;
 /// One frame of 300 animated figures as in a busy match: 180 crowd units gliding about and switching between
 /// idles and runs by cross-fade at speeds that follow their pace, 60 remains playing a death and then lying
 /// still while their bodies fall, 40 gate figures idling and 20 killers running, all on the real figure and
-/// its clips. Arguments: the number of timed frames (default 3000); <c>check</c> instead prints a digest of
-/// every pose and event over 1,200 frames, which must stay the same while the animator is reworked.
+/// its clips. Arguments: the number of timed frames (default 3000); <c>cold</c> sweeps 32 MB of memory before each
+/// frame, so the figures start it out of the caches as in a real match, where physics and every other component
+/// run in between; <c>check</c> instead prints a digest of every pose and event over 1,200 frames, which must stay
+/// the same while the animator is reworked.
 /// </summary>
 public sealed class AnimatorFrameBench : IBenchCase
 {
@@ -39,22 +42,49 @@ public sealed class AnimatorFrameBench : IBenchCase
         }
 
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
+        bool cold = args.Contains("cold");
         var timed = new Field();
-        Measure.Report("  300 figures, one frame", timed.Frame, warmup: 3000, iterations: iterations);
+        Report("  300 figures, one frame", timed, cold, warmup: 3000, iterations);
         // The rest of the frame, for the animators' share: the figures move on, their poses stand still.
         timed.Animate(false);
-        Measure.Report("  the same without animation", timed.Frame, warmup: 200, iterations: iterations);
+        Report("  the same without animation", timed, cold, warmup: 200, iterations);
         // On a shared machine the quietest of several short rounds tells a change apart better than one long one.
         double with = double.MaxValue, without = double.MaxValue;
         for (int round = 0; round < 8; round++)
         {
             timed.Animate(true);
-            with = Math.Min(with, Measure.Run(timed.Frame, warmup: 100, iterations: 500).MedianMicros);
+            with = Math.Min(with, Time(timed, cold, warmup: 100, iterations: 500).Median);
             timed.Animate(false);
-            without = Math.Min(without, Measure.Run(timed.Frame, warmup: 100, iterations: 500).MedianMicros);
+            without = Math.Min(without, Time(timed, cold, warmup: 100, iterations: 500).Median);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  quietest of 8 rounds: {with:F1} µs a frame, {without:F1} µs without animation, {(with - without) / 300 * 1000:F0} ns an animator"));
+    }
+
+    static void Report(string label, Field field, bool cold, int warmup, int iterations)
+    {
+        (double median, double p95, double bytes) = Time(field, cold, warmup, iterations);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: median {median:F2} µs, p95 {p95:F2} µs, {bytes:F1} B allocated per frame"));
+    }
+
+    // Frames timed one by one; a cold run sweeps the caches before each, outside the clock.
+    static (double Median, double P95, double Bytes) Time(Field field, bool cold, int warmup, int iterations)
+    {
+        for (int i = 0; i < warmup; i++) field.Frame();
+        var times = new double[iterations];
+        long bytes = 0;
+        for (int i = 0; i < iterations; i++)
+        {
+            if (cold) field.Sweep();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            field.Frame();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        Array.Sort(times);
+        return (times[iterations / 2], times[(int)(iterations * 0.95)], bytes / (double)iterations);
     }
 
     sealed class Field
@@ -104,7 +134,15 @@ public sealed class AnimatorFrameBench : IBenchCase
 
         public int Objects => all.Count;
 
+        // Far more than the caches hold.
+        readonly long[] sweep = new long[4 << 20];
+
         public void Frame() => engine.RunFrame(FrameTime);
+
+        public void Sweep()
+        {
+            for (int i = 0; i < sweep.Length; i += 8) sweep[i]++;
+        }
 
         public void Animate(bool on)
         {

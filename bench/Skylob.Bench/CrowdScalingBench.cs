@@ -37,7 +37,7 @@ public sealed class CrowdScalingBench : IBenchCase
 
     static void Measure(int size, int iterations, bool report = true)
     {
-        using GameRun run = MatchRunner.Start(seed: 7, level: 50);
+        using GameRun run = MatchRunner.StartForFrames(seed: 7, level: 50);
         // After the start, which puts the game's state (the cap included) back to a fresh program's.
         CrowdRoster.Cap = size;
         Engine engine = run.Engine;

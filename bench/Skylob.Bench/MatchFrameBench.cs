@@ -53,7 +53,7 @@ public sealed class MatchFrameBench : IBenchCase
 
     static void Measure(int iterations, int level, int units, bool busy, HazardDrops? hazards)
     {
-        using GameRun run = MatchRunner.Start(seed: 7, level: level);
+        using GameRun run = MatchRunner.StartForFrames(seed: 7, level: level);
         Engine engine = run.Engine;
         Scene scene = Prepare(engine);
         var total = new double[iterations];

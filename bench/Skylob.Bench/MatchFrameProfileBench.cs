@@ -20,7 +20,7 @@ public sealed class MatchFrameProfileBench : IBenchCase
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
         int size = args.Length > 1 && int.TryParse(args[1], out int s) ? s : CrowdRoster.MaxUnits;
-        using GameRun run = MatchRunner.Start(seed: 7, level: 50);
+        using GameRun run = MatchRunner.StartForFrames(seed: 7, level: 50);
         // After the start, which puts the game's state (the cap included) back to a fresh program's.
         CrowdRoster.Cap = size;
         Engine engine = run.Engine;

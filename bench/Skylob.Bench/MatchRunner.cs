@@ -20,6 +20,15 @@ public static class MatchRunner
         return run;
     }
 
+    /// <summary>The same, with every sound made before the first frame, as the window makes them while it opens:
+    /// a frame benchmark must not count a sound's one-time synthesis as the cost of the frame that first plays it.</summary>
+    public static GameRun StartForFrames(int seed, int level)
+    {
+        GameRun run = Start(seed, level);
+        run.Engine.Sound.Bank.BuildAll();
+        return run;
+    }
+
     /// <summary>Runs until the match is decided (or the frame limit); the outcome and the match length in seconds.</summary>
     public static (MatchOutcome Outcome, float Seconds, int PlayerGoals, int BotGoals) PlayToDecision(Engine engine, int maxFrames)
     {

@@ -15,8 +15,9 @@ namespace Skylob.Bench.Campaigns;
 /// </summary>
 /// <remarks>
 /// Arguments: the number of matches (default 1010, ten a level), then optionally <c>--out DIR</c> for the report
-/// (default <c>soak-report</c> in the current folder); <c>--match I</c> plays match I alone and writes its event log there. Seeds are fixed: match i plays level i mod 101 with seed
-/// 30000 + i; the odd rounds over the levels vary the frame time.
+/// (default <c>soak-report</c> in the current folder); <c>--from I</c> starts at match I instead of 0 (so that several
+/// runs side by side cover more seeds); <c>--match I</c> plays match I alone and writes its event log there. Seeds are
+/// fixed: match i plays level i mod 101 with seed 30000 + i; the odd rounds over the levels vary the frame time.
 /// </remarks>
 public sealed class SoakCampaign : IBenchCase
 {
@@ -40,9 +41,11 @@ public sealed class SoakCampaign : IBenchCase
             Console.WriteLine($"its event log: {events}");
             return;
         }
+        int fromAt = Array.IndexOf(args, "--from");
+        int first = fromAt >= 0 && fromAt + 1 < args.Length ? Math.Max(0, int.Parse(args[fromAt + 1], CultureInfo.InvariantCulture)) : 0;
         var results = new List<MatchResult>();
         long firstMemory = 0, lastMemory = 0;
-        for (int i = 0; i < matches; i++)
+        for (int i = first; i < first + matches; i++)
         {
             int level = i % 101, seed = 30000 + i;
             bool varying = i / 101 % 2 == 1;
@@ -50,8 +53,8 @@ public sealed class SoakCampaign : IBenchCase
             results.Add(result);
             if (result.Frames < 0)
                 Console.WriteLine($"match {i} (seed {seed}, level {level}, {(varying ? "varying" : "steady")} frames) never got back to the menu: {result.Stuck}");
-            if (i == 0) firstMemory = SettledMemory();
-            if ((i + 1) % 101 == 0) Console.WriteLine($"  {i + 1} matches, {clock.Elapsed.TotalSeconds:F0} s");
+            if (i == first) firstMemory = SettledMemory();
+            if ((i + 1 - first) % 101 == 0) Console.WriteLine($"  {i + 1 - first} matches, {clock.Elapsed.TotalSeconds:F0} s");
         }
         lastMemory = SettledMemory();
 

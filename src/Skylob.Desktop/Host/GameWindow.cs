@@ -46,7 +46,8 @@ internal sealed class GameWindow : IDisposable
         if (config.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(config.Width, config.Height, "Skylob");
+        using (DisplayConnection.Open())
+            Raylib.InitWindow(config.Width, config.Height, "Skylob");
         if (!Raylib.IsWindowReady()) throw new IOException("the game window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);

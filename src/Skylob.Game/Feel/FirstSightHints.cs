@@ -1,3 +1,5 @@
+using Skylob.Game.Bombs;
+using Skylob.Game.Crowds;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Feel;
@@ -5,7 +7,7 @@ namespace Skylob.Game.Feel;
 /// <summary>The first time a gate, a station, a marker, a hazard or a killer shows on the field, a hint says what it does.</summary>
 /// <remarks>
 /// Each hint is shown once in the game's life (the settings remember it). The field is looked over a few times a
-/// second for the pieces' components, by their type names, so a kind of piece that a level lacks costs nothing.
+/// second for the pieces' components, by their types, so a kind of piece that a level lacks costs nothing.
 /// </remarks>
 public sealed class FirstSightHints : Behaviour
 {
@@ -13,15 +15,15 @@ public sealed class FirstSightHints : Behaviour
     const float LookEvery = 0.25f;
 
     /// <summary>Each hint: its key in the settings, the component that marks the piece, and what the hint says.</summary>
-    public static readonly (string Key, string Component, string Text)[] Hints =
+    public static readonly (string Key, Type Component, string Text)[] Hints =
     [
-        ("gate", "Add_units", "Run through an open gate for more units"),
-        ("station", "SendFly", "Fill your station with units to throw a bomb"),
-        ("marker", "BombMarker", "Touch a bomb marker to throw its bomb"),
-        ("bull", "Bull_script", "A bull charges: keep your crowd out of its way"),
-        ("hole", "Hole", "A hole swallows units: steer round it"),
-        ("saw", "Saw_script", "A saw cuts down the units it touches"),
-        ("killer", "UnitKiller", "A killer hunts your units one by one"),
+        ("gate", typeof(Add_units), "Run through an open gate for more units"),
+        ("station", typeof(SendFly), "Fill your station with units to throw a bomb"),
+        ("marker", typeof(BombMarker), "Touch a bomb marker to throw its bomb"),
+        ("bull", typeof(Bull_script), "A bull charges: keep your crowd out of its way"),
+        ("hole", typeof(Hole), "A hole swallows units: steer round it"),
+        ("saw", typeof(Saw_script), "A saw cuts down the units it touches"),
+        ("killer", typeof(UnitKiller), "A killer hunts your units one by one"),
     ];
 
     public HintBar bar = null!;
@@ -45,12 +47,8 @@ public sealed class FirstSightHints : Behaviour
         }
     }
 
-    bool Present(string typeName)
+    bool Present(Type type)
     {
-        // Compared by type rather than by each component's type name: a look goes over every component of a field
-        // of full crowds, and a piece the level lacks is looked for over all of them.
-        Type? type = PieceType(typeName);
-        if (type is null) return false;
         IReadOnlyList<Component> all = Scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
@@ -58,21 +56,5 @@ public sealed class FirstSightHints : Behaviour
             if (c.GetType() == type && c.IsActiveAndEnabled && !c.IsDestroyed) return true;
         }
         return false;
-    }
-
-    static readonly Dictionary<string, Type?> pieceTypes = new();
-
-    /// <summary>The game's component type of that name, or null when there is none.</summary>
-    internal static Type? PieceType(string name)
-    {
-        lock (pieceTypes)
-        {
-            if (!pieceTypes.TryGetValue(name, out Type? type))
-            {
-                type = typeof(FirstSightHints).Assembly.GetTypes().SingleOrDefault(t => t.Name == name && typeof(Component).IsAssignableFrom(t));
-                pieceTypes[name] = type;
-            }
-            return type;
-        }
     }
 }

@@ -176,7 +176,7 @@ public sealed class Animator : Behaviour
     }
 
     // The entry of an animated object, shared by every clip that drives it; its Euler angles start as the
-    // object's own when a clip first drives it.
+    // object's own when a clip first drives it. A crowd figure has six animated parts: room for eight at once.
     private int TargetOf(Transform t)
     {
         for (int i = 0; i < _targetCount; i++)
@@ -186,7 +186,7 @@ public sealed class Animator : Behaviour
         }
 
         if (_targetCount == _targets.Length)
-            Array.Resize(ref _targets, Math.Max(4, _targetCount * 2));
+            Array.Resize(ref _targets, Math.Max(8, _targetCount * 2));
         _targets[_targetCount] = new Target { Transform = t, Euler = t.LocalEulerAngles };
         return _targetCount++;
     }
@@ -351,7 +351,7 @@ public sealed class Animator : Behaviour
     private bool PoseHolds()
     {
         AnimationClip clip = _current!;
-        if (clip.Loop || _time < clip.Length || (_fadeDuration > 0f && _fadeElapsed < _fadeDuration))
+        if (clip.Loop || !(_time >= clip.Length) || (_fadeDuration > 0f && _fadeElapsed < _fadeDuration))
             return false;
         ClipBinding binding = _binding!;
         int[] slotTargets = binding.SlotTargets;

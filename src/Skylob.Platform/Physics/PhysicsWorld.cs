@@ -87,12 +87,21 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         // A scene without colliders (the start-up scene, menus) pays nothing for physics.
         if (colliders.Count == 0) return;
-        SyncAll(placing: true);
         bool simulated = false, solids = false;
         stepped.Clear();
+        // One walk over the colliders: each follows its object, then a simulated one is advanced. A collider's
+        // advance touches only its own body, so the colliders after it follow their objects just the same.
         for (int i = 0; i < colliders.Count; i++)
         {
             Collider c = colliders[i];
+            Sync(c, placing: true);
+            // Should following its object have moved the collider to the end of the list (rebuilt as another kind),
+            // it is advanced when the walk gets there.
+            if (i >= colliders.Count || !ReferenceEquals(colliders[i], c))
+            {
+                i--;
+                continue;
+            }
             if (c.Driver is not { IsSimulating: true } rb) continue;
             simulated = true;
             PhysicsEntry entry = c.Entry!;
@@ -102,7 +111,7 @@ public sealed partial class PhysicsWorld : IDisposable
             entry.RememberPose();
             stepped.Add(c);
             if (entry is not ShapeVolume v) solids = true;
-            else if (v.IsDisc) discs.Advance(v, dt);
+            else if (v.IsDisc) discs.Advance(v, rb, dt);
             else rb.Advance(v, world.Gravity, dt);
         }
 

@@ -35,9 +35,10 @@ public sealed class LayerNames
     public string LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] ?? "" : "";
 
     /// <summary>The mask of the named layers; unknown names are an error, since a typo would silently match nothing.</summary>
-    public LayerMask Mask(params string[] layerNames)
+    /// <remarks>The names come as a span, so a call with a name or two, made every time a hop or a blast looks for
+    /// units, allocates nothing.</remarks>
+    public LayerMask Mask(params ReadOnlySpan<string> layerNames)
     {
-        ArgumentNullException.ThrowIfNull(layerNames);
         uint v = 0;
         foreach (string name in layerNames)
         {

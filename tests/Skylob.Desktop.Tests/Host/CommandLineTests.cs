@@ -210,20 +210,38 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void WindowWithoutDisplay_SaysSoWithAHint_AndFails()
     {
-        // Run as a child process: the display variables belong to the whole process.
+        (int exitCode, string err) = RunWindowWithDisplay(null);
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.NotEqual(0, exitCode);
+        Assert.Contains("no display", err);
+        Assert.Contains("--headless", err);
+    }
+
+    [Fact]
+    public void WindowOnADisplayNobodyServes_SaysWhichDisplay_InsteadOfCrashing()
+    {
+        // The native window layer crashes the process on a display it cannot reach; the game must say so instead.
+        const string display = ":987";
+        if (!OperatingSystem.IsLinux() || File.Exists("/tmp/.X11-unix/X987")) return;
+        (int exitCode, string err) = RunWindowWithDisplay(display);
+        Assert.True(exitCode == 1, $"exit code {exitCode}: {err}");
+        Assert.Contains($"the display \"{display}\" did not answer", err);
+    }
+
+    // Runs the game with a window as a child process: the display variables belong to the whole process.
+    (int ExitCode, string Err) RunWindowWithDisplay(string? display)
+    {
         string exe = Path.Combine(AppContext.BaseDirectory, "Skylob.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(exe);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dir);
-        psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
         using Process p = Process.Start(psi)!;
         string err = p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(30_000));
-        if (!OperatingSystem.IsLinux()) return;
-        Assert.NotEqual(0, p.ExitCode);
-        Assert.Contains("no display", err);
-        Assert.Contains("--headless", err);
+        return (p.ExitCode, err);
     }
 }

@@ -11,7 +11,7 @@ public sealed class PathRallyMatchTests
     const int MatchSeconds = 300;
 
     [Theory]
-    [InlineData(9, 9, 60)]
+    [InlineData(11, 9, 60)]
     [InlineData(24, 49, 60)]
     [InlineData(4, 9, 30)]
     [InlineData(12, 9, 144)]

@@ -64,14 +64,6 @@ public sealed class FirstMinutesTests
         Assert.False(bar.Showing);
     }
 
-    // A hint names its piece by the component's type name: a piece renamed without its hint would never be hinted.
-    public static TheoryData<string> HintedPieces => [.. FirstSightHints.Hints.Select(h => h.Component)];
-
-    [Theory]
-    [MemberData(nameof(HintedPieces))]
-    public void EveryHint_NamesAComponentOfTheGame(string component) =>
-        Assert.NotNull(FirstSightHints.PieceType(component));
-
     [Fact]
     public void InTheHarvest_AQuietSpell_BringsTheHint_AndACoinTakesItAway()
     {

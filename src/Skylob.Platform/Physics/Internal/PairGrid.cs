@@ -114,20 +114,20 @@ internal sealed class PairGrid
                 Span sa = spans[ca.Entry], sb = spans[cb.Entry];
                 // Only the first cell the two share reports them.
                 if (ca.X != Math.Max(sa.X0, sb.X0) || ca.Z != Math.Max(sa.Z0, sb.Z0)) continue;
-                test.Test(entries[ca.Entry], entries[cb.Entry]);
+                test.Test(ca.Entry, cb.Entry);
             }
         }
         for (int i = 0; i < cellCount; i++) heads[cells[i].Bucket] = -1;
 
         for (int w = 0; w < wide.Count; w++)
         {
-            PhysicsEntry big = entries[wide[w]];
-            uint meets = spans[wide[w]].Meets;
+            int big = wide[w];
+            uint meets = spans[big].Meets;
             for (int i = 0; i < entries.Count; i++)
             {
                 // Two wide entries meet once, from the earlier of them.
-                if ((meets & spans[i].Bit) == 0 || i == wide[w] || (spans[i].Wide && i < wide[w])) continue;
-                test.Test(big, entries[i]);
+                if ((meets & spans[i].Bit) == 0 || i == big || (spans[i].Wide && i < big)) continue;
+                test.Test(big, i);
             }
         }
     }
@@ -160,8 +160,8 @@ internal sealed class PairGrid
     }
 }
 
-/// <summary>What the grid calls for each candidate pair.</summary>
+/// <summary>What the grid calls for each candidate pair, given by their places in <see cref="PairGrid.Entries"/>.</summary>
 internal interface IPairTest
 {
-    void Test(PhysicsEntry a, PhysicsEntry b);
+    void Test(int a, int b);
 }

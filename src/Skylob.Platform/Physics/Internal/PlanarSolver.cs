@@ -25,22 +25,33 @@ internal sealed class PlanarSolver
     private readonly PairGrid grid = new();
     private readonly List<ShapeVolume> moving = new();
     private readonly List<DiscPair> pairs = new();
-    private readonly List<(int Disc, PhysicsBody Body)> contacts = new();
+    private readonly List<Contact> contacts = new();
     private readonly List<PhysicsBody> solids = new();
     private readonly List<ShapeVolume> broken = new();
     private readonly List<ShapeVolume> slots = new();
     private int stamp;
     private float[] x = new float[256], y = new float[256], z = new float[256], radius = new float[256], share = new float[256];
+    // Each slot's layer as a bit (none while out of the world) and its bounds when the step began.
+    private uint[] bit = new uint[256];
+    // Each slot's object (colliders of one object never meet) and creation number, and the slot of each disc filed
+    // in the grid, by its place there: the pair test then reads flat arrays only.
+    private object?[] group = new object?[256];
+    private int[] sequence = new int[256];
+    private int[] slotOf = new int[256];
+    private JBoundingBox[] bounds = new JBoundingBox[256];
 
     /// <summary>The discs that the last <see cref="Solve"/> found with a position that is not a number, and put back.</summary>
     public List<ShapeVolume> Broken => broken;
 
-    /// <summary>Moves one simulated disc along its velocity; call for each before <see cref="Solve"/>.</summary>
-    public void Advance(ShapeVolume disc, float dt)
+    /// <summary>Moves one disc that <paramref name="rb"/> simulates along its velocity; call for each before
+    /// <see cref="Solve"/>.</summary>
+    public void Advance(ShapeVolume disc, Rigidbody rb, float dt)
     {
         disc.Velocity = disc.Velocity with { Y = 0 };
         disc.Advance(dt);
         disc.Velocity *= 1f - Damping;
+        // The part of a separation a disc takes: by inverse mass, none for a kinematic one.
+        disc.Share = rb.IsKinematic ? 0f : 1f / rb.Mass;
         moving.Add(disc);
     }
 
@@ -51,7 +62,7 @@ internal sealed class PlanarSolver
         for (int pass = 0; pass < Passes; pass++)
         {
             for (int i = 0; i < pairs.Count; i++) Separate(pairs[i]);
-            for (int i = 0; i < contacts.Count; i++) PushOut(contacts[i].Disc, contacts[i].Body);
+            for (int i = 0; i < contacts.Count; i++) PushOut(contacts[i]);
         }
         broken.Clear();
         foreach (ShapeVolume disc in moving)
@@ -80,17 +91,22 @@ internal sealed class PlanarSolver
         grid.Clear();
         slots.Clear();
         stamp++;
-        // Every moving disc has a slot, switched off or not (it still moves); resting ones only while in the world.
-        foreach (ShapeVolume v in moving) TakeSlot(v);
+        // Every moving disc has a slot, switched off or not (it still moves); resting ones only while in the world,
+        // and nothing simulates them, so they take no part of a separation.
+        foreach (ShapeVolume v in moving) TakeSlot(v, v.Share);
         uint discLayers = 0;
         foreach (ShapeVolume v in volumes)
         {
             if (!v.IsDisc || !v.InWorld) continue;
             discLayers |= 1u << v.Layer;
-            if (v.Stamp != stamp) TakeSlot(v);
+            if (v.Stamp != stamp) TakeSlot(v, 0f);
+            int filed = grid.Entries.Count;
             grid.Add(v, layers.Mask(v.Layer), Margin);
+            if (grid.Entries.Count == filed) continue;
+            if (filed == slotOf.Length) Array.Resize(ref slotOf, filed * 2);
+            slotOf[filed] = v.Slot;
         }
-        var test = new DiscPairs(pairs, share, x, y, z, radius);
+        var test = new DiscPairs(this);
         grid.ForEachPair(ref test);
 
         uint solidLayers = 0;
@@ -100,21 +116,22 @@ internal sealed class PlanarSolver
         foreach (PhysicsBody body in solids)
         {
             JBoundingBox box = body.Bounds;
-            foreach (ShapeVolume disc in moving)
+            uint meets = layers.Mask(body.Layer);
+            for (int slot = 0; slot < moving.Count; slot++)
             {
-                if (!disc.InWorld || !layers.Collide(disc.Layer, body.Layer) || ReferenceEquals(disc.Group, body.Group))
-                    continue;
-                JBoundingBox d = disc.Bounds;
-                if (d.Min.X > box.Max.X + BodyMargin || d.Max.X < box.Min.X - BodyMargin
+                ref JBoundingBox d = ref bounds[slot];
+                if ((meets & bit[slot]) == 0
+                    || d.Min.X > box.Max.X + BodyMargin || d.Max.X < box.Min.X - BodyMargin
                     || d.Min.Z > box.Max.Z + BodyMargin || d.Max.Z < box.Min.Z - BodyMargin
-                    || d.Min.Y > box.Max.Y || d.Max.Y < box.Min.Y)
+                    || d.Min.Y > box.Max.Y || d.Max.Y < box.Min.Y
+                    || ReferenceEquals(slots[slot].Group, body.Group))
                     continue;
-                contacts.Add((disc.Slot, body));
+                contacts.Add(Contact.Of(slot, slots[slot].RememberedPosition, body));
             }
         }
     }
 
-    private void TakeSlot(ShapeVolume v)
+    private void TakeSlot(ShapeVolume v, float part)
     {
         int slot = slots.Count;
         if (slot == x.Length) Grow();
@@ -124,7 +141,11 @@ internal sealed class PlanarSolver
         JVector at = v.Position;
         (x[slot], y[slot], z[slot]) = (at.X, at.Y, at.Z);
         radius[slot] = v.Radius;
-        share[slot] = Share(v);
+        share[slot] = part;
+        bit[slot] = v.InWorld ? 1u << v.Layer : 0u;
+        group[slot] = v.Group;
+        sequence[slot] = v.Sequence;
+        bounds[slot] = v.Bounds;
     }
 
     private void Grow()
@@ -135,6 +156,10 @@ internal sealed class PlanarSolver
         Array.Resize(ref z, size);
         Array.Resize(ref radius, size);
         Array.Resize(ref share, size);
+        Array.Resize(ref bit, size);
+        Array.Resize(ref group, size);
+        Array.Resize(ref sequence, size);
+        Array.Resize(ref bounds, size);
     }
 
     // Two discs that may touch; heights never change in the passes, so the distance they need between their
@@ -143,31 +168,27 @@ internal sealed class PlanarSolver
 
     // A pair is kept when the discs' bounds, grown by the margin, overlap, and their heights are closer than their
     // reach: the passes move discs across the plane only, so a pair apart in height never needs separating.
-    private readonly struct DiscPairs(List<DiscPair> pairs, float[] share, float[] x, float[] y, float[] z, float[] radius)
-        : IPairTest
+    private readonly struct DiscPairs(PlanarSolver solver) : IPairTest
     {
-        public void Test(PhysicsEntry a, PhysicsEntry b)
+        public void Test(int ia, int ib)
         {
-            if (a.Group != null && ReferenceEquals(a.Group, b.Group)) return;
-            var da = (ShapeVolume)a;
-            var db = (ShapeVolume)b;
-            int sa = da.Slot, sb = db.Slot;
-            if (share[sa] + share[sb] == 0) return;
-            float reach = radius[sa] + radius[sb];
+            PlanarSolver s = solver;
+            int sa = s.slotOf[ia], sb = s.slotOf[ib];
+            object? g = s.group[sa];
+            if (g != null && ReferenceEquals(g, s.group[sb])) return;
+            if (s.share[sa] + s.share[sb] == 0) return;
+            float reach = s.radius[sa] + s.radius[sb];
             float across = reach + 2 * Margin;
-            float dy = y[sb] - y[sa];
-            if (MathF.Abs(dy) >= reach || MathF.Abs(x[sb] - x[sa]) > across || MathF.Abs(z[sb] - z[sa]) > across)
+            float dy = s.y[sb] - s.y[sa];
+            if (MathF.Abs(dy) >= reach || MathF.Abs(s.x[sb] - s.x[sa]) > across || MathF.Abs(s.z[sb] - s.z[sa]) > across)
                 return;
             float needSquared = reach * reach - dy * dy;
             float need = MathF.Sqrt(needSquared);
-            pairs.Add(da.Sequence < db.Sequence ? new DiscPair(sa, sb, needSquared, need) : new DiscPair(sb, sa, needSquared, need));
+            s.pairs.Add(s.sequence[sa] < s.sequence[sb]
+                ? new DiscPair(sa, sb, needSquared, need)
+                : new DiscPair(sb, sa, needSquared, need));
         }
     }
-
-    // The part of a separation a disc takes: by inverse mass, none for a disc that nothing simulates; worked out
-    // once a step.
-    private static float Share(ShapeVolume disc) =>
-        disc.Owner?.Driver is { IsSimulating: true, IsKinematic: false } rb ? 1f / rb.Mass : 0f;
 
     private void Separate(in DiscPair pair)
     {
@@ -199,24 +220,66 @@ internal sealed class PlanarSolver
         z[b] += pz * wb;
     }
 
+    private enum Solid : byte { Box, Sphere, Capsule, Other }
+
+    // A disc near a solid body, with what the passes need of the body, which does not move while they run: its
+    // pose, the turn into its own axes, and for a box the disc's centre at the start of the step in those axes.
+    private readonly struct Contact
+    {
+        public int Disc { get; init; }
+        public Solid Kind { get; init; }
+        public Vector3 At { get; init; }
+        public Quaternion Turn { get; init; }
+        public Quaternion Inverse { get; init; }
+        // A body with no turn at all (the field's walls): its axes are the world's.
+        public bool Square { get; init; }
+        public Vector3 Half { get; init; }
+        public Vector3 Before { get; init; }
+        // A sphere's or capsule's radius, and a capsule's half axis in the world.
+        public float Radius { get; init; }
+        public Vector3 Axis { get; init; }
+
+        public static Contact Of(int disc, JVector remembered, PhysicsBody body)
+        {
+            Vector3 p = body.Position;
+            Quaternion q = body.Orientation;
+            Quaternion inverse = Quaternion.Conjugate(q);
+            bool square = q == Quaternion.Identity;
+            return body.Shape switch
+            {
+                BoxShape box => new Contact
+                {
+                    Disc = disc, Kind = Solid.Box, At = p, Turn = q, Inverse = inverse, Square = square,
+                    Half = box.Size * 0.5f,
+                    Before = square ? (Vector3)remembered - p : Vector3.Transform((Vector3)remembered - p, inverse),
+                },
+                SphereShape sphere => new Contact { Disc = disc, Kind = Solid.Sphere, At = p, Radius = sphere.Radius },
+                CapsuleShape capsule => new Contact
+                {
+                    Disc = disc, Kind = Solid.Capsule, At = p, Radius = capsule.Radius,
+                    Axis = Vector3.Transform(Vector3.UnitY, q) * (capsule.Length * 0.5f),
+                },
+                _ => new Contact { Disc = disc, Kind = Solid.Other },
+            };
+        }
+    }
+
     // Pushes a disc out of a solid body, horizontally: along the horizontal part of the way out of the nearest
     // point, or, for a centre inside a box, back out through the upright side it came in by (the nearer side
     // when it was already inside at the start of the step).
-    private void PushOut(int disc, PhysicsBody body)
+    private void PushOut(in Contact c)
     {
-        var centre = new JVector(x[disc], y[disc], z[disc]);
+        int disc = c.Disc;
+        var centre = new Vector3(x[disc], y[disc], z[disc]);
         float r = radius[disc];
-        JVector p = body.Position;
-        JQuaternion q = body.Orientation;
-        switch (body.Shape)
+        switch (c.Kind)
         {
-            case BoxShape box:
+            case Solid.Box:
             {
-                JVector half = box.Size * 0.5f;
-                Quaternion inverse = Quaternion.Conjugate(q);
-                Vector3 local = Vector3.Transform((Vector3)(centre - p), inverse);
-                Vector3 before = Vector3.Transform((Vector3)(slots[disc].RememberedPosition - p), inverse);
-                var nearest = Vector3.Clamp(local, -(Vector3)half, half);
+                Vector3 half = c.Half;
+                Vector3 local = c.Square ? centre - c.At : Vector3.Transform(centre - c.At, c.Inverse);
+                Vector3 before = c.Before;
+                var nearest = Vector3.Clamp(local, -half, half);
                 Vector3 away = local - nearest;
                 // Shoved by its neighbours right through the box this step, or into it: back out on the side it
                 // came from (the nearer side when it started inside).
@@ -234,23 +297,23 @@ internal sealed class PlanarSolver
                     Vector3 axis = alongX
                         ? new Vector3((side >= 0 ? half.X + r : -half.X - r) - local.X, 0, 0)
                         : new Vector3(0, 0, (side >= 0 ? half.Z + r : -half.Z - r) - local.Z);
-                    Vector3 world = Vector3.Transform(axis, (Quaternion)q);
+                    Vector3 world = c.Square ? axis : Vector3.Transform(axis, c.Turn);
                     x[disc] += world.X;
                     z[disc] += world.Z;
                     return;
                 }
-                Nudge(disc, Vector3.Transform(away, (Quaternion)q), r);
+                Nudge(disc, c.Square ? away : Vector3.Transform(away, c.Turn), r);
                 return;
             }
-            case SphereShape sphere:
-                Nudge(disc, (Vector3)(centre - p), r + sphere.Radius);
+            case Solid.Sphere:
+                Nudge(disc, centre - c.At, r + c.Radius);
                 return;
-            case CapsuleShape capsule:
+            case Solid.Capsule:
             {
-                Vector3 axis = Vector3.Transform(Vector3.UnitY, (Quaternion)q) * (capsule.Length * 0.5f);
-                Vector3 rel = (Vector3)(centre - p);
+                Vector3 axis = c.Axis;
+                Vector3 rel = centre - c.At;
                 float t = axis == Vector3.Zero ? 0 : Math.Clamp(Vector3.Dot(rel, axis) / axis.LengthSquared(), -1f, 1f);
-                Nudge(disc, rel - axis * t, r + capsule.Radius);
+                Nudge(disc, rel - axis * t, r + c.Radius);
                 return;
             }
         }

@@ -23,6 +23,7 @@ internal sealed class ShapeVolume : PhysicsEntry
         : base(shape, sequence, layer)
     {
         IsTrigger = trigger;
+        Radius = shape is SphereShape sphere ? sphere.Radius : 0f;
         Place(position, orientation);
     }
 
@@ -32,7 +33,10 @@ internal sealed class ShapeVolume : PhysicsEntry
     public bool IsDisc => !IsTrigger;
 
     /// <summary>The disc's radius (the sphere's), 0 for a trigger.</summary>
-    public float Radius => Shape is SphereShape sphere ? sphere.Radius : 0f;
+    public float Radius { get; private set; }
+
+    /// <summary>A disc's part of a separation while simulated (its inverse mass, none when kinematic).</summary>
+    public float Share { get; set; }
 
     public override JVector Position => position;
 
@@ -63,7 +67,11 @@ internal sealed class ShapeVolume : PhysicsEntry
         Shape.CalculateBoundingBox(orientation, position, out bounds);
     }
 
-    public override void ShapeResized() => Shape.CalculateBoundingBox(orientation, position, out bounds);
+    public override void ShapeResized()
+    {
+        Radius = Shape is SphereShape sphere ? sphere.Radius : 0f;
+        Shape.CalculateBoundingBox(orientation, position, out bounds);
+    }
 
     /// <summary>Carries the volume along its velocity for one step.</summary>
     public void Advance(float dt)

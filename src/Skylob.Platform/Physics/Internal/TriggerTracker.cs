@@ -28,7 +28,7 @@ internal sealed class TriggerTracker
         (before, now) = (now, before);
         now.Clear();
         FillGrid(volumes, bodies, layers);
-        var test = new OverlapTest(now, layers);
+        var test = new OverlapTest(now, grid.Entries, layers);
         grid.ForEachPair(ref test);
         // Span sorts with a cached delegate: List.Sort with a comparer object allocates on every call. The pairs'
         // order is their keys', whatever order the grid found them in.
@@ -86,10 +86,11 @@ internal sealed class TriggerTracker
 
     private static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
-    private readonly struct OverlapTest(List<TriggerPair> found, LayerMatrix layers) : IPairTest
+    private readonly struct OverlapTest(List<TriggerPair> found, List<PhysicsEntry> entries, LayerMatrix layers) : IPairTest
     {
-        public void Test(PhysicsEntry a, PhysicsEntry b)
+        public void Test(int ia, int ib)
         {
+            PhysicsEntry a = entries[ia], b = entries[ib];
             if (!a.IsTrigger && !b.IsTrigger) return;
             if (!a.IsMover && !b.IsMover) return;
             if (a.Group != null && ReferenceEquals(a.Group, b.Group)) return;
