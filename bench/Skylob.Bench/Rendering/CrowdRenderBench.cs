@@ -32,7 +32,7 @@ public sealed class CrowdRenderBench : IBenchCase
         using GameWindow window = GameWindow.Open(new WindowConfig { Width = 720, Height = 1280, X = 0, Y = 0, ExactSize = true, FrameCap = false });
 
         for (int i = 0; i < WarmupFrames; i++) window.Frame(engine);
-        BareBatchLoop.Run(window.Renderer, engine.ActiveScene!.MainCamera!, WarmupFrames);
+        BareBatchLoop.Run(window, engine.ActiveScene!.MainCamera!, WarmupFrames);
         // Game and ceiling frames alternate in short rounds, so a busy machine slows both alike.
         var game = new List<double>();
         var bare = new List<double>();
@@ -46,7 +46,7 @@ public sealed class CrowdRenderBench : IBenchCase
                 game.Add(clock.Elapsed.TotalSeconds);
                 clock.Restart();
             }
-            bare.AddRange(BareBatchLoop.Run(window.Renderer, engine.ActiveScene!.MainCamera!, MeasuredFrames / Rounds));
+            bare.AddRange(BareBatchLoop.Run(window, engine.ActiveScene!.MainCamera!, MeasuredFrames / Rounds));
         }
         // "--screenshot FILE" keeps one more frame as a picture, to look at what was measured.
         int shotAt = Array.IndexOf(args, "--screenshot");

@@ -69,7 +69,7 @@ public sealed class MatchRenderBench : IBenchCase
                     game.Add(clock.Elapsed.TotalSeconds);
                 }
                 if (engine.ActiveScene?.MainCamera is { } camera)
-                    bare.AddRange(BareBatchLoop.Run(window.Renderer, camera, MeasuredFrames / Rounds));
+                    bare.AddRange(BareBatchLoop.Run(window, camera, MeasuredFrames / Rounds));
             }
             int shotAt = Array.IndexOf(args, "--screenshot");
             if (shotAt >= 0 && shotAt + 1 < args.Length) window.Frame(engine, captureTo: args[shotAt + 1]);

@@ -11,10 +11,13 @@ namespace Skylob.Desktop.Host;
 
 /// <summary>The game's window: opens it, feeds its input and focus into the engine, and runs one drawn frame at a time.</summary>
 /// <remarks>
-/// One frame: window keys; input sampled into the engine; the engine's update; drawing; the engine's end of
-/// frame. While minimised nothing is drawn or updated and the loop sleeps; while unfocused it runs slowly.
-/// After any pause the frame clock restarts, so the game never jumps ahead. Re-test hide/show, F11 and
-/// screenshots after changing the order here.
+/// One frame: window keys; input sampled into the engine; the engine's update; the scene read for drawing;
+/// the last frame shown; this frame sent to the GL; the engine's end of frame. A frame is shown at the start
+/// of the drawing of the next one rather than at its own end: the GL shades it on its own threads meanwhile,
+/// while this thread runs the next update, and the swap waits only for what is left. The first frame, and the
+/// first after any pause, is shown at once. While minimised nothing is drawn or updated and the loop sleeps;
+/// while unfocused it runs slowly. After any pause the frame clock restarts, so the game never jumps ahead.
+/// Re-test hide/show, F11 and screenshots after changing the order here.
 /// </remarks>
 internal sealed class GameWindow : IDisposable
 {
@@ -27,6 +30,7 @@ internal sealed class GameWindow : IDisposable
     readonly bool[] keys = new bool[(int)Key.Backquote + 1];
     readonly DevOverlay overlay = new();
     readonly WindowVisibility visibility;
+    readonly SceneChangeMemory sceneMemory = new();
     bool restartClock = true;
     int targetFps;
     string? pendingScreenshot;
@@ -105,6 +109,9 @@ internal sealed class GameWindow : IDisposable
     // The engine the last frame was run for.
     Engine? drawnEngine;
 
+    // The last frame was sent to the GL but not swapped onto the screen yet.
+    bool frameUnshown;
+
     /// <summary>Runs one frame; <paramref name="captureTo"/> saves what this frame drew as a PNG.</summary>
     public void Frame(Engine engine, string? captureTo = null)
     {
@@ -115,6 +122,7 @@ internal sealed class GameWindow : IDisposable
         if (visibility.Observe(minimised, focused)) restartClock = true;
         if (minimised)
         {
+            ShowLastFrame();
             Raylib.PollInputEvents();
             Thread.Sleep(50);
             restartClock = true;
@@ -122,6 +130,7 @@ internal sealed class GameWindow : IDisposable
         }
         if (config.FrameCap) SetTargetFps(focused ? FocusedFps : UnfocusedFps);
 
+        bool showAtOnce = restartClock;
         float dt = restartClock ? FirstFrameTime : (float)clock.Elapsed.TotalSeconds;
         clock.Restart();
         restartClock = false;
@@ -135,6 +144,7 @@ internal sealed class GameWindow : IDisposable
         if (engine.FrameHold.IsHolding && captureTo is null && pendingScreenshot is null)
         {
             // A hit-stop: the last picture stays up while the game runs on; input is still read.
+            ShowLastFrame();
             Raylib.PollInputEvents();
             Raylib.WaitTime(1.0 / FocusedFps);
             engine.Gizmos.Clear();
@@ -143,11 +153,15 @@ internal sealed class GameWindow : IDisposable
         }
 
         long drawStart = Stopwatch.GetTimestamp();
+        Renderer.ShowDebug = overlay.Visible;
+        Renderer.Collect(engine, w, h);
+        double collectSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
+        ShowLastFrame();
+        long sendStart = Stopwatch.GetTimestamp();
         Renderer.Prepare(engine);
         Raylib.BeginDrawing();
-        Renderer.ShowDebug = overlay.Visible;
         Renderer.Draw(engine, w, h);
-        overlay.Record(dt, engine.LastTimings, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
+        overlay.Record(dt, engine.LastTimings, collectSeconds + Stopwatch.GetElapsedTime(sendStart).TotalSeconds);
         overlay.Draw(Renderer.Font, engine, Renderer.Stats, w, h);
         if (captureTo is not null) SaveFrame(captureTo);
         if (pendingScreenshot is not null)
@@ -155,9 +169,28 @@ internal sealed class GameWindow : IDisposable
             SaveFrame(pendingScreenshot);
             pendingScreenshot = null;
         }
-        Raylib.EndDrawing();
+        if (showAtOnce)
+        {
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            // Everything queued goes to the GL's threads now; the swap comes with the next frame.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Now();
+            frameUnshown = true;
+        }
         engine.Gizmos.Clear();
         engine.EndFrame();
+        sceneMemory.Observe(engine);
+    }
+
+    /// <summary>Shows the frame drawn last, if it is not on screen yet: waits for the GL to finish it, swaps, and reads the window's events.</summary>
+    public void ShowLastFrame()
+    {
+        if (!frameUnshown) return;
+        frameUnshown = false;
+        Raylib.EndDrawing();
     }
 
     void SampleInput(InputState input, int w, int h)
@@ -197,6 +230,8 @@ internal sealed class GameWindow : IDisposable
 
     void ToggleFullscreen()
     {
+        // The frame in flight was drawn for the old size: it goes up before the window changes.
+        ShowLastFrame();
         if (!IsFullscreen) RememberWindowedRect();
         Raylib.ToggleBorderlessWindowed();
     }
@@ -299,6 +334,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        ShowLastFrame();
         // The overlay closes with the window: the engine it drew keeps no gizmos on.
         drawnEngine?.Gizmos.Clear();
         drawnEngine?.Gizmos.Enabled = false;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skylob.Desktop.Host;
 using Skylob.Platform.Rendering;
 
 namespace Skylob.Desktop.Rendering;
@@ -10,9 +11,12 @@ namespace Skylob.Desktop.Rendering;
 /// way the renderer sends them.</remarks>
 internal static unsafe class BareBatchLoop
 {
-    /// <summary>Frame times in seconds of <paramref name="frames"/> bare frames drawing what <paramref name="renderer"/> drew last.</summary>
-    public static double[] Run(SceneRenderer renderer, Camera camera, int frames)
+    /// <summary>Frame times in seconds of <paramref name="frames"/> bare frames drawing what <paramref name="window"/> drew last.</summary>
+    public static double[] Run(GameWindow window, Camera camera, int frames)
     {
+        // The game's last frame goes up first, so none of its drawing is timed here.
+        window.ShowLastFrame();
+        SceneRenderer renderer = window.Renderer;
         var batches = renderer.Batches.Snapshot();
         GpuResources gpu = renderer.Gpu;
         var background = RaylibColor.From(camera.BackgroundColor);

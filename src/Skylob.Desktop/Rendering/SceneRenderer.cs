@@ -50,8 +50,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws collider outlines and gizmo lines in the world pass.</summary>
     public bool ShowDebug { get; set; }
 
-    /// <summary>Draws the frame between the host's BeginDrawing and EndDrawing.</summary>
-    public void Draw(Engine engine, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Reads the scene for the coming frame: the instances, lines, pictures and labels to draw, and the UI laid
+    /// out for the drawn size. It makes no GL call, so it may run while the last frame is still being shaded.
+    /// </summary>
+    public void Collect(Engine engine, int screenWidth, int screenHeight)
     {
         Stats.Reset();
         Scene? scene = engine.ActiveScene;
@@ -61,6 +64,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batches.Clear(camera is null ? null : ViewFrustum.Of(camera));
         if (scene is not null && camera is not null) Collect(scene, camera.Transform.Position);
         Stats.Culled = batches.Culled;
+        if (scene is not null) engine.Ui.Layout(scene, screenWidth, screenHeight);
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> gathered, between the host's BeginDrawing and EndDrawing.</summary>
+    public void Draw(Engine engine, int screenWidth, int screenHeight)
+    {
+        Scene? scene = engine.ActiveScene;
+        Camera? camera = scene?.MainCamera;
         SceneLight.LightValues light = this.light?.Values ?? SceneLight.Daylight;
         Raylib.ClearBackground(RaylibColor.From(light.Sky ?? camera?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
         if (scene is null) return;
@@ -70,7 +81,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawWorld(scene, camera);
             DrawLabels(camera, screenWidth, screenHeight);
         }
-        engine.Ui.Layout(scene, screenWidth, screenHeight);
         ui.Draw(engine.Ui.DrawList, screenWidth, screenHeight, Stats);
         textures.EndFrame();
     }

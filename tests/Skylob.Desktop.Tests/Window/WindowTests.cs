@@ -101,6 +101,45 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void ACapturedFrame_IsThatFramesPicture_WhileFramesAreShownOneLate()
+    {
+        // The left figure swaps red and blue every frame: two captures in a row must each show the colour of
+        // their own frame, not of the frame still on its way to the screen.
+        Blink? blink = null;
+        using Engine engine = FixtureScene.Create(scene => blink = scene.AllObjects.First(o => o.Name == "LeftFigure").AddComponent<Blink>());
+        var shots = new List<(string File, Color Shown)>();
+        using (GameWindow window = OpenWindow())
+        {
+            for (int i = 0; i < 10; i++) window.Frame(engine);
+            for (int i = 0; i < 2; i++)
+            {
+                string file = Path.Combine(dir, $"blink{i}.png");
+                window.Frame(engine, captureTo: file);
+                shots.Add((file, blink!.Shown));
+            }
+        }
+
+        Assert.NotEqual(shots[0].Shown, shots[1].Shown);
+        Vector2 at = PixelOf(engine.ActiveScene!.MainCamera!, FixtureScene.LeftAt);
+        foreach (var (file, shown) in shots)
+        {
+            using CapturedImage image = CapturedImage.Load(file);
+            AssertColour(image, at, shown, $"the blinking figure in {Path.GetFileName(file)}");
+        }
+    }
+
+    sealed class Blink : Behaviour
+    {
+        public Color Shown { get; private set; } = FixtureScene.Left;
+
+        protected override void Update()
+        {
+            Shown = Shown == FixtureScene.Left ? FixtureScene.Right : FixtureScene.Left;
+            GetComponent<MeshRenderer>()!.Color = Shown;
+        }
+    }
+
+    [WindowFact]
     public void ButtonPressedThroughTheRealPointer_Clicks()
     {
         Func<int>? clicks = null;
