@@ -13,8 +13,10 @@ namespace Skylob.Bench;
 /// <summary>One frame of a "Level" scene with both crowds at 90 units, at 60 fps, physics included; split by the
 /// engine's own phase timings into the fixed steps and the rest, and phase by phase. Then the same with the field
 /// busy: both crowds at 80, every gate open, both stations taking units and a bomb of each side in the air.
-/// Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), and <c>hazards</c> for a third
-/// run with the field busy and a bull, a hole, a saw and a killer drop live on each half.</summary>
+/// Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), <c>hazards</c> for a third
+/// run with the field busy and a bull, a hole, a saw and a killer drop live on each half, and <c>again</c> to time
+/// the crowds at 90 a second time at once: the first run of a process is timed while the optimised code is still
+/// coming in.</summary>
 /// <remarks>
 /// Each timed frame is the engine's own (<see cref="Engine.RunFrame"/>); its <see cref="Engine.LastTimings"/> say
 /// where the time went. Between timed frames the crowds are topped up again and a decided match is restarted,
@@ -41,6 +43,11 @@ public sealed class MatchFrameBench : IBenchCase
             : 50;
         Console.WriteLine($"level {level}, crowds at {Units}:");
         Measure(iterations, level, Units, busy: false, hazards: null);
+        if (args.Contains("again"))
+        {
+            Console.WriteLine($"crowds at {Units} again:");
+            Measure(iterations, level, Units, busy: false, hazards: null);
+        }
         Console.WriteLine($"crowds at {BusyUnits}, gates open, stations taking units, a bomb of each side in the air:");
         Measure(iterations, level, BusyUnits, busy: true, hazards: null);
         if (!args.Contains("hazards")) return;

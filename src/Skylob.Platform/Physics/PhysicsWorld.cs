@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld : IDisposable
     // The solid spheres the planar solver moves, in the order of the volumes.
     readonly List<ShapeVolume> discVolumes = new();
     // The simulated colliders that the current step advances, in the order of the colliders.
-    readonly List<Collider> stepped = new();
+    readonly List<Collider> stepped = new(1024);
     readonly List<PhysicsEntry> found = new();
 
     internal PhysicsWorld(Scene scene)

@@ -111,8 +111,24 @@ public sealed class Transform
         set => LocalRotation = MathUtil.Euler(value);
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>Scale, then rotation, then translation, as one matrix.</summary>
+    /// <remarks>
+    /// Written out rather than as the product of the three matrices: each row of the rotation scaled by its axis'
+    /// scale, and the translation below. For finite values this is the product's result to the bit (the terms the
+    /// product adds are zeros), at a fraction of its cost; a transform's world matrix is rebuilt whenever it moves.
+    /// </remarks>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            Matrix4x4 m = Matrix4x4.CreateFromQuaternion(localRotation);
+            m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
+            m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
+            m.M31 *= localScale.Z; m.M32 *= localScale.Z; m.M33 *= localScale.Z;
+            m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+            return m;
+        }
+    }
 
     public Matrix4x4 LocalToWorldMatrix
     {

@@ -209,4 +209,30 @@ public sealed class TransformMathTests
     [InlineData(90f, 90f, 0f)]
     public void DeltaAngle_IsTheShortestSignedTurn(float from, float to, float expected) =>
         Assert.Equal(expected, MathUtil.DeltaAngle(from, to), 3);
+
+    [Fact]
+    public void LocalMatrix_IsTheProductOfScaleRotationAndTranslation_ToTheBit()
+    {
+        // Poses, matrices and so replays depend on every bit of it: the written-out form must not drift from the product.
+        var random = new Random(16);
+        float Any(float range) => (float)(random.NextDouble() * 2 - 1) * range;
+        using var game = new EngineFixture();
+        GameObject go = game.Create("o");
+        for (int i = 0; i < 20_000; i++)
+        {
+            Vector3 scale = (i % 5) switch
+            {
+                0 => Vector3.One,
+                1 => new Vector3(Any(3f), 0f, Any(3f)),
+                _ => new Vector3(Any(3f), Any(3f), Any(3f)),
+            };
+            go.Transform.LocalPosition = new Vector3(Any(100f), Any(100f), Any(100f));
+            go.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(Any(7f), Any(7f), Any(7f));
+            go.Transform.LocalScale = scale;
+            Matrix4x4 product = Matrix4x4.CreateScale(go.Transform.LocalScale)
+                * Matrix4x4.CreateFromQuaternion(go.Transform.LocalRotation)
+                * Matrix4x4.CreateTranslation(go.Transform.LocalPosition);
+            Assert.True(product == go.Transform.LocalMatrix, $"pose {i}: {product} against {go.Transform.LocalMatrix}");
+        }
+    }
 }

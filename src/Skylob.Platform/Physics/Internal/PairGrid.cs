@@ -38,12 +38,13 @@ internal sealed class PairGrid
 
     // Every bucket is empty (-1) between passes: a pass clears only the buckets it used, so neither the clearing
     // nor the search ever costs more than the cells filed, however large a busy moment made the table.
-    private int[] heads = EmptyTable(256);
-    private Cell[] cells = new Cell[512];
-    private Span[] spans = new Span[256];
+    // Sized for a busy match (two crowds and their triggers), so that its passes do not grow them.
+    private int[] heads = EmptyTable(2048);
+    private Cell[] cells = new Cell[1024];
+    private Span[] spans = new Span[512];
     private int cellCount;
-    private readonly List<PhysicsEntry> entries = new();
-    private readonly List<int> wide = new();
+    private readonly List<PhysicsEntry> entries = new(512);
+    private readonly List<int> wide = new(16);
 
     public List<PhysicsEntry> Entries => entries;
 

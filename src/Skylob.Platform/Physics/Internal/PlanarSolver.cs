@@ -22,23 +22,26 @@ internal sealed class PlanarSolver
     // Neighbours can shove a disc further than its own motion, so solid bodies are looked for farther out.
     private const float BodyMargin = 0.5f;
 
+    // Sized for two full crowds and a few gates' worth more, so that a match's steps do not grow them.
+    private const int Discs = 512;
+
     private readonly PairGrid grid = new();
-    private readonly List<ShapeVolume> moving = new();
-    private readonly List<DiscPair> pairs = new();
-    private readonly List<Contact> contacts = new();
-    private readonly List<PhysicsBody> solids = new();
+    private readonly List<ShapeVolume> moving = new(Discs);
+    private readonly List<DiscPair> pairs = new(2 * Discs);
+    private readonly List<Contact> contacts = new(Discs / 2);
+    private readonly List<PhysicsBody> solids = new(32);
     private readonly List<ShapeVolume> broken = new();
-    private readonly List<ShapeVolume> slots = new();
+    private readonly List<ShapeVolume> slots = new(Discs);
     private int stamp;
-    private float[] x = new float[256], y = new float[256], z = new float[256], radius = new float[256], share = new float[256];
+    private float[] x = new float[Discs], y = new float[Discs], z = new float[Discs], radius = new float[Discs], share = new float[Discs];
     // Each slot's layer as a bit (none while out of the world) and its bounds when the step began.
-    private uint[] bit = new uint[256];
+    private uint[] bit = new uint[Discs];
     // Each slot's object (colliders of one object never meet) and creation number, and the slot of each disc filed
     // in the grid, by its place there: the pair test then reads flat arrays only.
-    private object?[] group = new object?[256];
-    private int[] sequence = new int[256];
-    private int[] slotOf = new int[256];
-    private JBoundingBox[] bounds = new JBoundingBox[256];
+    private object?[] group = new object?[Discs];
+    private int[] sequence = new int[Discs];
+    private int[] slotOf = new int[Discs];
+    private JBoundingBox[] bounds = new JBoundingBox[Discs];
 
     /// <summary>The discs that the last <see cref="Solve"/> found with a position that is not a number, and put back.</summary>
     public List<ShapeVolume> Broken => broken;

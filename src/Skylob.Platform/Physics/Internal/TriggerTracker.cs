@@ -15,10 +15,11 @@ namespace Skylob.Platform.Physics.Internal;
 internal sealed class TriggerTracker
 {
     private readonly PairGrid grid = new();
-    private readonly List<TriggerPair> entered = new();
-    private readonly List<PhysicsBody> solids = new();
-    private List<TriggerPair> now = new();
-    private List<TriggerPair> before = new();
+    // Sized for a busy match (a few hundred overlaps), so that its steps do not grow them.
+    private readonly List<TriggerPair> entered = new(256);
+    private readonly List<PhysicsBody> solids = new(32);
+    private List<TriggerPair> now = new(512);
+    private List<TriggerPair> before = new(512);
 
     /// <summary>Pairs found by the last <see cref="Update"/> that began overlapping, by creation order.</summary>
     public List<TriggerPair> Entered => entered;
