@@ -40,5 +40,20 @@ public sealed class SoundBench : IBenchCase
             mixer.Mix(output, scratch);
         }, warmup: 200, iterations: 5000);
         Console.WriteLine($"a device period lasts {1024.0 / SoundClip.SampleRate * 1e6:F0} µs");
+
+        // The game's side: a request a frame, as a busy match makes them, in an engine whose journal writes nowhere.
+        using var world = new Skylob.Testing.EngineFixture(seed: 1);
+        world.Engine.Journal.KeepInMemory = false;
+        SoundSystem sound = world.Engine.Sound;
+        GameSounds.Register(sound.Bank);
+        sound.Bank.BuildAll();
+        sound.Sink = mixer;
+        int request = 0;
+        Measure.Report("request a sound and advance a frame", () =>
+        {
+            sound.Play(Sfx.Effects[request++ % effects], 0.7f, 1.1f);
+            world.Engine.RunFrame(1f / 60f);
+            mixer.Mix(output, scratch);
+        }, warmup: 200, iterations: 5000);
     }
 }

@@ -12,6 +12,24 @@ public sealed class FadeAfter : Behaviour
     float age;
     Vector3[]? scales;
 
+    /// <summary>True once the mark has shrunk away: it may be shown again with <see cref="Restart"/>.</summary>
+    public bool IsSpent { get; private set; }
+
+    /// <summary>Shows a spent mark again at its pieces' first sizes, to stay and shrink away as a new one would.</summary>
+    public void Restart()
+    {
+        age = 0f;
+        IsSpent = false;
+        Transform root = Transform;
+        for (int i = 0; scales is not null && i < scales.Length && i < root.ChildCount; i++)
+        {
+            Transform piece = root.GetChild(i)!;
+            piece.LocalScale = scales[i];
+            piece.GameObject.SetActive(true);
+        }
+        Enabled = true;
+    }
+
     protected override void Update()
     {
         age += Time.DeltaTime;
@@ -25,6 +43,10 @@ public sealed class FadeAfter : Behaviour
             piece.LocalScale = scales[i] * k;
             if (k <= 0f) piece.GameObject.SetActive(false);
         }
-        if (k <= 0f) Enabled = false;
+        if (k <= 0f)
+        {
+            Enabled = false;
+            IsSpent = true;
+        }
     }
 }

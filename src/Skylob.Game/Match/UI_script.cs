@@ -161,6 +161,12 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         if (Input.GetKeyDown(Key.P)) AddScore(false);
     }
 
+    // The scores a match shows, written once; goals landing after the decision may count past them.
+    static readonly string[] ScoreTexts = [.. Enumerable.Range(0, 10).Select(n => n.ToString(CultureInfo.InvariantCulture))];
+
+    static string ScoreText(int score) =>
+        (uint)score < (uint)ScoreTexts.Length ? ScoreTexts[score] : score.ToString(CultureInfo.InvariantCulture);
+
     public void AddScore(bool isPlayer)
     {
         if (isPlayer) playerScore++;
@@ -172,11 +178,11 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
 
         Transform label = (isPlayer ? playerS : botS).Transform;
         label.LocalScale = new Vector3(1.5f);
-        scale_tween = label.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        scale_tween = label.TweenScale(Vector3.One, 0.3f, scale_tween).SetEase(Ease.OutBack);
         (isPlayer ? goal_player : goal_bot).Play(GoalState);
 
-        playerScoreTxt!.Value = playerScore.ToString(CultureInfo.InvariantCulture);
-        botScoreTxt!.Value = botScore.ToString(CultureInfo.InvariantCulture);
+        playerScoreTxt!.Value = ScoreText(playerScore);
+        botScoreTxt!.Value = ScoreText(botScore);
 
         // Goals that still land after the decision are counted too; the level data hides the rally with the
         // decision, so in play none do.

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Skylob.Game.Crowds;
+using Skylob.Game.Feel;
 using Skylob.Game.Match;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -39,7 +40,9 @@ internal static class Landing
 
     /// <summary>Scores for the side opposite the one the ball came down on and starts that side's serve; then leaves the
     /// goal mark on the ground and returns its pop.</summary>
-    public static Tween Goal(Component referee, Transform ball, UI_script ui, Template cross, Func<bool, IEnumerator> resetTo)
+    /// <param name="marks">The referee's goal marks: one that has shrunk away is shown again rather than a new one made.</param>
+    public static Tween Goal(Component referee, Transform ball, UI_script ui, Template cross, List<GameObject> marks,
+        Func<bool, IEnumerator> resetTo)
     {
         if (ball.Position.Z > 0f)
         {
@@ -55,8 +58,42 @@ internal static class Landing
         }
 
         Vector3 at = ball.Position;
-        GameObject mark = referee.Instantiate(cross, new Vector3(at.X, 0.1f, at.Z), Quaternion.Identity);
+        var place = new Vector3(at.X, 0.1f, at.Z);
+        GameObject mark = ShowSpentMark(marks, place) ?? NewMark(referee, cross, marks, place);
         mark.Transform.LocalScale = new Vector3(0.2f);
         return mark.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
+    }
+
+    static GameObject NewMark(Component referee, Template cross, List<GameObject> marks, Vector3 place)
+    {
+        GameObject mark = referee.Instantiate(cross, place, Quaternion.Identity);
+        marks.Add(mark);
+        return mark;
+    }
+
+    // A mark that has shrunk away, moved to the new place with its pieces back and its puff thrown again from the
+    // start of its own numbers, so it looks as a new one would; null when every mark is still on show.
+    static GameObject? ShowSpentMark(List<GameObject> marks, Vector3 place)
+    {
+        for (int i = marks.Count - 1; i >= 0; i--)
+        {
+            GameObject mark = marks[i];
+            if (!mark.IsAlive())
+            {
+                marks.RemoveAt(i);
+                continue;
+            }
+            if (mark.GetComponent<FadeAfter>() is not { IsSpent: true } fade) continue;
+            mark.Transform.Position = place;
+            fade.Restart();
+            for (int c = 0; c < mark.Transform.ChildCount; c++)
+            {
+                if (mark.Transform.GetChild(c)!.GameObject.GetComponent<ParticleBurst>() is not { } puff) continue;
+                puff.OwnSeed = puff.OwnSeed;
+                if (puff.PlayOnAwake) puff.Play();
+            }
+            return mark;
+        }
+        return null;
     }
 }

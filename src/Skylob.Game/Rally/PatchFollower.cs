@@ -25,6 +25,7 @@ public sealed class PatchFollower : Behaviour, IBallFlight
     public TraectoryNew traectoryScript = null!;
     float speed = 25f;
     public Template cross = null!;
+    readonly List<GameObject> goalMarks = new();
     public UI_script ui_script = null!;
     SphereCollider? sp;
     public MeshRenderer? ball_mesh;
@@ -104,7 +105,7 @@ public sealed class PatchFollower : Behaviour, IBallFlight
         Collider.Enabled = false;
         if (obj.Name == "Ground")
         {
-            Landing.Goal(this, Transform, ui_script, cross, ResetBall);
+            Landing.Goal(this, Transform, ui_script, cross, goalMarks, ResetBall);
 
             trail.Enabled = false;
             fly = false;

@@ -30,6 +30,7 @@ public sealed class Traectory_Ball : Behaviour
     public LineRenderer line = null!;
     public GameObject ball = null!;
     public Template cross = null!;
+    readonly List<GameObject> goalMarks = new();
     public BotsScript botScript = null!;
     public GameObject playerPosMarker = null!;
     public GameObject botPosMarker = null!;
@@ -168,7 +169,7 @@ public sealed class Traectory_Ball : Behaviour
     void Goal()
     {
         pathFollower.fly = false;
-        playerMarkerScale = Landing.Goal(this, ball.Transform, ui_script, cross, ResetBallPos);
+        playerMarkerScale = Landing.Goal(this, ball.Transform, ui_script, cross, goalMarks, ResetBallPos);
 
         pathFollower.trail.Enabled = false;
         HideAll(true);

@@ -43,7 +43,11 @@ public static class TweenExtensions
         StartOn(transform, TweenProperty.LocalPositionZ, new Vector4(transform?.LocalPosition.Z ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
 
     public static Tween TweenScale(this Transform transform, Vector3 localScale, float duration) =>
-        StartOn(transform, TweenProperty.LocalScale, Vec(transform?.LocalScale), Vec(localScale), duration);
+        TweenScale(transform, localScale, duration, reuse: null);
+
+    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
+    public static Tween TweenScale(this Transform transform, Vector3 localScale, float duration, Tween? reuse) =>
+        StartOn(transform, TweenProperty.LocalScale, Vec(transform?.LocalScale), Vec(localScale), duration, reuse);
 
     /// <summary>Turns toward the world orientation of the given Euler angles (degrees), the short way.</summary>
     public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration) =>

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Skylob.Game.Feel;
 using Skylob.Game.Rally;
 using Skylob.Game.State;
 using Skylob.Platform.Paths;
 using Skylob.Platform.Physics;
+using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Tests.Rally;
@@ -250,6 +252,56 @@ public sealed class Traectory_BallTests : IDisposable
         if (toBots) Assert.DoesNotContain(rally.BotMarker, rally.Bots.target_list);
         else Assert.Same(rally.BotMarker, rally.Bots.target_list[0]);
         Assert.Equal((playerGoals, botGoals), (rally.Ui.PlayerScore, rally.Ui.BotScore));
+    }
+
+    // Each goal leaves a mark; one that has shrunk away comes back at the next goal instead of a new one, looking as
+    // a new one would (pieces shown, the puff thrown from the start of its own numbers); one still on show stays.
+    [Fact]
+    public void GoalMark_ThatHasShrunkAway_IsShownAgainAtTheNextGoal_AndOneStillOnShowIsLeftBe()
+    {
+        rally.Referee.cross = new Template("Cross", static root =>
+        {
+            root.Scene.CreateObject("Bar", root);
+            ParticleBurst puff = root.Scene.CreateObject("Dust", root).AddComponent<ParticleBurst>();
+            puff.Count = 4;
+            puff.Lifetime = 2f;
+            puff.Gravity = 0f;
+            puff.OwnSeed = 17;
+            puff.PlayOnAwake = true;
+            root.AddComponent<FadeAfter>().seconds = 8f;
+        });
+        List<GameObject> Marks() => [.. rally.Scene.AllObjects.Where(o => o.Name == "Cross" && o.IsAlive())];
+        static ParticleBurst Puff(GameObject mark) => mark.Transform.GetChild(1)!.GameObject.GetComponent<ParticleBurst>()!;
+
+        Vector3 first = Score(toBots: true);
+        GameObject mark = Assert.Single(Marks());
+        Vector3 firstThrow = Puff(mark).Particles[0].Velocity;
+        Score(toBots: false);
+        Assert.Equal(2, Marks().Count);   // the first still on show
+
+        rally.Engine.RunSeconds(9f, RallyFixture.Frame);
+        Assert.All(Marks(), m => Assert.False(m.Transform.GetChild(0)!.GameObject.ActiveSelf));
+        Vector3 third = Score(toBots: true);
+
+        List<GameObject> marks = Marks();
+        Assert.Equal(2, marks.Count);
+        GameObject shown = Assert.Single(marks, m => m.Transform.GetChild(0)!.GameObject.ActiveSelf);
+        Near(new Vector3(third.X, 0.1f, third.Z), shown.Transform.Position);
+        Assert.True(Puff(shown).IsPlaying);
+        Assert.True(Puff(shown).GameObject.ActiveSelf);
+        Assert.Equal(firstThrow, Puff(shown).Particles[0].Velocity);
+        Assert.True(first.Z > 0f && third.Z > 0f);
+    }
+
+    // Serves a flight to one side and runs until it scores; where the ball came down.
+    Vector3 Score(bool toBots)
+    {
+        int goals = rally.Ui.PlayerScore + rally.Ui.BotScore;
+        rally.Referee.CreatePath(toBots, true);
+        rally.RunUntil(() => rally.Ui.PlayerScore + rally.Ui.BotScore > goals, "a goal");
+        Vector3 at = rally.Ball.Transform.Position;
+        rally.Engine.RunSeconds(1.05f, RallyFixture.Frame);
+        return at;
     }
 
     // The level hides the rally with the decision, the referee among it, so the goal that decided the match
