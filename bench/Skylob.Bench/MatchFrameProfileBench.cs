@@ -45,7 +45,7 @@ public sealed class MatchFrameProfileBench : IBenchCase
     }
 
     // Bytes allocated by each entry over the run.
-    static readonly Dictionary<string, long> Bytes = new();
+    internal static readonly Dictionary<string, long> Bytes = new();
     static readonly Dictionary<(Type, string), string> Keys = new();
 
     // Made once per type and phase, so that the keys allocate nothing while the clock runs.
@@ -55,7 +55,7 @@ public sealed class MatchFrameProfileBench : IBenchCase
         return key;
     }
 
-    static void Frame(Engine engine, Scene scene, Dictionary<string, long> ticks)
+    internal static void Frame(Engine engine, Scene scene, Dictionary<string, long> ticks)
     {
         engine.MakeCurrent();
         int steps = engine.Time.BeginFrame(MatchRunner.FrameTime);

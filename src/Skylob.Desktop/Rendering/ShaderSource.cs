@@ -49,7 +49,9 @@ internal static class ShaderSource
             float sun = max(dot(n, lightDir), 0.0);
             vec3 hemi = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPosition);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            // A cube by multiplication: a software renderer's pow is a logarithm and an exponential per pixel.
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            float rim = edge * edge * edge * 0.18;
             vec3 shaded = fragTint.rgb * (hemi + sun * sunColor) + vec3(rim);
             finalColor = vec4(mix(fragTint.rgb, shaded, lit), fragTint.a);
         }

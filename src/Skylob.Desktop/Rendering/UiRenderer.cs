@@ -17,6 +17,7 @@ internal sealed class UiRenderer
     readonly TextureCache textures;
     readonly List<TextRun> runs = new();
     readonly List<string> lines = new();
+    readonly List<float> runWidths = new();
     readonly Vector2[] fan = new Vector2[FillShape.MaxPoints];
 
     public UiRenderer(UiFont font, TextureCache textures)
@@ -126,7 +127,8 @@ internal sealed class UiRenderer
         float size = text.FontSize * scale.Y;
         if (size < 1f) return;
         lines.Clear();
-        lines.AddRange(text.Value.Split('\n'));
+        if (text.Value.Contains('\n')) lines.AddRange(text.Value.Split('\n'));
+        else lines.Add(text.Value);
         float lineHeight = size;
         float blockHeight = lineHeight * lines.Count;
         int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
@@ -140,7 +142,7 @@ internal sealed class UiRenderer
         {
             runs.Clear();
             ColorMarkup.Parse(lines[i], color, runs);
-            float width = RunsWidth(runs, size);
+            float width = MeasureRuns(runs, size);
             float left = col switch
             {
                 0 => rect.X,
@@ -154,36 +156,45 @@ internal sealed class UiRenderer
     /// <summary>Runs of coloured text with their block's anchor point at <paramref name="anchorAt"/> (3D labels).</summary>
     public void DrawRuns(IReadOnlyList<TextRun> textRuns, Vector2 anchorAt, float size, TextAnchor anchor)
     {
-        float width = RunsWidth(textRuns, size);
+        float width = MeasureRuns(textRuns, size);
         int col = (int)anchor % 3, row = (int)anchor / 3;
         float left = anchorAt.X - width * col / 2f;
         float top = anchorAt.Y - size * row / 2f;
         DrawRunsAt(textRuns, new Vector2(left, top), size);
     }
 
-    float RunsWidth(IReadOnlyList<TextRun> textRuns, float size)
+    // Measures each run once into runWidths, for the drawing passes that follow; returns the total.
+    float MeasureRuns(IReadOnlyList<TextRun> textRuns, float size)
     {
+        runWidths.Clear();
         float w = 0f;
-        foreach (TextRun r in textRuns) w += font.Measure(r.Text, size).X;
+        foreach (TextRun r in textRuns)
+        {
+            float width = font.Measure(r.Text, size).X;
+            runWidths.Add(width);
+            w += width;
+        }
         return w;
     }
 
+    // Draws runs measured by the last MeasureRuns call.
     void DrawRunsAt(IReadOnlyList<TextRun> textRuns, Vector2 at, float size)
     {
         // A soft drop shadow keeps light text readable over a bright field.
         float drop = MathF.Max(1f, size * 0.05f);
         Vector2 p = at;
-        foreach (TextRun r in textRuns)
+        for (int i = 0; i < textRuns.Count; i++)
         {
+            TextRun r = textRuns[i];
             var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(r.Color.A * 90f));
             font.Draw(r.Text, p + new Vector2(drop, drop), size, shadow);
-            p.X += font.Measure(r.Text, size).X;
+            p.X += runWidths[i];
         }
         p = at;
-        foreach (TextRun r in textRuns)
+        for (int i = 0; i < textRuns.Count; i++)
         {
-            font.Draw(r.Text, p, size, RaylibColor.From(r.Color));
-            p.X += font.Measure(r.Text, size).X;
+            font.Draw(textRuns[i].Text, p, size, RaylibColor.From(textRuns[i].Color));
+            p.X += runWidths[i];
         }
     }
 }

@@ -48,6 +48,9 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public bool fight;
     Tween? jmp;
     GameObject? jmpModel;
+    // The pooled hop that jmp belongs to and the use of it that jmp was started in (null for a hop not pooled).
+    HopPool.Hop? jmpHop;
+    int jmpSerial;
     Vector3 saveSpeed;
     string? currentAnimation;
     string setAnimation = "idle_1";
@@ -61,7 +64,6 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     // A dance (from the match's end) holds like a strike: the unit's own animation tick leaves it be.
     bool dancing;
 
-    readonly List<Collider> nearby = new();
     PlayerScript? opponents;
 
     public bool IsDying => dieOn;
@@ -354,14 +356,17 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public void Jump()
     {
         Vector3 centre = Transform.Position;
+        HopPool pool = HopPool.Of(Scene);
+        List<Collider> nearby = pool.Nearby;
         Physics.OverlapSphere(centre, HopRadius, LayerNames.Mask(UnitsLayerName), nearby);
         for (int i = 0; i < nearby.Count; i++)
         {
             GameObject? model = nearby[i].Transform.GetChild(0)?.GameObject;
             if (!model.IsAlive()) break;
             float height = 4f - Vector3.Distance(model!.Transform.Position, centre);
-            jmp = model.Transform.TweenLocalMoveY(height, 0.1f).SetEase(Ease.OutFlash).OnComplete(() => JumpBack(model));
-            jmpModel = model;
+            HopPool.Hop hop = pool.Take(this, model);
+            hop.Up = model.Transform.TweenLocalMoveY(height, 0.1f, hop.Up).SetEase(Ease.OutFlash).OnComplete(hop.Back);
+            Keep(hop.Up, model, hop);
         }
 
         nearby.Clear();
@@ -370,15 +375,33 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public void JumpBack(GameObject mesh_jump_back)
     {
         if (!mesh_jump_back.IsAlive()) return;
-        jmp = mesh_jump_back.Transform.TweenLocalMoveY(0f, 0.3f).SetEase(Ease.InFlash);
-        jmpModel = mesh_jump_back;
+        Keep(mesh_jump_back.Transform.TweenLocalMoveY(0f, 0.3f).SetEase(Ease.InFlash), mesh_jump_back, null);
+    }
+
+    // The way down of a pooled hop, in the hop's own second tween.
+    internal void JumpBack(HopPool.Hop hop)
+    {
+        GameObject? model = hop.Model;
+        if (!model.IsAlive()) return;
+        hop.Down = model!.Transform.TweenLocalMoveY(0f, 0.3f, hop.Down).SetEase(Ease.InFlash);
+        Keep(hop.Down, model, hop);
+    }
+
+    void Keep(Tween tween, GameObject model, HopPool.Hop? hop)
+    {
+        jmp = tween;
+        jmpModel = model;
+        jmpHop = hop;
+        jmpSerial = hop?.Serial ?? 0;
     }
 
     // The last hop started may be a neighbour's: stopping it would leave that figure in the air for good, so only
-    // a hop of this unit's own model is stopped when it goes.
+    // a hop of this unit's own model is stopped when it goes. A pooled hop used again since belongs to another
+    // landing, and is left be.
     void KillHop()
     {
-        if (jmp is not null && ReferenceEquals(jmpModel, Transform.GetChild(0)?.GameObject)) jmp.Kill();
+        if (jmp is null || !ReferenceEquals(jmpModel, Transform.GetChild(0)?.GameObject)) return;
+        if (jmpHop is null || jmpHop.Serial == jmpSerial) jmp.Kill();
     }
 
     protected override void OnTriggerEnter(Collider other)

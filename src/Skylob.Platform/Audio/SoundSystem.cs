@@ -71,12 +71,13 @@ public sealed class SoundSystem
 
         lastStart[name] = now;
         voices.Add(new Voice(name, now + clip.Duration / pitch));
-        if (journal is not null) Journal(journal, name, gain, pitch);
+        if (journal is { IsWriting: true }) Journal(journal, name, gain, pitch);
         sink.Play(clip, gain, pitch, Bank.DuckOf(name));
         return true;
     }
 
-    // On its own, so that the lambda's captures are made only when there is a journal, not on every call to Play.
+    // On its own, so that the lambda's captures are made only when the journal writes its lines somewhere, not on
+    // every call to Play.
     static void Journal(EventJournal journal, string name, float gain, float pitch) =>
         journal.Write("sound", w =>
         {

@@ -27,6 +27,9 @@ public sealed class Tween
     internal Ease EaseKind;
     internal Action? Completed;
     internal TweenState State;
+    // True from the start until the runner drops the tween: in the tween phase it completes in, or the first one
+    // after it is killed.
+    internal bool Held;
 
     internal Tween()
     {
@@ -36,6 +39,10 @@ public sealed class Tween
     public bool IsActive => State == TweenState.Running;
 
     public Ease Ease => EaseKind;
+
+    /// <summary>True once the tween has ended and the runner has let it go: a start given this handle to reuse
+    /// takes it instead of making a new one. Whoever reuses a handle must know that nobody else still keeps it.</summary>
+    public bool CanReuse => State != TweenState.Running && !Held && !ReferenceEquals(this, Inert);
 
     public Tween SetEase(Ease ease)
     {

@@ -32,7 +32,12 @@ public static class TweenExtensions
         StartOn(transform, TweenProperty.LocalPositionX, new Vector4(transform?.LocalPosition.X ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
 
     public static Tween TweenLocalMoveY(this Transform transform, float to, float duration) =>
-        StartOn(transform, TweenProperty.LocalPositionY, new Vector4(transform?.LocalPosition.Y ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
+        TweenLocalMoveY(transform, to, duration, reuse: null);
+
+    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new
+    /// one): a change started again and again allocates nothing.</summary>
+    public static Tween TweenLocalMoveY(this Transform transform, float to, float duration, Tween? reuse) =>
+        StartOn(transform, TweenProperty.LocalPositionY, new Vector4(transform?.LocalPosition.Y ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, reuse);
 
     public static Tween TweenLocalMoveZ(this Transform transform, float to, float duration) =>
         StartOn(transform, TweenProperty.LocalPositionZ, new Vector4(transform?.LocalPosition.Z ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
@@ -70,12 +75,13 @@ public static class TweenExtensions
         return tween;
     }
 
-    private static Tween StartOn(Transform? transform, TweenProperty property, Vector4 from, Vector4 to, float duration)
+    private static Tween StartOn(
+        Transform? transform, TweenProperty property, Vector4 from, Vector4 to, float duration, Tween? reuse = null)
     {
         if (!transform.IsAlive())
             return Tween.Inert;
         GameObject target = transform!.GameObject;
-        return target.Scene.Engine.Tweens.Start(property, target, transform, from, to, duration);
+        return target.Scene.Engine.Tweens.Start(property, target, transform, from, to, duration, reuse);
     }
 
     private static Vector4 Vec(Vector3? v) => v is { } x ? new Vector4(x, 0f) : Vector4.Zero;

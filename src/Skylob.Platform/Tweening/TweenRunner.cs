@@ -27,21 +27,24 @@ public sealed class TweenRunner
     public int Count => _count;
 
     internal Tween Start(
-        TweenProperty property, GameObject target, Transform? transform, Vector4 from, Vector4 to, float duration)
+        TweenProperty property, GameObject target, Transform? transform, Vector4 from, Vector4 to, float duration,
+        Tween? reuse = null)
     {
-        var tween = new Tween
-        {
-            Property = property,
-            Target = target,
-            Transform = transform,
-            From = from,
-            To = to,
-            StartClock = _engine.Time.Clock,
-            Duration = duration,
-            CreatedFrame = _engine.Time.FrameCount,
-            EaseKind = Ease.Default,
-            State = TweenState.Running,
-        };
+        Tween tween = reuse is { CanReuse: true } ? reuse : new Tween();
+        tween.Property = property;
+        tween.Target = target;
+        tween.Transform = transform;
+        tween.Renderer = null;
+        tween.Graphic = null;
+        tween.From = from;
+        tween.To = to;
+        tween.StartClock = _engine.Time.Clock;
+        tween.Duration = duration;
+        tween.CreatedFrame = _engine.Time.FrameCount;
+        tween.EaseKind = Ease.Default;
+        tween.Completed = null;
+        tween.State = TweenState.Running;
+        tween.Held = true;
         if (_count == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
         _items[_count++] = tween;
@@ -71,6 +74,8 @@ public sealed class TweenRunner
                     Step(tween, clock);
                 if (tween.State == TweenState.Running)
                     _items[kept++] = tween;
+                else
+                    tween.Held = false;
             }
         }
         finally
@@ -81,6 +86,8 @@ public sealed class TweenRunner
             {
                 if (_items[i].State == TweenState.Running)
                     _items[kept++] = _items[i];
+                else
+                    _items[i].Held = false;
             }
 
             int added = _count - n;

@@ -377,6 +377,32 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(0f, Model(nearer).LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData(nameof(Unit_real.Die))]
+    [InlineData("switched off")]
+    public void Hop_OfALaterLanding_IsNotStopped_WhenAUnitTouchedEarlierGoes(string how)
+    {
+        // The hops of a landing are used again by the landings after it: a unit whose own hop ended long ago
+        // must not stop, as it goes, a hop that now lifts another figure.
+        Crowd crowd = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 0, withScript: false);
+        Unit_real early = Spawn(crowd, new Vector3(-4, 0, -8));
+        Unit_real later = Spawn(crowd, new Vector3(4, 0, -8));
+        world.Step();
+
+        early.Jump();
+        world.StepSeconds(0.6f);
+        Assert.Equal(0f, Model(early).LocalPosition.Y);
+
+        later.Jump();
+        world.StepSeconds(0.05f);
+        if (how == "switched off") early.Enabled = false;
+        else Kill(early, how);
+        world.StepSeconds(0.05f);
+        Assert.Equal(4f, Model(later).LocalPosition.Y, 3);
+        world.StepSeconds(0.3f + 1f / 60f);
+        Assert.Equal(0f, Model(later).LocalPosition.Y);
+    }
+
     Unit_real Spawn(Crowd crowd, Vector3 at)
     {
         Unit_real unit = world.Scene.Instantiate(CrowdWorld.UnitTemplate(false), at, Quaternion.Identity, crowd.Units.Transform)

@@ -209,6 +209,59 @@ public class TweenTests
     }
 
     [Fact]
+    public void ReusedHandle_IsTakenOnlyOnceTheRunnerLetsItGo_AndRunsLikeANewOne()
+    {
+        using var world = new EngineFixture(seed: 1);
+        Transform t = world.Spawn("box").Transform;
+        int completions = 0;
+        Tween first = t.TweenLocalMoveY(2f, 0.05f).SetEase(Ease.Linear).OnComplete(() => completions++);
+        Assert.False(first.CanReuse);   // running
+
+        // Asked for while it runs, the handle is left alone and a new tween starts.
+        Tween other = t.TweenLocalMoveY(2f, 0.05f, reuse: first);
+        Assert.NotSame(first, other);
+        // Killed, it stays in the runner's hands until the next tween phase.
+        other.Kill();
+        Assert.False(other.CanReuse);
+        Assert.NotSame(other, t.TweenLocalMoveY(2f, 0.05f, reuse: other));
+
+        while (first.IsActive) world.Step();
+        Assert.Equal(1, completions);
+        Assert.True(first.CanReuse);   // let go in the tween phase it ended in
+        Assert.True(other.CanReuse);
+
+        // Taken again: a fresh start from where the value stands, the old ease and completion gone.
+        Tween again = t.TweenLocalMoveY(0f, 0.1f, reuse: first);
+        Assert.Same(first, again);
+        Assert.True(again.IsActive);
+        Assert.Equal(Ease.Default, again.Ease);
+        world.Step(3);
+        Assert.InRange(t.LocalPosition.Y, 0.01f, 1.99f);
+        world.Step(3);
+        Assert.Equal(0f, t.LocalPosition.Y);
+        Assert.Equal(1, completions);
+        Assert.Equal(0, world.Engine.Tweens.Count);
+    }
+
+    [Fact]
+    public void InertHandle_IsNeverReused()
+    {
+        using var world = new EngineFixture(seed: 1);
+        GameObject gone = world.Spawn("gone");
+        Transform t = gone.Transform;
+        world.Scene.Destroy(gone);
+        world.Step();
+        Tween inert = t.TweenLocalMoveY(1f, 0.1f);
+        Assert.False(inert.CanReuse);
+
+        Transform live = world.Spawn("live").Transform;
+        Tween started = live.TweenLocalMoveY(1f, 0.1f, reuse: inert);
+        Assert.NotSame(inert, started);
+        Assert.True(started.IsActive);
+        Assert.False(inert.IsActive);
+    }
+
+    [Fact]
     public void TweenMove_PlacesTheWorldPosition_UnderAMovedAndScaledParent()
     {
         using var world = new EngineFixture(seed: 1);
