@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (rb.HoldsOwnHeight) body.KeepRememberedHeight();
             if (body.StateIsFinite())
             {
-                body.KeepIfFinite();
+                body.KeepState();
                 continue;
             }
             body.RestoreFiniteState();

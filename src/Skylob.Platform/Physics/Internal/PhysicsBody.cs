@@ -98,7 +98,12 @@ internal sealed class PhysicsBody : PhysicsEntry
     /// <summary>Notes the whole state when it is finite: the state <see cref="RestoreFiniteState"/> goes back to.</summary>
     public void KeepIfFinite()
     {
-        if (!StateIsFinite()) return;
+        if (StateIsFinite()) KeepState();
+    }
+
+    /// <summary>Notes the whole state as the one to go back to; call only when <see cref="StateIsFinite"/>.</summary>
+    public void KeepState()
+    {
         ref RigidBodyData d = ref Body.Data;
         finitePosition = d.Position;
         finiteOrientation = d.Orientation;
