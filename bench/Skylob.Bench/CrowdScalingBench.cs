@@ -12,7 +12,7 @@ namespace Skylob.Bench;
 /// <remarks>
 /// The crowd cap is raised for this benchmark alone. A crowd above 90 gets places of its own on a grid over its
 /// half (20 across, as deep as the half allows), so the big crowds stand closer together than the game's 90 do.
-/// Argument: timed frames per size (default 1000).
+/// Arguments: timed frames per size (default 1000), and <c>sizes=A,B,...</c> for other crowd sizes.
 /// </remarks>
 public sealed class CrowdScalingBench : IBenchCase
 {
@@ -26,8 +26,11 @@ public sealed class CrowdScalingBench : IBenchCase
         try
         {
             // A first round unreported: until the optimised code is in, the first size would pay for it.
-            Measure(Sizes[0], iterations, report: false);
-            foreach (int size in Sizes) Measure(size, iterations);
+            int[] sizes = args.FirstOrDefault(a => a.StartsWith("sizes=", StringComparison.Ordinal)) is string list
+                ? [.. list[6..].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture))]
+                : Sizes;
+            Measure(sizes[0], iterations, report: false);
+            foreach (int size in sizes) Measure(size, iterations);
         }
         finally
         {
@@ -45,19 +48,26 @@ public sealed class CrowdScalingBench : IBenchCase
         var total = new double[iterations];
         var physics = new double[iterations];
         long allocated = 0;
+        var bytes = new long[iterations];
+        int restarts = 0;
         for (int i = 0; i < 120; i++) MatchFrameBench.Frame(engine);
         for (int i = 0; i < iterations; i++)
         {
             if (i % 30 == 0 || !MatchFrameBench.Running(engine, scene))
             {
-                if (!MatchFrameBench.Running(engine, scene)) scene = Prepare(engine, size);
+                if (!MatchFrameBench.Running(engine, scene))
+                {
+                    scene = Prepare(engine, size);
+                    restarts++;
+                }
                 TopUp(scene, size);
                 MatchFrameBench.Frame(engine);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             total[i] = MatchFrameBench.Frame(engine);
             physics[i] = engine.LastTimings.FixedSteps * 1e6;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes[i];
         }
         double median = MatchFrameBench.Median(total), fixedSteps = MatchFrameBench.Median(physics);
         int standing = (scene.FindObjectOfType<PlayerScript>()?.units_real_container.Transform.ChildCount ?? 0)
@@ -65,7 +75,14 @@ public sealed class CrowdScalingBench : IBenchCase
         if (!report) return;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{size,5} a side: frame median {median,7:F1} µs (fixed steps {fixedSteps,6:F1} µs), p95 {MatchFrameBench.Percentile(total, 0.95),7:F1} µs, p99 {MatchFrameBench.Percentile(total, 0.99),7:F1} µs, " +
-            $"{median / (2 * size),5:F2} µs per unit, {allocated / (double)iterations:F0} B a frame; {standing} units standing at the end"));
+            $"{median / (2 * size),5:F2} µs per unit, {allocated / (double)iterations:F0} B a frame (median {Median(bytes)} B, {bytes.Count(b => b >= 65536)} frames of 64 KB or more); " +
+            $"{standing} units standing at the end, {restarts} restarts"));
+    }
+
+    static long Median(long[] values)
+    {
+        long[] sorted = [.. values.Order()];
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     internal static Scene Prepare(Engine engine, int size)

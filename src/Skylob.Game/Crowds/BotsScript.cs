@@ -26,6 +26,9 @@ public sealed class BotsScript : Behaviour
     public readonly List<GameObject?> target_list = new();
     float timerUpdate;
     Tween? move;
+    // The move before the last, stopped at least a tween phase ago when the next move comes (a station's refresh
+    // every second, each landing): that move reuses it, so moving the formation allocates nothing.
+    Tween? spareMove;
     public GameObject? current_target;
     public float speed;
     public float speedUp;
@@ -38,6 +41,7 @@ public sealed class BotsScript : Behaviour
     // The boosts added to speed since the last DropBoosts.
     float boosted;
 
+    /// <summary>The formation's running move; its handle is used again two moves later.</summary>
     public Tween? Move => move;
 
     protected override void Update()
@@ -142,7 +146,9 @@ public sealed class BotsScript : Behaviour
         if (!player_places_container.IsAlive()) return;
         Transform places = player_places_container.Transform;
         float d = Vector3.Distance(places.Position, pos);
-        move = places.TweenMove(new Vector3(pos.X, pos.Y, pos.Z - 0.5f), d / speed).SetEase(Ease.Linear);
+        Tween? reuse = spareMove;
+        spareMove = move;
+        move = places.TweenMove(new Vector3(pos.X, pos.Y, pos.Z - 0.5f), d / speed, reuse).SetEase(Ease.Linear);
     }
 
     static bool Same(GameObject? a, GameObject? b) => ReferenceEquals(a, b) || (!a.IsAlive() && !b.IsAlive());

@@ -35,7 +35,7 @@ public sealed class FadeAfter : Behaviour
         age += Time.DeltaTime;
         if (age < seconds) return;
         Transform root = Transform;
-        scales ??= Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i)!.LocalScale).ToArray();
+        scales ??= FirstScales(root);
         float k = 1f - Math.Clamp((age - seconds) / shrinkSeconds, 0f, 1f);
         for (int i = 0; i < scales.Length && i < root.ChildCount; i++)
         {
@@ -48,5 +48,14 @@ public sealed class FadeAfter : Behaviour
             Enabled = false;
             IsSpent = true;
         }
+    }
+
+    // A loop rather than a query: a lambda over the root would make its closure on every frame's call, shrinking
+    // or not.
+    static Vector3[] FirstScales(Transform root)
+    {
+        var first = new Vector3[root.ChildCount];
+        for (int i = 0; i < first.Length; i++) first[i] = root.GetChild(i)!.LocalScale;
+        return first;
     }
 }

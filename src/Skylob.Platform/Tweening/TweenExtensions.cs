@@ -14,7 +14,11 @@ namespace Skylob.Platform.Tweening;
 public static class TweenExtensions
 {
     public static Tween TweenMove(this Transform transform, Vector3 to, float duration) =>
-        StartOn(transform, TweenProperty.Position, Vec(transform?.Position), Vec(to), duration);
+        TweenMove(transform, to, duration, reuse: null);
+
+    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
+    public static Tween TweenMove(this Transform transform, Vector3 to, float duration, Tween? reuse) =>
+        StartOn(transform, TweenProperty.Position, Vec(transform?.Position), Vec(to), duration, reuse);
 
     public static Tween TweenMoveX(this Transform transform, float to, float duration) =>
         StartOn(transform, TweenProperty.PositionX, new Vector4(transform?.Position.X ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
