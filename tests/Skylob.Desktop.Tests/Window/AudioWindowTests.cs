@@ -47,7 +47,7 @@ public sealed class AudioWindowTests : IDisposable
         for (int attempt = 0; attempt < 3; attempt++)
         {
             (code, output, errors) = RunToEnd(psi);
-            if (!errors.Contains("Failed to open display", StringComparison.Ordinal)) break;
+            if (!errors.Contains("Failed to open display", StringComparison.Ordinal) && !errors.Contains("did not answer", StringComparison.Ordinal)) break;
         }
 
         // The sound libraries' own complaints about the missing device are expected; anything else is news.
