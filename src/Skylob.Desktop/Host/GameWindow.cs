@@ -60,6 +60,7 @@ internal sealed class GameWindow : IDisposable
         if (config.ScreenshotDir is not null) RedirectBuiltInScreenshots(config.ScreenshotDir);
         Renderer = new SceneRenderer();
         Renderer.Warmup();
+        showLate = GlFlush.Available && GlFlush.IsSoftware(GlFlush.RendererName());
         overlay.Visible = config.DevOverlay;
     }
 
@@ -112,6 +113,12 @@ internal sealed class GameWindow : IDisposable
     // The last frame was sent to the GL but not swapped onto the screen yet.
     bool frameUnshown;
 
+    // Frames go up one frame late only on a GL that draws on the processor (see GlFlush.IsSoftware).
+    readonly bool showLate;
+
+    /// <summary>Whether frames go up one frame late: only on a GL that draws on the processor.</summary>
+    internal bool ShowsFramesLate => showLate;
+
     /// <summary>Runs one frame; <paramref name="captureTo"/> saves what this frame drew as a PNG.</summary>
     public void Frame(Engine engine, string? captureTo = null)
     {
@@ -130,7 +137,7 @@ internal sealed class GameWindow : IDisposable
         }
         if (config.FrameCap) SetTargetFps(focused ? FocusedFps : UnfocusedFps);
 
-        bool showAtOnce = restartClock;
+        bool showAtOnce = restartClock || !showLate;
         float dt = restartClock ? FirstFrameTime : (float)clock.Elapsed.TotalSeconds;
         clock.Restart();
         restartClock = false;

@@ -101,6 +101,25 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheWindow_AsksItsGLForItsName_AndShowsFramesLateOnlyOnAGLThatDrawsOnTheProcessor()
+    {
+        using GameWindow window = OpenWindow();
+        string renderer = Skylob.Desktop.Rendering.GlFlush.RendererName();
+        Assert.False(string.IsNullOrWhiteSpace(renderer), "the GL gave no renderer name");
+        Assert.Equal(Skylob.Desktop.Rendering.GlFlush.IsSoftware(renderer), window.ShowsFramesLate);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6700 XT (radeonsi, navi22, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    public void OnlyAGLThatDrawsOnTheProcessor_CountsAsSoftware(string renderer, bool software) =>
+        Assert.Equal(software, Skylob.Desktop.Rendering.GlFlush.IsSoftware(renderer));
+
+    [WindowFact]
     public void ACapturedFrame_IsThatFramesPicture_WhileFramesAreShownOneLate()
     {
         // The left figure swaps red and blue every frame: two captures in a row must each show the colour of
