@@ -28,12 +28,8 @@ public abstract class Collider : Component
     /// <summary>Whether another collider has been on this one's object while both were in the physics.</summary>
     internal bool SharesObject { get; set; }
 
-    // The parent the physics last placed this collider's object under, its version then, and the inverse of its
-    // world matrix (see PhysicsWorld.PlaceObject).
-    internal Transform? SeenParent { get; set; }
-    internal long SeenParentVersion { get; set; }
-    internal Matrix4x4 ParentInverse { get; set; }
-    internal bool ParentInvertible { get; set; }
+    // How the physics places this collider's object under its parent after a step (see PhysicsWorld.PlaceObject).
+    internal ParentInverse Placing;
     internal Vector3 SeenScale { get; set; }
     internal bool ShapeDirty { get; set; } = true;
 

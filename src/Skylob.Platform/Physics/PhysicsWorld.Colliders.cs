@@ -222,24 +222,7 @@ public sealed partial class PhysicsWorld
     /// proxies all sit under a container that never moves.</summary>
     static void PlaceObject(Collider c, Transform t, Vector3 position)
     {
-        Transform? parent = t.Parent;
-        if (parent is null)
-        {
-            t.Position = position;
-        }
-        else
-        {
-            if (!ReferenceEquals(c.SeenParent, parent) || c.SeenParentVersion != parent.Version)
-            {
-                c.ParentInvertible = Matrix4x4.Invert(parent.LocalToWorldMatrix, out Matrix4x4 inverse);
-                c.ParentInverse = inverse;
-                c.SeenParent = parent;
-                c.SeenParentVersion = parent.Version;
-            }
-            // A parent flattened to nothing has no inverse; the transform's own setter knows what to do then.
-            if (c.ParentInvertible) t.LocalPosition = Vector3.Transform(position, c.ParentInverse);
-            else t.Position = position;
-        }
+        c.Placing.SetPosition(t, position);
         c.SeenVersion = t.Version;
     }
 

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Skylob.Game.Crowds;
 using Skylob.Platform.Maths;
 using Skylob.Platform.Scenes;
 
-namespace Skylob.Game.Tests.Crowds;
+namespace Skylob.Platform.Tests.Core;
 
 public sealed class ParentInverseTests
 {

@@ -1,13 +1,12 @@
 using System.Numerics;
-using Skylob.Platform.Scenes;
-
-namespace Skylob.Game.Crowds;
+namespace Skylob.Platform.Scenes;
 
 /// <summary>Sets a world position as <see cref="Transform.Position"/> does, keeping the parent's inverse matrix
 /// from one call to the next for as long as the parent stays where it is.</summary>
-/// <remarks>For a transform moved every frame under a parent that seldom moves (a crowd's unit in its container):
-/// the result is bit for bit the setter's, without inverting the same matrix again each time.</remarks>
-internal struct ParentInverse
+/// <remarks>For a transform moved every frame or step under a parent that seldom moves (a crowd's unit or proxy in
+/// its container): the result is bit for bit the setter's, without inverting the same matrix again each time.
+/// A struct kept in a field of its user, so it costs no allocation.</remarks>
+public struct ParentInverse
 {
     Transform? of;
     long version;
