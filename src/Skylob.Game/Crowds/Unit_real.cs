@@ -173,7 +173,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
             float yaw = MathF.Atan2(pos.X - saveSpeed.X, pos.Z - saveSpeed.Z) * MathUtil.Rad2Deg;
             Transform mesh = mesh_unit_real.Transform;
             float turn = MathUtil.Clamp01((randomRotationCoof + 10f) * dt);
-            mesh.Rotation = Quaternion.Slerp(WorldRotation(mesh), MathUtil.Euler(0f, yaw, 0f), turn);
+            mesh.Rotation = Quaternion.Slerp(mesh.Rotation, MathUtil.Euler(0f, yaw, 0f), turn);
         }
 
         // About every 10 ms of play, and never two frames running: the state is not re-applied each frame.
@@ -196,11 +196,6 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     ParentInverse container;
 
     void MoveTo(Vector3 world) => container.SetPosition(Transform, world);
-
-    // The model's world rotation, worked out as its transform does, but without its whole world matrix: the unit
-    // has just moved, so that matrix is stale, and the new rotation would make it stale again at once.
-    static Quaternion WorldRotation(Transform t) =>
-        t.Parent is { } parent ? Quaternion.Normalize(parent.Rotation * t.LocalRotation) : t.LocalRotation;
 
     // A charging bot unit whose opponent is gone or out of reach takes the first player unit it can reach; with
     // none left it falls, so the fight always ends.

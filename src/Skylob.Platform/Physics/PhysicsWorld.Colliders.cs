@@ -195,24 +195,9 @@ public sealed partial class PhysicsWorld
             Quaternion rotation = c.ShapeRotation == Quaternion.Identity
                 ? orientation
                 : Quaternion.Normalize(orientation * Quaternion.Inverse(c.ShapeRotation));
-            Quaternion turned;
-            if (t.Parent is null)
-            {
-                // A root's turn is its local one, read and written without working out its world matrix (twice,
-                // as reading the turn back after writing it would): the transform keeps the value normalised.
-                turned = t.LocalRotation;
-                if (MathF.Abs(Quaternion.Dot(turned, rotation)) < SameRotationDot)
-                {
-                    t.LocalRotation = rotation;
-                    turned = Quaternion.Normalize(rotation);
-                }
-            }
-            else
-            {
-                if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < SameRotationDot) t.Rotation = rotation;
-                turned = t.Rotation;
-            }
-            PlaceObject(c, t, (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, turned));
+            // Reading a transform's turn works out no world matrix.
+            if (MathF.Abs(Quaternion.Dot(t.Rotation, rotation)) < SameRotationDot) t.Rotation = rotation;
+            PlaceObject(c, t, (Vector3)entry.Position - Vector3.Transform(c.Center * c.SeenScale, t.Rotation));
         }
         return carried;
     }

@@ -13,10 +13,16 @@ public sealed class Transform
     Vector3 localScale = Vector3.One;
     Transform? parent;
 
-    // World values, rebuilt on first read after a change of this transform or any ancestor.
+    // World values, each rebuilt on its first read after a change of this transform or any ancestor: the turn
+    // apart from the matrix, so that reading where a figure faces does not rebuild a matrix about to go stale.
     bool worldDirty = true;
+    bool rotationDirty = true;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
+
+    // Both world values out of date. Then so is everything below: a refresh of either here first refreshes the
+    // same value of every transform above.
+    bool OutOfDate => worldDirty && rotationDirty;
 
     internal Transform(GameObject gameObject)
     {
@@ -32,7 +38,7 @@ public sealed class Transform
     {
         get
         {
-            if (worldDirty && !versionSeen) MarkVersionSeen();
+            if (OutOfDate && !versionSeen) MarkVersionSeen();
             return version;
         }
     }
@@ -45,7 +51,7 @@ public sealed class Transform
 
     void MarkVersionSeen()
     {
-        for (Transform? t = this; t is not null && t.worldDirty && !t.versionSeen; t = t.parent) t.versionSeen = true;
+        for (Transform? t = this; t is not null && t.OutOfDate && !t.versionSeen; t = t.parent) t.versionSeen = true;
     }
 
     internal List<Transform> ChildList => children;
@@ -166,7 +172,15 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get { Refresh(); return worldRotation; }
+        get
+        {
+            if (rotationDirty)
+            {
+                worldRotation = parent is null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set
         {
             if (parent is null) LocalRotation = value;
@@ -251,9 +265,10 @@ public sealed class Transform
     {
         // Out of date with a version nobody has seen: so is everything below, and there is nothing left to mark.
         // A crowd figure moved as a whole and then posed part by part is thus walked once, not once per part.
-        if (worldDirty && !versionSeen) return;
+        if (OutOfDate && !versionSeen) return;
         version++;
         worldDirty = true;
+        rotationDirty = true;
         versionSeen = false;
         foreach (Transform c in children) c.MarkDirty();
     }
@@ -269,16 +284,7 @@ public sealed class Transform
     void Refresh()
     {
         if (!worldDirty) return;
-        if (parent is null)
-        {
-            localToWorld = LocalMatrix;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            localToWorld = LocalMatrix * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
+        localToWorld = parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorldMatrix;
         worldDirty = false;
     }
 

@@ -76,4 +76,40 @@ public sealed class TransformVersionTests
         Assert.Equal(childVersion, child.Version);
         Assert.Equal(childAt, child.Position);
     }
+
+    [Fact]
+    public void WorldTurnAndMatrix_StayRightWhateverIsReadBetweenMoves()
+    {
+        // The turn and the matrix are worked out apart, each on its first read: any order of reads and moves must
+        // give what working both out afresh from the local values gives.
+        using var game = new EngineFixture();
+        GameObject root = game.Create("root");
+        GameObject mid = game.Create("mid", root);
+        Transform[] chain = [root.Transform, mid.Transform, game.Create("leaf", mid).Transform];
+        var random = new Random(3);
+        for (int step = 0; step < 2_000; step++)
+        {
+            Transform t = chain[random.Next(chain.Length)];
+            switch (random.Next(5))
+            {
+                case 0: t.LocalRotation = MathUtil.Euler(random.Next(360), random.Next(360), random.Next(360)); break;
+                case 1: t.LocalPosition = new Vector3(random.Next(-5, 5), random.Next(-5, 5), random.Next(-5, 5)); break;
+                case 2: _ = t.Rotation; break;
+                case 3: _ = t.Position; break;
+                default: _ = t.Version; break;
+            }
+            // Checking reads everything back up to date: only now and then, so the reads and moves between pile up.
+            if (step % 7 != 6) continue;
+
+            Quaternion turn = Quaternion.Identity;
+            Matrix4x4 matrix = Matrix4x4.Identity;
+            foreach (Transform link in chain)
+            {
+                turn = link == chain[0] ? link.LocalRotation : Quaternion.Normalize(turn * link.LocalRotation);
+                matrix = link == chain[0] ? link.LocalMatrix : link.LocalMatrix * matrix;
+                Assert.Equal(turn, link.Rotation);
+                Assert.Equal(matrix, link.LocalToWorldMatrix);
+            }
+        }
+    }
 }
