@@ -436,5 +436,30 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
 
     protected override void OnDisable() => KillHop();
 
+    // A figure of a gate or a top-up may be one that fell earlier: it comes back as the template built it.
+    protected override void OnReuse()
+    {
+        first = false;
+        myPlace = null;
+        fight = false;
+        jmp = null;
+        jmpModel = null;
+        jmpHop = null;
+        jmpSerial = 0;
+        saveSpeed = Vector3.Zero;
+        currentAnimation = null;
+        setAnimation = "idle_1";
+        randomSpeedCoof = 0f;
+        timerChangeAnimation = 0f;
+        randomRotationCoof = 0f;
+        random_idle_animation = "idle_1";
+        random_run_animation = "run_1";
+        randomFightSpeed = 0f;
+        dieOn = false;
+        dancing = false;
+        opponents = null;
+        container = default;
+    }
+
     protected override void OnDestroy() => KillHop();
 }

@@ -94,6 +94,31 @@ public abstract class Collider : Component
     /// <summary>Shapes of zero size are refused by the physics; a collider scaled to nothing becomes tiny instead.</summary>
     internal static float Dimension(float value) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 1e-4f) : 1e-4f;
 
+    bool builtTrigger;
+    Vector3 builtCenter;
+
+    internal override bool CanBeReused => true;
+
+    internal override void Built()
+    {
+        builtTrigger = isTrigger;
+        builtCenter = center;
+    }
+
+    // Its body left the physics with the last life; the next wake joins it again as a new collider would.
+    internal override void ResetForReuse()
+    {
+        isTrigger = builtTrigger;
+        center = builtCenter;
+        Driver = null;
+        SeenVersion = -1;
+        SharesObject = false;
+        Placing = default;
+        SeenScale = default;
+        ShapeDirty = true;
+        Placed = false;
+    }
+
     protected internal override void Awake() => Physics.Register(this);
 
     protected internal override void OnEnable() => Physics.Refresh(this);
