@@ -74,7 +74,7 @@ public static partial class LevelScene
                 ActivateBomb landing = root.AddComponent<ActivateBomb>();
                 landing.bombPut = payloads[k];
                 landing.kind = k;
-            });
+            }) { Reusable = true };
         }
         return bombs;
     }
@@ -223,6 +223,6 @@ public static partial class LevelScene
             explode.unitsMask = root.Scene.Engine.LayerNames.Mask(Unit_real.UnitsLayerName);
             explode.hideColor = BlastFaded;
             explode.burst = sparks;
-        });
+        }) { Reusable = true };
     }
 }

@@ -60,10 +60,15 @@ public sealed class Animator : Behaviour
     public bool IsInTransition => _fadeDuration > 0f && _fadeElapsed < _fadeDuration;
 
     private float _builtSpeed = 1f;
+    private AnimationClip? _builtClip;
 
-    internal override void Built() => _builtSpeed = Speed;
+    internal override void Built()
+    {
+        _builtSpeed = Speed;
+        _builtClip = _current;
+    }
 
-    // A figure used again starts with no state, as a new one does; its parts' bindings stay, since its tree is the
+    // A figure used again starts with no state, or the one its build started, as a new one does; its parts' bindings stay, since its tree is the
     // one they were made for, and each part's angles are read again from its pose as built.
     internal override void ResetForReuse()
     {
@@ -83,6 +88,10 @@ public sealed class Animator : Behaviour
             Transform t = _targets[i].Transform;
             _targets[i] = new Target { Transform = t, Euler = t.LocalEulerAngles };
         }
+
+        // A state the build started plays again from its start; its first pose is in the parts as built.
+        if (_builtClip is not null)
+            Enter(_builtClip);
     }
 
     public void AddState(AnimationClip clip)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Skylob.Platform.Animation;
+using Skylob.Platform.Curves;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -247,5 +249,31 @@ public sealed class ScenePoolTests
         GameObject fresh = game.Scene.Instantiate(puff);
         Assert.NotSame(copy, fresh);
         Assert.Same(game.Scene, fresh.Scene);
+    }
+
+    // A blast's flash starts in its build: the copy used again flashes again from the start, fully lit.
+    [Fact]
+    public void AStateTheBuildStarted_PlaysAgainFromItsStart()
+    {
+        using var game = new EngineFixture();
+        Template blast = new("Blast", root =>
+        {
+            root.AddComponent<MeshRenderer>().Color = Color.White;
+            Animator fade = root.AddComponent<Animator>();
+            fade.AddState(new AnimationClip("Flash", 0.25f).Track("", AnimatedProperty.ColorA, AnimationCurve.Linear((0f, 1f), (0.25f, 0f))));
+            fade.Play("Flash");
+        }) { Reusable = true };
+        GameObject copy = game.Scene.Instantiate(blast);
+        game.StepSeconds(0.5f);
+        Assert.Equal(0f, copy.GetComponent<MeshRenderer>()!.Color.A);
+        copy.GetComponent<Animator>()!.Speed = 3f;
+        game.Scene.Destroy(copy);
+        game.Step();
+        Assert.Same(copy, game.Scene.Instantiate(blast));
+        Animator again = copy.GetComponent<Animator>()!;
+        Assert.Equal(("Flash", 0f, 1f), (again.CurrentState, again.NormalizedTime, again.Speed));
+        Assert.Equal(1f, copy.GetComponent<MeshRenderer>()!.Color.A);
+        game.Step(3);
+        Assert.InRange(copy.GetComponent<MeshRenderer>()!.Color.A, 0.5f, 0.9f);
     }
 }
