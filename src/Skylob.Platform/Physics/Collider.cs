@@ -20,6 +20,12 @@ public abstract class Collider : Component
 
     internal PhysicsEntry? Entry { get; set; }
 
+    /// <summary>Set on the colliders of a reusable copy: their entry waits for the copy's next life.</summary>
+    internal bool KeepsEntry { get; private set; }
+
+    /// <summary>The entry kept from the last life, out of the world.</summary>
+    internal PhysicsEntry? Spare { get; set; }
+
     /// <summary>The rigid body whose motion this collider's body carries, when it is the one it drives.</summary>
     internal Rigidbody? Driver { get; set; }
 
@@ -101,6 +107,7 @@ public abstract class Collider : Component
 
     internal override void Built()
     {
+        KeepsEntry = true;
         builtTrigger = isTrigger;
         builtCenter = center;
     }
@@ -117,6 +124,12 @@ public abstract class Collider : Component
         SeenScale = default;
         ShapeDirty = true;
         Placed = false;
+    }
+
+    internal override void Dropped()
+    {
+        KeepsEntry = false;
+        Physics.DropSpare(this);
     }
 
     protected internal override void Awake() => Physics.Register(this);

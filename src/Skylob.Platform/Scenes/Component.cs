@@ -78,6 +78,9 @@ public abstract class Component
     /// <summary>The engine's own components note here what the build set in them, to put it back on reuse.</summary>
     internal virtual void Built() { }
 
+    /// <summary>The copy this component belongs to will not be used again: whatever was kept for it goes.</summary>
+    internal virtual void Dropped() { }
+
     /// <summary>The engine's own components put back here what their life changed, before <see cref="OnReuse"/>.</summary>
     internal virtual void ResetForReuse() { }
 

@@ -135,6 +135,7 @@ public sealed partial class Scene
             if (!tree.IsIntact())
             {
                 root.Tree = null;
+                foreach (Component c in tree.Components) c.Dropped();
                 continue;
             }
             if (root.Transform.Parent is not null) root.Transform.DetachForDestroy();
