@@ -44,7 +44,15 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public Template killParticles = null!;
     public Template killCoins = null!;
     public bool first;
-    public GameObject? myPlace;
+    // The proxy it follows, or in the fight the opponent it charges; either may be a figure that fell and came
+    // back for another life since, which is another figure to this one.
+    ObjectLife place;
+
+    public GameObject? myPlace
+    {
+        get => place.Object;
+        set => place = new ObjectLife(value);
+    }
     public bool fight;
     Tween? jmp;
     GameObject? jmpModel;
@@ -440,7 +448,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     protected override void OnReuse()
     {
         first = false;
-        myPlace = null;
+        place = default;
         fight = false;
         jmp = null;
         jmpModel = null;

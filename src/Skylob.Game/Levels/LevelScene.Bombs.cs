@@ -201,7 +201,7 @@ public static partial class LevelScene
         path.ball = carrier;
         path.playerPosMarker = playerMarker;
         path.botPosMarker = botMarker;
-    });
+    }) { Reusable = true };
 
     /// <summary>The explosion: an orange sphere that grows to eight times its size and fades, with a white flash and sparks.</summary>
     internal static Template Explosion()

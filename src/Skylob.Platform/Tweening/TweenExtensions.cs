@@ -59,8 +59,12 @@ public static class TweenExtensions
 
     /// <summary>Turns toward the world orientation of the given Euler angles (degrees), the short way.</summary>
     public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration) =>
+        TweenRotate(transform, eulerDegrees, duration, reuse: null);
+
+    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
+    public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration, Tween? reuse) =>
         StartOn(transform, TweenProperty.Rotation, Tween.AsVector(transform?.Rotation ?? Quaternion.Identity),
-            Tween.AsVector(MathUtil.Euler(eulerDegrees)), duration);
+            Tween.AsVector(MathUtil.Euler(eulerDegrees)), duration, reuse);
 
     /// <summary>Turns toward the local orientation of the given Euler angles (degrees), the short way.</summary>
     public static Tween TweenLocalRotate(this Transform transform, Vector3 eulerDegrees, float duration) =>

@@ -276,4 +276,21 @@ public sealed class ScenePoolTests
         game.Step(3);
         Assert.InRange(copy.GetComponent<MeshRenderer>()!.Color.A, 0.5f, 0.9f);
     }
+
+    // A hunter that keeps its prey across frames must lose it when it falls, though the object comes back.
+    [Fact]
+    public void AReferenceToOneLife_StaysMissingInTheNext()
+    {
+        using var game = new EngineFixture();
+        Template puff = Puff(removeAfter: 0f);
+        GameObject copy = game.Scene.Instantiate(puff);
+        var held = new ObjectLife(copy);
+        Assert.Same(copy, held.Object);
+        game.Scene.Destroy(copy);
+        Assert.Null(held.Object);
+        game.Step();
+        Assert.Same(copy, game.Scene.Instantiate(puff));
+        Assert.Null(held.Object);
+        Assert.Same(copy, new ObjectLife(copy).Object);
+    }
 }
