@@ -144,7 +144,7 @@ public sealed class MatchFrameBench : IBenchCase
     }
 
     // Every gate open with its group, both stations in a batch, and a bomb of each side in the air.
-    static void KeepBusy(Scene scene)
+    internal static void KeepBusy(Scene scene)
     {
         foreach (Component c in scene.AllComponents)
         {
@@ -155,7 +155,7 @@ public sealed class MatchFrameBench : IBenchCase
         }
     }
 
-    static void Count(Scene scene, out int player, out int bot)
+    internal static void Count(Scene scene, out int player, out int bot)
     {
         player = scene.FindObjectOfType<PlayerScript>()?.units_real_container.Transform.ChildCount ?? 0;
         bot = scene.FindObjectOfType<BotsScript>()?.units_real_container.Transform.ChildCount ?? 0;
