@@ -40,7 +40,6 @@ public sealed class UnitDie : Behaviour, IPlaysAnimations
         capsule = GetComponent<CapsuleCollider>();
         stillSteps = 0;
         IsResting = false;
-        if (rb is { IsKinematic: true }) rb.IsKinematic = false;
         float x = Random.Range(-ThrowSideways, ThrowSideways);
         float z = Random.Range(-ThrowSideways, ThrowSideways);
         // The dying unit has already pushed the body up a little; this throw comes on top of it.
@@ -76,6 +75,8 @@ public sealed class UnitDie : Behaviour, IPlaysAnimations
         rb.AngularVelocity = Vector3.Zero;
         rb.IsKinematic = true;
     }
+
+    protected override void OnReuse() => rb = null;
 
     /// <summary>Lets the body fall through the field.</summary>
     public void DestroyRb()
