@@ -55,6 +55,8 @@ public sealed class MatchFrameBench : IBenchCase
         Measure(iterations, level, BusyUnits, busy: true, hazards: new HazardDrops());
     }
 
+    const int WarmUpFrames = 600;
+
     // Gates open only for a crowd of 83 or fewer.
     const int BusyUnits = 80;
 
@@ -66,6 +68,10 @@ public sealed class MatchFrameBench : IBenchCase
         var total = new double[iterations];
         var phases = new FrameTimings[iterations];
         long allocated = 0;
+        // The frames of each match after its first WarmUpFrames: every kind of object the match builds has been
+        // built and taken back by then, so they show what a running match allocates, not its first copies.
+        long warmAllocated = 0;
+        int warmFrames = 0, sincePrepare = 0;
         int fixedSteps = 0;
         int restarts = 0;
         int playerUnits = 0, botUnits = 0;
@@ -82,6 +88,7 @@ public sealed class MatchFrameBench : IBenchCase
                 {
                     scene = Prepare(engine);
                     restarts++;
+                    sincePrepare = 0;
                 }
                 TopUp(scene, units);
                 if (busy) KeepBusy(scene);
@@ -91,7 +98,13 @@ public sealed class MatchFrameBench : IBenchCase
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
             total[i] = Frame(engine);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += made;
+            if (++sincePrepare > WarmUpFrames)
+            {
+                warmAllocated += made;
+                warmFrames++;
+            }
             phases[i] = engine.LastTimings;
             fixedSteps += phases[i].FixedStepCount;
         }
@@ -99,6 +112,9 @@ public sealed class MatchFrameBench : IBenchCase
         Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts"
             + (hazards is null ? "" : $"; {hazards.Dropped} hazards put down"));
         Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, p99 {Percentile(total, 0.99):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
+        Console.WriteLine(warmFrames == 0
+            ? $"  no frame came {WarmUpFrames} frames after the start of its match"
+            : $"  after the first {WarmUpFrames} frames of each match: {warmAllocated / (double)warmFrames:F1} B allocated per frame over {warmFrames} frames");
         Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(phases, p => p.FixedSteps):F1} µs");
         Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(phases, p => p.Rest):F1} µs");
         Console.WriteLine("  by phase, median µs: " + string.Join(", ", Phases.Select(phase => $"{phase.Name} {Median(phases, phase.Of):F1}")));

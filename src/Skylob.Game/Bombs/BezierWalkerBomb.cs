@@ -34,7 +34,8 @@ public sealed class BezierWalkerBomb : Behaviour
         isGoingForward = pSide;
         fly = true;
         curveTime = LobArc.StartTime(pSide);
-        rot = LobArc.Spin(Transform, Random);
+        // The spin of an earlier flight, when this rig is one used again, has long been let go.
+        rot = LobArc.Spin(Transform, Random, rot);
     }
 
     public void Execute()
@@ -66,6 +67,14 @@ public sealed class BezierWalkerBomb : Behaviour
     protected override void Update()
     {
         if (fly) Execute();
+    }
+
+    protected override void OnReuse()
+    {
+        speed = 0f;
+        fly = false;
+        isGoingForward = true;
+        curveTime = 0f;
     }
 
     protected override void OnDestroy() => rot?.Kill();

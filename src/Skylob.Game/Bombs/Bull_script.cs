@@ -58,6 +58,8 @@ public sealed class Bull_script : Behaviour
         }
     }
 
+    protected override void OnReuse() => pos_target = null;
+
     void Puff(Vector3 at) => Instantiate(Smog_particles, at + Vector3.UnitY, Quaternion.Identity);
 
     void DestroyBull() => Destroy(GameObject);

@@ -35,8 +35,9 @@ public sealed class Explode : Behaviour
     protected override void Start()
     {
         mr = GetComponent<MeshRenderer>();
-        scale_tween = Transform.TweenScale(new Vector3(GrowTo), GrowTime);
-        if (mr is not null) color_tween = mr.TweenColor(hideColor, GrowTime).SetEase(Ease.OutFlash);
+        // The handles of an earlier blast, when this one is that blast's copy used again, are long let go.
+        scale_tween = Transform.TweenScale(new Vector3(GrowTo), GrowTime, scale_tween);
+        if (mr is not null) color_tween = mr.TweenColor(hideColor, GrowTime, color_tween).SetEase(Ease.OutFlash);
         Invoke(nameof(DestriyExplode), Lifetime);
         if (burst is not null) Instantiate(burst, Transform.Position, Quaternion.Identity);
         Sound.Play(Sfx.Explosion);
@@ -54,6 +55,12 @@ public sealed class Explode : Behaviour
         scale_tween?.Kill();
         color_tween?.Kill();
         Destroy(GameObject);
+    }
+
+    protected override void OnReuse()
+    {
+        mr = null;
+        hits.Clear();
     }
 
     protected override void OnDestroy()

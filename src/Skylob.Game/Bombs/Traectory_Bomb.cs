@@ -92,7 +92,7 @@ public sealed class Traectory_Bomb : Behaviour
             Transform grow = playerPosMarker.Transform.GetChild(0)!;
             grow.LocalScale = new Vector3(0.2f);
             // As the rally's marker: a faster level grows the ring more slowly.
-            playerMarkerScale = grow.TweenScale(Vector3.One, s * 10f).SetEase(Ease.Linear);
+            playerMarkerScale = grow.TweenScale(Vector3.One, s * 10f, playerMarkerScale).SetEase(Ease.Linear);
         }
 
         // The launch end is at height 3 whatever the station's own height.
@@ -102,6 +102,15 @@ public sealed class Traectory_Bomb : Behaviour
         LobArc.Shape(spline, randomY);
 
         pathFollower.Fly(playerSide, s);
+    }
+
+    protected override void OnReuse()
+    {
+        opponent_target = null;
+        firstMovePoint = 0;
+        secondMovePoint = 0;
+        bomb_pos = Vector3.Zero;
+        randomX = randomY = randomZ = 0f;
     }
 
     protected override void OnDestroy() => playerMarkerScale?.Kill();

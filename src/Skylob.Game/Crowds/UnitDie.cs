@@ -40,6 +40,8 @@ public sealed class UnitDie : Behaviour, IPlaysAnimations
         if (rb.IsAlive()) rb!.Velocity += new Vector3(0f, -2f, 0f);
     }
 
+    protected override void OnReuse() => rb = null;
+
     /// <summary>Lets the body fall through the field.</summary>
     public void DestroyRb()
     {

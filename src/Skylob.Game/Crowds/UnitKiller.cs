@@ -30,16 +30,17 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
     public Template killParticles_yellow = null!;
     public IEnumerable<(Animator? Animator, IReadOnlyList<string> States)> PlayedStates => [(animator, States)];
 
-    GameObject? target;
+    // The prey, and the one struck; a figure that fell and came back for another life is not the prey any more.
+    ObjectLife prey;
     bool active;
     string? currentAnimation;
     GameObject? mesh;
-    GameObject? killUnit;
+    ObjectLife struck;
     float speed;
 
     readonly List<GameObject> found = new();
 
-    public GameObject? Target => target;
+    public GameObject? Target => prey.Object;
     public bool Hunting => active;
     public string? CurrentAnimation => currentAnimation;
     public float Speed => speed;
@@ -54,8 +55,8 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
         HazardLog.Lands(Log, Kind, Transform.Position);
         // The killers of a drop come in together: the first of them sounds the drop.
         if (id == 0) Sound.Play(Sfx.KillerDrop);
-        target = FindTarget();
-        if (target is not null) active = true;
+        prey = new ObjectLife(FindTarget());
+        if (prey.Object is not null) active = true;
         else Leave();
     }
 
@@ -81,7 +82,8 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
     protected override void Update()
     {
         if (!active) return;
-        if (!target.IsAlive())
+        GameObject? target = prey.Object;
+        if (target is null)
         {
             Leave();
             active = false;
@@ -105,7 +107,7 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
         else
         {
             PlayAnimation("attack_" + Random.Range(1, 4));
-            killUnit = target;
+            struck = prey;
             active = false;
         }
 
@@ -117,16 +119,16 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
     public void Kill()
     {
         if (IsDestroyed) return;
-        if (killUnit.IsAlive())
+        if (struck.Object is { } killUnit)
         {
-            Instantiate(killParticles, killUnit!.Transform.Position, Quaternion.Identity);
+            Instantiate(killParticles, killUnit.Transform.Position, Quaternion.Identity);
             HazardLog.Kill(Log, Kind, killUnit.GetComponent<Unit_real>(), static u => u.Die());
             DestroyUnit();
             return;
         }
 
         active = true;
-        target = FindTarget();
+        prey = new ObjectLife(FindTarget());
     }
 
     /// <summary>Gone in a yellow flash a little above where the killer stands.</summary>

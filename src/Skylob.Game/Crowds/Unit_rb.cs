@@ -45,6 +45,12 @@ public sealed class Unit_rb : Behaviour
         if (local.Y != 0f) Transform.LocalPosition = new Vector3(local.X, 0f, local.Z);
     }
 
+    protected override void OnReuse()
+    {
+        rb = null;
+        myPlace = null;
+    }
+
     /// <summary>Takes the place with this proxy's own index among the places.</summary>
     public void SettPlace() => SettPlace(Transform.GetSiblingIndex());
 

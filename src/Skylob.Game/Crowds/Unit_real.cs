@@ -44,7 +44,15 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public Template killParticles = null!;
     public Template killCoins = null!;
     public bool first;
-    public GameObject? myPlace;
+    // The proxy it follows, or in the fight the opponent it charges; either may be a figure that fell and came
+    // back for another life since, which is another figure to this one.
+    ObjectLife place;
+
+    public GameObject? myPlace
+    {
+        get => place.Object;
+        set => place = new ObjectLife(value);
+    }
     public bool fight;
     Tween? jmp;
     GameObject? jmpModel;
@@ -435,6 +443,31 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     }
 
     protected override void OnDisable() => KillHop();
+
+    // A figure of a gate or a top-up may be one that fell earlier: it comes back as the template built it.
+    protected override void OnReuse()
+    {
+        first = false;
+        place = default;
+        fight = false;
+        jmp = null;
+        jmpModel = null;
+        jmpHop = null;
+        jmpSerial = 0;
+        saveSpeed = Vector3.Zero;
+        currentAnimation = null;
+        setAnimation = "idle_1";
+        randomSpeedCoof = 0f;
+        timerChangeAnimation = 0f;
+        randomRotationCoof = 0f;
+        random_idle_animation = "idle_1";
+        random_run_animation = "run_1";
+        randomFightSpeed = 0f;
+        dieOn = false;
+        dancing = false;
+        opponents = null;
+        container = default;
+    }
 
     protected override void OnDestroy() => KillHop();
 }

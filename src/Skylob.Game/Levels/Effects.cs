@@ -21,7 +21,7 @@ public static class Effects
         burst.Lifetime = lifetime;
         burst.PlayOnAwake = true;
         root.AddComponent<DestroyDelay>().delay = lifetime + 0.3f;
-    });
+    }) { Reusable = true };
 
     /// <summary>A small stack of coins that the striking unit sends up into the sky.</summary>
     public static Template RisingCoins() => new("KillCoins", root =>
@@ -31,5 +31,5 @@ public static class Effects
                 scale: new Vector3(0.45f, 0.06f, 0.45f),
                 color: Palette.Gold, eulerDegrees: new Vector3(90, 0, 0));
         root.AddComponent<DestroyDelay>().delay = 1.6f;
-    });
+    }) { Reusable = true };
 }

@@ -74,7 +74,7 @@ public static partial class LevelScene
                 ActivateBomb landing = root.AddComponent<ActivateBomb>();
                 landing.bombPut = payloads[k];
                 landing.kind = k;
-            });
+            }) { Reusable = true };
         }
         return bombs;
     }
@@ -201,7 +201,7 @@ public static partial class LevelScene
         path.ball = carrier;
         path.playerPosMarker = playerMarker;
         path.botPosMarker = botMarker;
-    });
+    }) { Reusable = true };
 
     /// <summary>The explosion: an orange sphere that grows to eight times its size and fades, with a white flash and sparks.</summary>
     internal static Template Explosion()
@@ -223,6 +223,6 @@ public static partial class LevelScene
             explode.unitsMask = root.Scene.Engine.LayerNames.Mask(Unit_real.UnitsLayerName);
             explode.hideColor = BlastFaded;
             explode.burst = sparks;
-        });
+        }) { Reusable = true };
     }
 }

@@ -120,7 +120,7 @@ public static partial class LevelScene
             real.coin_fx = coinFx;
             real.killParticles = kill;
             real.killCoins = killCoins;
-        });
+        }) { Reusable = true };
 
         var proxy = new Template("Proxy", root =>
         {
@@ -137,7 +137,7 @@ public static partial class LevelScene
             // The chase closes half the gap to the place each step; capped, a proxy can never jump a wall.
             body.MaxSpeed = 20f;
             root.AddComponent<Unit_rb>();
-        });
+        }) { Reusable = true };
         return new TeamTemplates(unit, proxy);
     }
 
@@ -156,7 +156,7 @@ public static partial class LevelScene
         foreach (AnimationClip clip in FigureClips.Remains()) animator.AddState(clip);
         if (hole) root.AddComponent<UnitDieHole>().animator = animator;
         else root.AddComponent<UnitDie>().animator = animator;
-    });
+    }) { Reusable = true };
 
     /// <summary>A hand and a line of text near the player's crowd, gone at the first press.</summary>
     static GameObject DragHint(Scene scene)

@@ -45,7 +45,7 @@ public static partial class LevelScene
             Triggers.MovedBox(root, new Vector3(1.2f, 1.2f, 2f), new Vector3(0, 0.8f, 0));
             HazardArt.Bull(root);
             root.AddComponent<Bull_script>().Smog_particles = smog;
-        });
+        }) { Reusable = true };
     }
 
     /// <summary>A hole that opens wide, swallows units for six seconds and closes: its clip's last moment removes it.</summary>
@@ -66,7 +66,7 @@ public static partial class LevelScene
             .Event(1f, nameof(AnimationAvents.AEvent)));
         root.AddComponent<AnimationAvents>().myEvent.AddListener(hole.DestroyHole);
         life.Play(HoleState);
-    });
+    }) { Reusable = true };
 
     /// <summary>A saw blade that rises out of a slot with a burst of earth; its body removes itself once sunk.</summary>
     internal static Template SawPayload()
@@ -131,7 +131,7 @@ public static partial class LevelScene
             ActivateBomb landing = root.AddComponent<ActivateBomb>();
             landing.bombPut = drop;
             landing.kind = LevelPlan.KillerKind;
-        });
+        }) { Reusable = true };
     }
 
     /// <summary>
@@ -184,7 +184,7 @@ public static partial class LevelScene
                 root.Transform.LocalScale = new Vector3(1.25f);
                 if (k == LevelPlan.KillerKind) HazardArt.KillerToken(root);
                 else BombArt.Build(root, k);
-            });
+            }) { Reusable = true };
         }
         return art;
     }

@@ -229,7 +229,7 @@ public static partial class LevelScene
         Shapes.Part(root, "Rim", shape: PrimitiveShape.Cylinder, position: Vector3.Zero, scale: new Vector3(0.7f, 0.14f, 0.7f),
             color: new Color(1f, 0.9f, 0.4f), eulerDegrees: new Vector3(90, 0, 0));
         root.AddComponent<Coin>();
-    });
+    }) { Reusable = true };
 
     /// <summary>The pause window: a backdrop that darkens and takes every tap, and a panel with the sound and music
     /// switches and the three choices.</summary>

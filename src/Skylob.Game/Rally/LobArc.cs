@@ -58,11 +58,11 @@ internal static class LobArc
     public static bool AtFarEnd(float curveTime, bool towardBots) => towardBots ? curveTime >= 0.98f : curveTime <= 0.02f;
 
     /// <summary>A 3-second turn toward a random orientation (each Euler angle from −1000 to 1000 degrees, both included).</summary>
-    public static Tween Spin(Transform transform, GameRandom random)
+    public static Tween Spin(Transform transform, GameRandom random, Tween? reuse = null)
     {
         float x = random.Range(-1000f, 1000f);
         float y = random.Range(-1000f, 1000f);
         float z = random.Range(-1000f, 1000f);
-        return transform.TweenRotate(new Vector3(x, y, z), 3f);
+        return transform.TweenRotate(new Vector3(x, y, z), 3f, reuse);
     }
 }

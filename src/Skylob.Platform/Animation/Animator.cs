@@ -59,6 +59,41 @@ public sealed class Animator : Behaviour
     /// <summary>True while a cross-fade is still blending toward the current state.</summary>
     public bool IsInTransition => _fadeDuration > 0f && _fadeElapsed < _fadeDuration;
 
+    private float _builtSpeed = 1f;
+    private AnimationClip? _builtClip;
+
+    internal override void Built()
+    {
+        _builtSpeed = Speed;
+        _builtClip = _current;
+    }
+
+    // A figure used again starts with no state, or the one its build started, as a new one does; its parts' bindings stay, since its tree is the
+    // one they were made for, and each part's angles are read again from its pose as built.
+    internal override void ResetForReuse()
+    {
+        Speed = _builtSpeed;
+        _current = null;
+        _binding = null;
+        _time = 0f;
+        _eventsFiredUpTo = 0f;
+        _pass = 0;
+        _fadeDuration = 0f;
+        _fadeElapsed = 0f;
+        _holding = false;
+        _playSerial++;
+        _reportedMissing.Clear();
+        for (int i = 0; i < _targetCount; i++)
+        {
+            Transform t = _targets[i].Transform;
+            _targets[i] = new Target { Transform = t, Euler = t.LocalEulerAngles };
+        }
+
+        // A state the build started plays again from its start; its first pose is in the parts as built.
+        if (_builtClip is not null)
+            Enter(_builtClip);
+    }
+
     public void AddState(AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);

@@ -15,6 +15,16 @@ public sealed class BezierPoint : Component
     /// <summary>The control point toward the next point, in this object's local space.</summary>
     public Vector3 FollowingControlPointLocalPosition = new(0f, 0f, 1f);
 
+    private Vector3 _builtPreceding, _builtFollowing;
+
+    internal override bool CanBeReused => true;
+
+    internal override void Built() => (_builtPreceding, _builtFollowing) = (PrecedingControlPointLocalPosition, FollowingControlPointLocalPosition);
+
+    // A flight's arc reshapes the control points; a rig used again starts from the build's.
+    internal override void ResetForReuse() =>
+        (PrecedingControlPointLocalPosition, FollowingControlPointLocalPosition) = (_builtPreceding, _builtFollowing);
+
     /// <summary>The point in world space; setting it moves the object and its control points with it.</summary>
     public Vector3 Position
     {

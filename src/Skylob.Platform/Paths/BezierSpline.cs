@@ -13,6 +13,9 @@ public sealed class BezierSpline : Component
     private readonly List<BezierPoint> _points = new();
     private bool _collected;
 
+    // Its points are parts of the same copy: a copy used again has them all as built.
+    internal override bool CanBeReused => true;
+
     public int Count
     {
         get

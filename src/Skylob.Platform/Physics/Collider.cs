@@ -20,6 +20,12 @@ public abstract class Collider : Component
 
     internal PhysicsEntry? Entry { get; set; }
 
+    /// <summary>Set on the colliders of a reusable copy: their entry waits for the copy's next life.</summary>
+    internal bool KeepsEntry { get; private set; }
+
+    /// <summary>The entry kept from the last life, out of the world.</summary>
+    internal PhysicsEntry? Spare { get; set; }
+
     /// <summary>The rigid body whose motion this collider's body carries, when it is the one it drives.</summary>
     internal Rigidbody? Driver { get; set; }
 
@@ -93,6 +99,38 @@ public abstract class Collider : Component
 
     /// <summary>Shapes of zero size are refused by the physics; a collider scaled to nothing becomes tiny instead.</summary>
     internal static float Dimension(float value) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), 1e-4f) : 1e-4f;
+
+    bool builtTrigger;
+    Vector3 builtCenter;
+
+    internal override bool CanBeReused => true;
+
+    internal override void Built()
+    {
+        KeepsEntry = true;
+        builtTrigger = isTrigger;
+        builtCenter = center;
+    }
+
+    // Its body left the physics with the last life; the next wake joins it again as a new collider would.
+    internal override void ResetForReuse()
+    {
+        isTrigger = builtTrigger;
+        center = builtCenter;
+        Driver = null;
+        SeenVersion = -1;
+        SharesObject = false;
+        Placing = default;
+        SeenScale = default;
+        ShapeDirty = true;
+        Placed = false;
+    }
+
+    internal override void Dropped()
+    {
+        KeepsEntry = false;
+        Physics.DropSpare(this);
+    }
 
     protected internal override void Awake() => Physics.Register(this);
 

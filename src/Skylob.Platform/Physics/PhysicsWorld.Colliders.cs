@@ -22,7 +22,23 @@ public sealed partial class PhysicsWorld
         int layer = CheckedLayer(c.GameObject);
         Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
         PhysicsEntry entry;
-        if (c.IsTrigger || IsDisc(c, rb))
+        if (TakeSpare(c, rb, scale) is { } spare)
+        {
+            spare.Revive(sequence, layer, position, rotation);
+            entry = spare;
+            if (entry is ShapeVolume volume)
+            {
+                volumes.Add(volume);
+                if (volume.IsDisc) discVolumes.Add(volume);
+            }
+            else
+            {
+                var body = (PhysicsBody)entry;
+                bodies.Add(body);
+                bodyLayers.Add(body);
+            }
+        }
+        else if (c.IsTrigger || IsDisc(c, rb))
         {
             var volume = new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, sequence, layer, position, rotation);
             volumes.Add(volume);
@@ -76,9 +92,43 @@ public sealed partial class PhysicsWorld
             volumes.Remove(volume);
             if (volume.IsDisc) discVolumes.Remove(volume);
         }
-        entry.Remove();
         c.Entry = null;
+        // A collider of a reusable copy keeps its entry, out of the world, for the copy's next life.
+        if (c.KeepsEntry && c.Stage == LifeStage.Destroyed)
+        {
+            entry.SetInWorld(false);
+            entry.Owner = null;
+            c.Spare = entry;
+        }
+        else
+        {
+            entry.Remove();
+        }
         if (rb.IsAlive()) Bind(rb!);
+    }
+
+    // The entry a reused collider kept from its last life, fitted to its size now, when it is still of the kind the
+    // collider needs; one that no longer fits leaves the world.
+    PhysicsEntry? TakeSpare(Collider c, Rigidbody? rb, Vector3 scale)
+    {
+        if (c.Spare is not { } spare) return null;
+        c.Spare = null;
+        bool fits = spare is ShapeVolume v ? v.IsTrigger == c.IsTrigger && (c.IsTrigger || IsDisc(c, rb)) : !c.IsTrigger && !IsDisc(c, rb);
+        if (!fits)
+        {
+            spare.Remove();
+            return null;
+        }
+        c.ResizeShape(spare.Shape, Vector3.Abs(scale));
+        return spare;
+    }
+
+    /// <summary>A reusable copy that will not be used again gives its kept entry up.</summary>
+    internal void DropSpare(Collider c)
+    {
+        if (c.Spare is not { } spare) return;
+        c.Spare = null;
+        spare.Remove();
     }
 
     /// <summary>

@@ -132,6 +132,21 @@ public sealed class Rigidbody : Component
         Velocity += change;
     }
 
+    (bool Kinematic, float Mass, bool Gravity, bool FreezeRotation, bool ConstrainY, float MaxSpeed) built;
+
+    internal override bool CanBeReused => true;
+
+    internal override void Built() => built = (isKinematic, mass, useGravity, freezeRotation, constrainY, maxSpeed);
+
+    // Unbound since its last life ended: the settings go back without touching any body.
+    internal override void ResetForReuse()
+    {
+        (isKinematic, mass, useGravity, freezeRotation, constrainY, maxSpeed) = built;
+        pendingVelocity = Vector3.Zero;
+        simulating = false;
+        Driven = null;
+    }
+
     protected internal override void Awake() => Physics.Bind(this);
 
     // An inactive object's body stands still as a static one and takes up its velocity again when it returns.

@@ -16,6 +16,24 @@ public sealed class LineRenderer : Renderer
     private Vector3[] _points = new Vector3[2];
     private int _count;
 
+    private Vector3[] _builtPoints = [];
+
+    internal override bool CanBeReused => true;
+
+    internal override void Built()
+    {
+        base.Built();
+        _builtPoints = _points.AsSpan(0, _count).ToArray();
+    }
+
+    // The points a life drew go; those the build set come back.
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _count = _builtPoints.Length;
+        _builtPoints.CopyTo(_points, 0);
+    }
+
     public float Width { get; set; } = 0.1f;
 
     public bool UseWorldSpace { get; set; } = true;

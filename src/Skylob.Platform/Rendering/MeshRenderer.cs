@@ -16,4 +16,7 @@ public sealed class MeshRenderer : Renderer
     public bool Unlit { get; set; }
 
     public bool IsTransparent => Color.A < 1f;
+
+    // Its shape and flags are the build's; only the colour changes in play (flashes, fades).
+    internal override bool CanBeReused => true;
 }

@@ -86,6 +86,16 @@ public sealed class ParticleBurst : Component
 
     public void Stop() => _alive = 0;
 
+    // Its settings are the build's; a burst used again throws anew when it wakes, into the same particle array.
+    internal override bool CanBeReused => true;
+
+    internal override void ResetForReuse()
+    {
+        _alive = 0;
+        _age = 0f;
+        if (_ownSeed is int seed) _own!.Seed(seed);
+    }
+
     protected internal override void Awake()
     {
         if (PlayOnAwake)

@@ -13,6 +13,8 @@ public sealed class TextMesh : Renderer
     private string _text = "";
     private string? _parsedText;
     private Color _parsedColor;
+    private string _builtText = "";
+    private float _builtSize;
 
     public string Text
     {
@@ -39,6 +41,22 @@ public sealed class TextMesh : Renderer
 
             return _runs;
         }
+    }
+
+    internal override bool CanBeReused => true;
+
+    internal override void Built()
+    {
+        base.Built();
+        _builtText = _text;
+        _builtSize = CharacterSize;
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _text = _builtText;
+        CharacterSize = _builtSize;
     }
 
     /// <summary>The text with its mark-up taken out, as it reads on screen.</summary>

@@ -27,6 +27,25 @@ public sealed class TrailRenderer : Renderer
     /// <summary>While false no point is added; the points already laid fade away as usual.</summary>
     public bool Emitting { get; set; } = true;
 
+    private bool _builtEmitting = true;
+
+    internal override bool CanBeReused => true;
+
+    internal override void Built()
+    {
+        base.Built();
+        _builtEmitting = Emitting;
+    }
+
+    // The trail laid in the last life is gone; a copy used again starts a new one where it stands.
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        Emitting = _builtEmitting;
+        _first = 0;
+        _count = 0;
+    }
+
     /// <summary>Most points kept; changing it clears the trail.</summary>
     public int Capacity
     {

@@ -58,6 +58,32 @@ public abstract class Component
     public GizmoBuffer Gizmos => Engine.Gizmos;
     public LayerNames LayerNames => Engine.LayerNames;
 
+    /// <summary>Back to a freshly added component's state for another life of its object (see
+    /// <see cref="Template.Reusable"/>); its own fields are put back by <see cref="OnReuse"/>.</summary>
+    internal void Revive(long creationIndex, long frame, bool builtEnabled)
+    {
+        Stage = LifeStage.Created;
+        Started = false;
+        Awoken = false;
+        LiveEnabled = false;
+        enabled = builtEnabled;
+        CreationIndex = creationIndex;
+        CreatedFrame = frame;
+    }
+
+    /// <summary>Whether this kind of component can live again in a reused copy: the game's own components (their
+    /// template vouches for them) and the engine's that put themselves back.</summary>
+    internal virtual bool CanBeReused => false;
+
+    /// <summary>The engine's own components note here what the build set in them, to put it back on reuse.</summary>
+    internal virtual void Built() { }
+
+    /// <summary>The copy this component belongs to will not be used again: whatever was kept for it goes.</summary>
+    internal virtual void Dropped() { }
+
+    /// <summary>The engine's own components put back here what their life changed, before <see cref="OnReuse"/>.</summary>
+    internal virtual void ResetForReuse() { }
+
     internal void Attach(GameObject owner)
     {
         gameObject = owner;
@@ -99,6 +125,13 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Runs when the object, destroyed earlier, is used again as a fresh copy of its template, before it wakes
+    /// again (Awake, OnEnable and Start follow as for a new one). Put back here every field the last life
+    /// changed to the value the build left; fields only the build sets keep that value anyway.
+    /// </summary>
+    protected internal virtual void OnReuse() { }
 
     /// <summary>Draws developer shapes through <see cref="Gizmos"/>; runs only while they are shown, after
     /// the frame's update and before its drawing. It must change nothing the game plays with.</summary>

@@ -23,7 +23,14 @@ public sealed class GameObject
     public Transform Transform { get; }
     public Scene Scene { get; }
     public LifeStage Stage { get; internal set; } = LifeStage.Created;
-    internal long CreationIndex { get; }
+    internal long CreationIndex { get; private set; }
+
+    /// <summary>The record of the reusable copy this object is the root of, if it is one.</summary>
+    internal ReusableTree? Tree { get; set; }
+
+    /// <summary>Counts the lives of an object that its scene used again: what was scheduled on it in an
+    /// earlier life (a delayed destroy, a tween) must not touch the next.</summary>
+    internal int Life { get; private set; }
 
     /// <summary>True from the moment Destroy is called on this object or an ancestor.</summary>
     public bool IsDestroyed => Stage >= LifeStage.Destroying;
@@ -33,6 +40,19 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => ComponentList;
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Back to a freshly created object's state, with what its build gave it, for another life.</summary>
+    internal void Revive(long creationIndex, string name, string tag, int layer, bool active)
+    {
+        Life++;
+        CreationIndex = creationIndex;
+        Stage = LifeStage.Created;
+        Name = name;
+        Tag = tag;
+        Layer = layer;
+        activeSelf = active;
+        activeInHierarchy = false;
+    }
 
     public void SetActive(bool value)
     {

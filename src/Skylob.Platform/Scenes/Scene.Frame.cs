@@ -130,12 +130,14 @@ public sealed partial class Scene
         pendingComponentDestroy.Clear();
         needsCompaction = true;
         Compact();
+        PoolFinished();
     }
 
     void FinishObject(GameObject go)
     {
         go.Stage = LifeStage.Destroyed;
         if (go.CreationIndex < firstDestroyedObject) firstDestroyedObject = go.CreationIndex;
+        NoteFinished(go);
         List<Component> list = go.ComponentList;
         for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
         List<Transform> children = go.Transform.ChildList;
@@ -190,6 +192,9 @@ public sealed partial class Scene
     /// <summary>Destroys every object of the scene, as when another scene replaces it.</summary>
     internal void Unload()
     {
+        // The pool dies with the scene: nothing built in it outlives it.
+        IsUnloading = true;
+        pools.Clear();
         foreach (GameObject root in roots.ToArray()) Destroy(root);
         ProcessDestroys();
         IsUnloaded = true;

@@ -60,40 +60,13 @@ public sealed partial class Scene
     }
 
     /// <summary>Builds a copy of <paramref name="template"/> at a world position and rotation and wakes it.</summary>
-    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
-    {
-        BeginBuild();
-        GameObject go;
-        try
-        {
-            go = CreateObject(template.Name, parent);
-            go.Transform.Position = position;
-            go.Transform.Rotation = rotation;
-            template.Build(go);
-        }
-        finally
-        {
-            EndBuild();
-        }
-        return go;
-    }
+    /// <remarks>A reusable template's copy may be one destroyed earlier, put back as built (see <see cref="Template.Reusable"/>).</remarks>
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Build(template, parent, posed: true, position, rotation);
 
     /// <summary>Builds a copy of <paramref name="template"/> with the local pose its recipe gives, under <paramref name="parent"/>.</summary>
-    public GameObject Instantiate(Template template, Transform? parent = null)
-    {
-        BeginBuild();
-        GameObject go;
-        try
-        {
-            go = CreateObject(template.Name, parent);
-            template.Build(go);
-        }
-        finally
-        {
-            EndBuild();
-        }
-        return go;
-    }
+    public GameObject Instantiate(Template template, Transform? parent = null) =>
+        Build(template, parent, posed: false, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>Objects created until the matching <see cref="EndBuild"/> wake together, in creation order.</summary>
     public void BeginBuild() => buildDepth++;

@@ -16,6 +16,17 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// A copy destroyed whole goes back to its scene, and the next copy of this template is that tree again, put
+    /// back as the build left it and woken as a fresh one would be (see <see cref="Scene.Instantiate(Template, Transform?)"/>).
+    /// </summary>
+    /// <remarks>
+    /// Only for templates whose components put back, in <see cref="Component.OnReuse"/>, whatever their life
+    /// changed in them: what the build set and nothing changed since is still in place. A copy whose tree changed
+    /// (a part destroyed, moved elsewhere, a component added or taken away) is dropped as usual.
+    /// </remarks>
+    public bool Reusable { get; init; }
+
     internal void Build(GameObject root) => build(root);
 
     public override string ToString() => $"Template({Name})";

@@ -295,6 +295,15 @@ public sealed class Transform
         parent = null;
     }
 
+    /// <summary>The local pose of an object used again, as its build left it.</summary>
+    internal void Revive(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        MarkDirty();
+    }
+
     internal void AttachInitial(Transform? newParent)
     {
         parent = newParent;

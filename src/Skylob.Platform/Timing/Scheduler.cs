@@ -34,6 +34,8 @@ public sealed class Scheduler
         public ItemKind Kind;
         public Component? Owner;
         public GameObject? Target;
+        // The target's life when the destroy was asked for: a copy its scene has used again is another object.
+        public int TargetLife;
         public double Due;
         public long NotBeforeFrame;
         public long Seq;
@@ -99,6 +101,7 @@ public sealed class Scheduler
     {
         Item item = Take(ItemKind.DestroyTarget, Now + WaitOf(delay));
         item.Target = target;
+        item.TargetLife = target.Life;
         Add(item);
     }
 
@@ -237,7 +240,7 @@ public sealed class Scheduler
         if (item.Cancelled) return;
         Cancel(item); // it leaves the queue either way; a resumed sequence is queued anew
         if (item.Owner is not null && item.Owner.IsDestroyed) return;
-        if (item.Target is not null && item.Target.IsDestroyed) return;
+        if (item.Target is not null && (item.Target.IsDestroyed || item.Target.Life != item.TargetLife)) return;
         switch (item.Kind)
         {
             case ItemKind.Routine:

@@ -19,6 +19,8 @@ public sealed class Tween
     internal Renderer? Renderer;
     internal Graphic? Graphic;
     internal GameObject? Target;
+    // The target's life at the start: a tween never follows its target into a later life (see GameObject.Life).
+    internal int TargetLife;
     internal Vector4 From;
     internal Vector4 To;
     internal double StartClock;

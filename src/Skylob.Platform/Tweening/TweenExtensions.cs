@@ -24,7 +24,11 @@ public static class TweenExtensions
         StartOn(transform, TweenProperty.PositionX, new Vector4(transform?.Position.X ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
 
     public static Tween TweenMoveY(this Transform transform, float to, float duration) =>
-        StartOn(transform, TweenProperty.PositionY, new Vector4(transform?.Position.Y ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
+        TweenMoveY(transform, to, duration, reuse: null);
+
+    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
+    public static Tween TweenMoveY(this Transform transform, float to, float duration, Tween? reuse) =>
+        StartOn(transform, TweenProperty.PositionY, new Vector4(transform?.Position.Y ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, reuse);
 
     public static Tween TweenMoveZ(this Transform transform, float to, float duration) =>
         StartOn(transform, TweenProperty.PositionZ, new Vector4(transform?.Position.Z ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
@@ -55,20 +59,27 @@ public static class TweenExtensions
 
     /// <summary>Turns toward the world orientation of the given Euler angles (degrees), the short way.</summary>
     public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration) =>
+        TweenRotate(transform, eulerDegrees, duration, reuse: null);
+
+    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
+    public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration, Tween? reuse) =>
         StartOn(transform, TweenProperty.Rotation, Tween.AsVector(transform?.Rotation ?? Quaternion.Identity),
-            Tween.AsVector(MathUtil.Euler(eulerDegrees)), duration);
+            Tween.AsVector(MathUtil.Euler(eulerDegrees)), duration, reuse);
 
     /// <summary>Turns toward the local orientation of the given Euler angles (degrees), the short way.</summary>
     public static Tween TweenLocalRotate(this Transform transform, Vector3 eulerDegrees, float duration) =>
         StartOn(transform, TweenProperty.LocalRotation, Tween.AsVector(transform?.LocalRotation ?? Quaternion.Identity),
             Tween.AsVector(MathUtil.Euler(eulerDegrees)), duration);
 
-    public static Tween TweenColor(this Renderer renderer, Color to, float duration)
+    public static Tween TweenColor(this Renderer renderer, Color to, float duration) => TweenColor(renderer, to, duration, reuse: null);
+
+    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
+    public static Tween TweenColor(this Renderer renderer, Color to, float duration, Tween? reuse)
     {
         if (!renderer.IsAlive())
             return Tween.Inert;
         Tween tween = renderer.Engine.Tweens.Start(
-            TweenProperty.RendererColor, renderer.GameObject, null, Tween.AsVector(renderer.Color), Tween.AsVector(to), duration);
+            TweenProperty.RendererColor, renderer.GameObject, null, Tween.AsVector(renderer.Color), Tween.AsVector(to), duration, reuse);
         tween.Renderer = renderer;
         return tween;
     }

@@ -33,6 +33,7 @@ public sealed class TweenRunner
         Tween tween = reuse is { CanReuse: true } ? reuse : new Tween();
         tween.Property = property;
         tween.Target = target;
+        tween.TargetLife = target.Life;
         tween.Transform = transform;
         tween.Renderer = null;
         tween.Graphic = null;
@@ -104,7 +105,7 @@ public sealed class TweenRunner
     private static void Step(Tween tween, double clock)
     {
         GameObject? target = tween.Target;
-        if (target is null || target.IsDestroyed
+        if (target is null || target.IsDestroyed || target.Life != tween.TargetLife
             || (tween.Renderer is not null && tween.Renderer.IsDestroyed)
             || (tween.Graphic is not null && tween.Graphic.IsDestroyed))
         {

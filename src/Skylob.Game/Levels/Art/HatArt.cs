@@ -150,7 +150,7 @@ public static class HatArt
         }),
     ];
 
-    static Template Hat(string name, Action<GameObject> build) => new(name, build);
+    static Template Hat(string name, Action<GameObject> build) => new(name, build) { Reusable = true };
 
     /// <summary>How much larger than life the hats are made, about the crown of the head, so they read at the match camera's distance.</summary>
     const float Bold = 1.3f;

@@ -147,6 +147,31 @@ internal sealed class PhysicsBody : PhysicsEntry
         Body.ClearContactCache();
     }
 
+    // A body kept for a reused copy stays in the Jitter world without its shape, as a switched-off collider's does,
+    // and comes back standing still where the new life puts it, static until its rigid body takes it over.
+    protected override void ReviveState(JVector position, JQuaternion orientation)
+    {
+        // Its rigid body let it go still and static; a static body takes no velocity.
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            Body.MotionType = MotionType.Static;
+        }
+        Body.AllowedMotion = MotionAxes.All;
+        Body.AffectedByGravity = true;
+        Body.Position = position;
+        Body.Orientation = orientation;
+        Body.ClearContactCache();
+        if (!InWorld)
+        {
+            InWorld = true;
+            Body.AddShape(Shape, MassInertiaUpdateMode.Update);
+        }
+        RememberPose();
+        Body.Tag = this;
+    }
+
     public override void Remove()
     {
         Body.Tag = null;

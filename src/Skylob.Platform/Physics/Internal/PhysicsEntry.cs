@@ -21,7 +21,7 @@ internal abstract class PhysicsEntry
     public RigidBodyShape Shape { get; }
 
     /// <summary>Creation number within its world; the order of trigger calls and query results.</summary>
-    public int Sequence { get; }
+    public int Sequence { get; private set; }
 
     public int Layer { get; protected set; }
 
@@ -67,4 +67,18 @@ internal abstract class PhysicsEntry
     public abstract bool MovedSinceRemembered();
 
     public abstract void Remove();
+
+    /// <summary>The entry of a collider whose object lives again (a reused copy), as a new entry would start.</summary>
+    public void Revive(int sequence, int layer, JVector position, JQuaternion orientation)
+    {
+        Sequence = sequence;
+        Layer = layer;
+        IsMover = false;
+        Group = null;
+        Owner = null;
+        NonFiniteLogged = false;
+        ReviveState(position, orientation);
+    }
+
+    protected abstract void ReviveState(JVector position, JQuaternion orientation);
 }

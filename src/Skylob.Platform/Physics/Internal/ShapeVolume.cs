@@ -88,4 +88,17 @@ internal sealed class ShapeVolume : PhysicsEntry
     public JVector RememberedPosition => rememberedPosition;
 
     public override void Remove() => InWorld = false;
+
+    protected override void ReviveState(JVector position, JQuaternion orientation)
+    {
+        InWorld = true;
+        Velocity = Vector3.Zero;
+        SoundVelocity = Vector3.Zero;
+        Share = 0f;
+        Slot = 0;
+        Stamp = 0;
+        rememberedPosition = default;
+        Radius = Shape is SphereShape sphere ? sphere.Radius : 0f;
+        Place(position, orientation);
+    }
 }

@@ -1,0 +1,153 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Skylob.Platform.Scenes;
+
+// Copies of reusable templates that were destroyed whole wait here for the next copy of their template. A match
+// builds remains, effects and bombs all the time; taking them back keeps its frames from allocating.
+public sealed partial class Scene
+{
+    readonly Dictionary<Template, Stack<ReusableTree>> pools = new(ReferenceEqualityComparer.Instance);
+    // Trees finished in this frame's destroys, in the order they were reached; pooled once the destroys are done.
+    readonly List<ReusableTree> finishedTrees = new();
+
+    /// <summary>How many copies of <paramref name="template"/> wait to be used again.</summary>
+    public int PooledCount(Template template) => pools.TryGetValue(template, out Stack<ReusableTree>? stack) ? stack.Count : 0;
+
+    GameObject Build(Template template, Transform? parent, bool posed, Vector3 position, Quaternion rotation)
+    {
+        if (template.Reusable && TakeFromPool(template, parent, posed, position, rotation) is { } reused) return reused;
+        BeginBuild();
+        GameObject go;
+        try
+        {
+            int firstObject = allObjects.Count, firstComponent = components.Count;
+            go = CreateObject(template.Name, parent);
+            if (posed)
+            {
+                go.Transform.Position = position;
+                go.Transform.Rotation = rotation;
+            }
+            Vector3 placedAt = go.Transform.LocalPosition;
+            Quaternion placedTurn = go.Transform.LocalRotation;
+            template.Build(go);
+            // A build that moves its own root would need its pose kept apart from the placement: not reused.
+            bool rootKept = !posed || (go.Transform.LocalPosition == placedAt && go.Transform.LocalRotation == placedTurn);
+            if (template.Reusable && rootKept) Record(template, go, firstObject, firstComponent);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return go;
+    }
+
+    void Record(Template template, GameObject root, int firstObject, int firstComponent)
+    {
+        ReadOnlySpan<GameObject> objects = CollectionsMarshal.AsSpan(allObjects)[firstObject..];
+        ReadOnlySpan<Component> built = CollectionsMarshal.AsSpan(components)[firstComponent..];
+        ReusableTree? tree = ReusableTree.Record(template, root, objects, built);
+        if (tree is null) return;
+        // A reusable copy built inside this one is a part of this tree now.
+        for (int i = 1; i < objects.Length; i++) objects[i].Tree = null;
+        root.Tree = tree;
+        foreach (Component c in tree.Components) c.Built();
+    }
+
+    GameObject? TakeFromPool(Template template, Transform? parent, bool posed, Vector3 position, Quaternion rotation)
+    {
+        if (!pools.TryGetValue(template, out Stack<ReusableTree>? stack) || stack.Count == 0) return null;
+        if (parent is not null && (parent.GameObject.IsDestroyed || parent.GameObject.Scene != this)) return null;
+        ReusableTree tree = stack.Pop();
+        // Something put the destroyed root back under a parent: that copy is out of reach.
+        if (tree.Root.Transform.Parent is not null) return null;
+        BeginBuild();
+        try
+        {
+            Revive(tree, parent, posed, position, rotation);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return tree.Root;
+    }
+
+    // Files the tree in the scene exactly where a fresh build would: objects and components take creation indices
+    // in the order the build made them, join the scene's lists at the end and wake together when the build ends.
+    void Revive(ReusableTree tree, Transform? parent, bool posed, Vector3 position, Quaternion rotation)
+    {
+        long frame = Engine.Time.FrameCount;
+        int oi = 0, ci = 0;
+        foreach (bool objectNext in tree.ObjectFirst)
+        {
+            if (objectNext)
+            {
+                GameObject o = tree.Objects[oi];
+                ref ReusableTree.ObjectState s = ref tree.States[oi];
+                o.Revive(nextCreationIndex++, s.Name, s.Tag, s.Layer, s.ActiveSelf);
+                if (oi == 0)
+                {
+                    o.Transform.Revive(posed ? Vector3.Zero : s.LocalPosition, posed ? Quaternion.Identity : s.LocalRotation, s.LocalScale);
+                    o.Transform.AttachInitial(parent);
+                    if (posed)
+                    {
+                        o.Transform.Position = position;
+                        o.Transform.Rotation = rotation;
+                    }
+                }
+                else
+                {
+                    o.Transform.Revive(s.LocalPosition, s.LocalRotation, s.LocalScale);
+                }
+                allObjects.Add(o);
+                pendingWake.Add(o);
+                oi++;
+                continue;
+            }
+            int j = tree.ComponentOrder[ci++];
+            Component c = tree.Components[j];
+            c.Revive(nextCreationIndex++, frame, tree.BuiltEnabled[j]);
+            components.Add(c);
+        }
+        for (int k = 0; k < tree.ComponentOrder.Length; k++)
+        {
+            Component c = tree.Components[tree.ComponentOrder[k]];
+            c.ResetForReuse();
+            c.OnReuse();
+        }
+    }
+
+    // Called for every object finished in the destroys; the root of a reusable copy is kept for pooling.
+    void NoteFinished(GameObject go)
+    {
+        if (go.Tree is not null && !IsUnloading) finishedTrees.Add(go.Tree);
+    }
+
+    // After the destroys: copies still as built go to their template's pool, those inside others first, so that
+    // a copy that carried another one (a hat on a figure's head) is whole again once that one has left it.
+    void PoolFinished()
+    {
+        for (int i = finishedTrees.Count - 1; i >= 0; i--)
+        {
+            ReusableTree tree = finishedTrees[i];
+            GameObject root = tree.Root;
+            if (!tree.IsIntact())
+            {
+                root.Tree = null;
+                foreach (Component c in tree.Components) c.Dropped();
+                continue;
+            }
+            if (root.Transform.Parent is not null) root.Transform.DetachForDestroy();
+            if (!pools.TryGetValue(tree.Template, out Stack<ReusableTree>? stack))
+            {
+                stack = new Stack<ReusableTree>();
+                pools[tree.Template] = stack;
+            }
+            stack.Push(tree);
+        }
+        finishedTrees.Clear();
+    }
+
+    bool IsUnloading { get; set; }
+}
