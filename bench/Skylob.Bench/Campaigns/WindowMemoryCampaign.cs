@@ -67,7 +67,10 @@ public sealed class WindowMemoryCampaign : IBenchCase
                 resident.Add(self.WorkingSet64);
                 if (match == 0 || match == matches - 1 || (match + 1) % 5 == 0)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"  after match {match + 1}: resident {resident[^1] / 1e6:F1} MB, managed {managed[^1] / 1e6:F1} MB"));
+                        $"  after match {match + 1}: resident {resident[^1] / 1e6:F1} MB, managed {managed[^1] / 1e6:F1} MB " +
+                        $"(managed heap committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F1} MB)"));
+                if (match == 0 || match == matches - 1)
+                    Console.WriteLine("    resident by mapping, MiB: " + ResidentBreakdown.Describe(ResidentBreakdown.Read()));
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{matches} window matches ({stuck} not back in the menu in time, {frames} frames drawn, {frames / clock.Elapsed.TotalSeconds:F0} fps): " +

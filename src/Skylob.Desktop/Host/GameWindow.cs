@@ -345,6 +345,7 @@ internal sealed class GameWindow : IDisposable
         // The overlay closes with the window: the engine it drew keeps no gizmos on.
         drawnEngine?.Gizmos.Clear();
         drawnEngine?.Gizmos.Enabled = false;
+        sceneMemory.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

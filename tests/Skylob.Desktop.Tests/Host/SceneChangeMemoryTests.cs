@@ -11,7 +11,7 @@ public sealed class SceneChangeMemoryTests
         using var engine = new Engine(seed: 1, dataDir: Path.Combine(Path.GetTempPath(), "skylob-scene-memory"));
         engine.Scenes.Register("A", _ => { });
         engine.Scenes.Register("B", _ => { });
-        var memory = new SceneChangeMemory();
+        using var memory = new SceneChangeMemory();
         engine.Scenes.LoadNow("A");
 
         var released = new List<bool> { memory.Observe(engine), memory.Observe(engine) };
