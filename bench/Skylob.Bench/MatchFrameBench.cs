@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
@@ -49,11 +50,19 @@ public sealed class MatchFrameBench : IBenchCase
             Measure(iterations, level, Units, busy: false, hazards: null);
         }
         Console.WriteLine($"crowds at {BusyUnits}, gates open, stations taking units, a bomb of each side in the air:");
-        Measure(iterations, level, BusyUnits, busy: true, hazards: null);
+        MeasureBusy(iterations, level);
         if (!args.Contains("hazards")) return;
         Console.WriteLine($"the same, and a bull, a hole, a saw and a killer drop live on each half:");
-        Measure(iterations, level, BusyUnits, busy: true, hazards: new HazardDrops());
+        MeasureHazards(iterations, level);
     }
+
+    // Methods of their own, so that a CPU profile of the run tells the blocks apart by their stacks.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void MeasureBusy(int iterations, int level) => Measure(iterations, level, BusyUnits, busy: true, hazards: null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void MeasureHazards(int iterations, int level) =>
+        Measure(iterations, level, BusyUnits, busy: true, hazards: new HazardDrops());
 
     const int WarmUpFrames = 600;
 
@@ -144,7 +153,7 @@ public sealed class MatchFrameBench : IBenchCase
     }
 
     // Every gate open with its group, both stations in a batch, and a bomb of each side in the air.
-    static void KeepBusy(Scene scene)
+    internal static void KeepBusy(Scene scene)
     {
         foreach (Component c in scene.AllComponents)
         {
@@ -155,7 +164,7 @@ public sealed class MatchFrameBench : IBenchCase
         }
     }
 
-    static void Count(Scene scene, out int player, out int bot)
+    internal static void Count(Scene scene, out int player, out int bot)
     {
         player = scene.FindObjectOfType<PlayerScript>()?.units_real_container.Transform.ChildCount ?? 0;
         bot = scene.FindObjectOfType<BotsScript>()?.units_real_container.Transform.ChildCount ?? 0;

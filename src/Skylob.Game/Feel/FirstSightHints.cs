@@ -1,5 +1,6 @@
 using Skylob.Game.Bombs;
 using Skylob.Game.Crowds;
+using Skylob.Platform.Persistence;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Feel;
@@ -7,7 +8,7 @@ namespace Skylob.Game.Feel;
 /// <summary>The first time a gate, a station, a marker, a hazard or a killer shows on the field, a hint says what it does.</summary>
 /// <remarks>
 /// Each hint is shown once in the game's life (the settings remember it). The field is looked over a few times a
-/// second for the pieces' components, by their types, so a kind of piece that a level lacks costs nothing.
+/// second for the pieces' components, by their types, in one walk for all the hints not yet shown.
 /// </remarks>
 public sealed class FirstSightHints : Behaviour
 {
@@ -38,23 +39,40 @@ public sealed class FirstSightHints : Behaviour
         if (timer < LookEvery || bar.Showing || tutorial is { Done: false } || !Engine.Settings.Hints) return;
         timer = 0f;
         var settings = Engine.Settings;
-        foreach (var (key, component, text) in Hints)
-        {
-            if (settings.HasSeen(key) || !Present(component)) continue;
-            settings.MarkSeen(key);
-            bar.Show(text, HintSeconds);
-            return;
-        }
+        int first = FirstPresent(settings);
+        if (first < 0) return;
+        settings.MarkSeen(Hints[first].Key);
+        bar.Show(Hints[first].Text, HintSeconds);
     }
 
-    bool Present(Type type)
+    // The first hint, in the table's order, not yet seen whose piece is on the field, or −1. The hints of pieces a
+    // level lacks are looked for every time, so one walk over the scene's components serves all of them.
+    int FirstPresent(GameSettings settings)
     {
+        int wanted = 0;
+        for (int h = 0; h < Hints.Length; h++)
+        {
+            if (settings.HasSeen(Hints[h].Key)) continue;
+            lookedFor[wanted] = h;
+            wanted++;
+        }
+        if (wanted == 0) return -1;
+        int best = int.MaxValue;
         IReadOnlyList<Component> all = Scene.AllComponents;
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < all.Count && best != lookedFor[0]; i++)
         {
             Component c = all[i];
-            if (c.GetType() == type && c.IsActiveAndEnabled && !c.IsDestroyed) return true;
+            Type type = c.GetType();
+            for (int k = 0; k < wanted && lookedFor[k] < best; k++)
+            {
+                if (Hints[lookedFor[k]].Component != type) continue;
+                if (c.IsActiveAndEnabled && !c.IsDestroyed) best = lookedFor[k];
+                break;
+            }
         }
-        return false;
+        return best == int.MaxValue ? -1 : best;
     }
+
+    // The hints looked for in one walk, in the table's order.
+    readonly int[] lookedFor = new int[Hints.Length];
 }

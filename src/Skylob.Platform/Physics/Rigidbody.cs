@@ -107,6 +107,17 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Turning speed about each world axis, in radians a second. Only a solid body turns: for any other the
+    /// value is zero and setting it does nothing.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body is { } b ? (Vector3)b.AngularVelocity : Vector3.Zero;
+        set
+        {
+            if (Body is { } b) b.AngularVelocity = value;
+        }
+    }
+
     /// <summary>The object's world position; setting it moves the body there at once (a teleport).</summary>
     public Vector3 Position
     {

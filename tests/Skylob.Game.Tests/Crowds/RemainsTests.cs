@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
 using Skylob.Platform.Maths;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Scenes;
@@ -12,7 +13,9 @@ public sealed class RemainsTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    GameObject DeadUnitRemains(bool hole)
+    GameObject DeadUnitRemains(bool hole) => DeadUnitRemains(world, hole);
+
+    static GameObject DeadUnitRemains(CrowdWorld world, bool hole)
     {
         Crowd crowd = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 1, withScript: false);
         world.Step();
@@ -50,6 +53,64 @@ public sealed class RemainsTests : IDisposable
         Assert.False(body.IsDestroyed);
         world.Step(2);
         Assert.True(body.IsDestroyed);
+    }
+
+    // Most remains roll on a little until their collider goes off (seed 7); some come to rest before (3, 4, 10);
+    // with no ground under them none ever does.
+    [Theory]
+    [InlineData(3, true, true)]
+    [InlineData(4, true, true)]
+    [InlineData(10, true, true)]
+    [InlineData(7, true, false)]
+    [InlineData(7, false, false)]
+    public void OrdinaryRemains_RestOnlyOnTheGround_OnItsTop_AndLieStillUntilTheirColliderGoesOff(int seed, bool ground, bool rests)
+    {
+        using var field = new CrowdWorld(seed: seed);
+        if (ground)
+        {
+            GameObject floor = field.Object("Ground", new Vector3(0, -0.5f, 0));
+            floor.Layer = GameLayers.Ground;
+            floor.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 80);
+        }
+        GameObject body = DeadUnitRemains(field, hole: false);
+        UnitDie remains = body.GetComponent<UnitDie>()!;
+        Rigidbody rb = body.GetComponent<Rigidbody>()!;
+        CapsuleCollider capsule = body.GetComponent<CapsuleCollider>()!;
+        field.Step();
+
+        Vector3? restAt = null;
+        Quaternion restTurn = Quaternion.Identity;
+        while (capsule.Enabled)
+        {
+            if (remains.IsResting)
+            {
+                Assert.True(rb.IsKinematic);
+                if (restAt is null)
+                {
+                    restAt = body.Transform.Position;
+                    restTurn = body.Transform.Rotation;
+                }
+                Assert.Equal(restAt.Value, body.Transform.Position);
+                Assert.Equal(restTurn, body.Transform.Rotation);
+                Assert.InRange(LowestPoint(body, capsule), -0.05f, 0.05f);
+            }
+            field.Step();
+        }
+
+        Assert.Equal(rests, restAt is not null);
+        Assert.False(rb.IsKinematic);
+        if (restAt is null) return;
+        field.StepSeconds(0.3f);
+        Assert.True(body.Transform.Position.Y < restAt.Value.Y - 0.5f, "off the collider, the remains fall through the field");
+    }
+
+    // The capsule's lowest point in the world: its centre less the vertical reach of its axis and its radius.
+    static float LowestPoint(GameObject body, CapsuleCollider capsule)
+    {
+        Quaternion turn = body.Transform.Rotation;
+        Vector3 centre = body.Transform.Position + Vector3.Transform(capsule.Center, turn);
+        float halfAxis = capsule.Height / 2 - capsule.Radius;
+        return centre.Y - MathF.Abs(Vector3.Transform(Vector3.UnitY, turn).Y) * halfAxis - capsule.Radius;
     }
 
     [Fact]

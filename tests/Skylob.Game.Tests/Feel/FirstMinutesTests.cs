@@ -64,6 +64,30 @@ public sealed class FirstMinutesTests
         Assert.False(bar.Showing);
     }
 
+    // Two new kinds of piece at once: the hints come in the table's order, not the order the pieces were made in,
+    // one after the other; a piece switched off does not count.
+    [Fact]
+    public void TwoNewPieces_GetTheirHintsInTheTablesOrder_OneAfterTheOther()
+    {
+        using var run = new GameRun(seed: 3, autoplay: false);
+        foreach (var hint in FirstSightHints.Hints.Where(h => h.Key is not ("bull" or "hole" or "saw"))) run.Engine.Settings.MarkSeen(hint.Key);
+        run.Engine.Settings.MarkSeen(DragTutorial.Key);
+        run.RunUntil(() => run.SceneName == LevelScene.Name, 10, "the first match");
+        Scene scene = run.Engine.ActiveScene!;
+        HintBar bar = scene.FindObjectOfType<HintBar>()!;
+        run.Step(30);
+
+        scene.CreateObject("Bull").AddComponent<Hole>().Enabled = false;
+        scene.CreateObject("Saw").AddComponent<Saw_script>();
+        scene.CreateObject("Hole").AddComponent<Hole>();
+        run.Step(30);
+        Assert.StartsWith("A hole", bar.Text, StringComparison.Ordinal);
+        run.RunUntil(() => !bar.Text.StartsWith("A hole", StringComparison.Ordinal), 60 * (int)(FirstSightHints.HintSeconds + 1), "the hole's hint to go");
+        Assert.True(bar.Showing);
+        Assert.StartsWith("A saw", bar.Text, StringComparison.Ordinal);
+        Assert.False(run.Engine.Settings.HasSeen("bull"));
+    }
+
     [Fact]
     public void InTheHarvest_AQuietSpell_BringsTheHint_AndACoinTakesItAway()
     {

@@ -180,6 +180,38 @@ public class RigidbodyTests
         Assert.True(remains.Transform.Position.Y < -5, $"remains stuck at {remains.Transform.Position}");
     }
 
+    // A solid body turns by its angular velocity over a step, and stopping it holds its turn; a trigger's body has
+    // no turn of its own to set.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AngularVelocity_TurnsASolidBody_AndMeansNothingToATrigger(bool trigger)
+    {
+        using var s = new PhysicsScene();
+        s.Physics.Gravity = Vector3.Zero;
+        GameObject go = s.Make("spinner", Vector3.Zero, 0, null, o =>
+        {
+            o.AddComponent<SphereCollider>().IsTrigger = trigger;
+            o.AddComponent<Rigidbody>().UseGravity = false;
+        });
+        var rb = go.GetComponent<Rigidbody>()!;
+
+        rb.AngularVelocity = new Vector3(0, 2, 0);
+        s.Step(5);
+        float turned = 2 * MathF.Acos(Math.Clamp(MathF.Abs(go.Transform.Rotation.W), 0f, 1f));
+        if (trigger)
+        {
+            Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+            Assert.Equal(0f, turned, 1e-6f);
+            return;
+        }
+        Assert.Equal(2f * 5 * s.Engine.Time.FixedDeltaTime, turned, 0.02f);
+        rb.AngularVelocity = Vector3.Zero;
+        Quaternion held = go.Transform.Rotation;
+        s.Step(5);
+        Assert.Equal(held, go.Transform.Rotation);
+    }
+
     [Theory]
     [InlineData(1f, false, 10f, 45f)]
     [InlineData(2f, false, 5f, 40f)]
