@@ -112,8 +112,8 @@ internal static class ProcessMappings
         ReadOnlySpan<byte> inode = NextField(ref rest);
         int dash = range.IndexOf((byte)'-');
         if (inode.IsEmpty || dash <= 0
-            || !long.TryParse(range[..dash], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out long start)
-            || !long.TryParse(range[(dash + 1)..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out long end)
+            || !long.TryParse(range[..dash], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out long start)
+            || !long.TryParse(range[(dash + 1)..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out long end)
             || end <= start)
             return false;
         ReadOnlySpan<byte> path = rest.Trim((byte)' ');
