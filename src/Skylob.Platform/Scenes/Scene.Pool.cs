@@ -59,8 +59,14 @@ public sealed partial class Scene
         if (!pools.TryGetValue(template, out Stack<ReusableTree>? stack) || stack.Count == 0) return null;
         if (parent is not null && (parent.GameObject.IsDestroyed || parent.GameObject.Scene != this)) return null;
         ReusableTree tree = stack.Pop();
-        // Something put the destroyed root back under a parent: that copy is out of reach.
-        if (tree.Root.Transform.Parent is not null) return null;
+        // Something put the destroyed root back under a parent, or something else under a part of it, while it
+        // waited: that copy is not as built any more.
+        if (tree.Root.Transform.Parent is not null || !tree.IsIntact())
+        {
+            tree.Root.Tree = null;
+            foreach (Component c in tree.Components) c.Dropped();
+            return null;
+        }
         BeginBuild();
         try
         {

@@ -182,6 +182,20 @@ public sealed class ScenePoolTests
         { "a component destroyed", root => root.Scene.Destroy(root.GetComponent<Effect>()!) },
     };
 
+    // A live object put under a part of a copy that waits in the pool would come back to life with it.
+    [Fact]
+    public void ACopyThatGainedAPartWhileItWaited_IsNotReused()
+    {
+        using var game = new EngineFixture();
+        Template puff = Puff(removeAfter: 0f);
+        GameObject copy = game.Scene.Instantiate(puff);
+        game.Scene.Destroy(copy);
+        game.Step();
+        GameObject stray = game.Create("Stray");
+        stray.Transform.SetParent(copy.Transform.GetChild(0));
+        Assert.NotSame(copy, game.Scene.Instantiate(puff));
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void ACopyWhoseTreeChanged_IsNotReused(string change, Action<GameObject> make)
