@@ -63,8 +63,7 @@ public sealed partial class Scene
         // waited: that copy is not as built any more.
         if (tree.Root.Transform.Parent is not null || !tree.IsIntact())
         {
-            tree.Root.Tree = null;
-            foreach (Component c in tree.Components) c.Dropped();
+            Drop(tree);
             return null;
         }
         BeginBuild();
@@ -140,8 +139,7 @@ public sealed partial class Scene
             GameObject root = tree.Root;
             if (!tree.IsIntact())
             {
-                root.Tree = null;
-                foreach (Component c in tree.Components) c.Dropped();
+                Drop(tree);
                 continue;
             }
             if (root.Transform.Parent is not null) root.Transform.DetachForDestroy();
@@ -153,6 +151,13 @@ public sealed partial class Scene
             stack.Push(tree);
         }
         finishedTrees.Clear();
+    }
+
+    // A copy that will not be used again: it stays destroyed, and gives up what was kept for its next life.
+    static void Drop(ReusableTree tree)
+    {
+        tree.Root.Tree = null;
+        foreach (Component c in tree.Components) c.Dropped();
     }
 
     bool IsUnloading { get; set; }

@@ -51,14 +51,13 @@ public sealed class ScenePoolTests
         root.AddComponent<Effect>().removeAfter = removeAfter;
     }) { Reusable = reusable };
 
-    static GameObject Reused(EngineFixture game, Template template, Vector3 at = default)
+    // A copy made, destroyed and taken back by the scene at the end of the frame: it waits in the pool.
+    static GameObject Pooled(EngineFixture game, Template template)
     {
-        GameObject copy = game.Scene.Instantiate(template, at, Quaternion.Identity);
+        GameObject copy = game.Scene.Instantiate(template);
         game.Scene.Destroy(copy);
         game.Step();
-        GameObject again = game.Scene.Instantiate(template, at, Quaternion.Identity);
-        Assert.Same(copy, again);
-        return again;
+        return copy;
     }
 
     [Fact]
@@ -188,9 +187,7 @@ public sealed class ScenePoolTests
     {
         using var game = new EngineFixture();
         Template puff = Puff(removeAfter: 0f);
-        GameObject copy = game.Scene.Instantiate(puff);
-        game.Scene.Destroy(copy);
-        game.Step();
+        GameObject copy = Pooled(game, puff);
         GameObject stray = game.Create("Stray");
         stray.Transform.SetParent(copy.Transform.GetChild(0));
         Assert.NotSame(copy, game.Scene.Instantiate(puff));
@@ -235,9 +232,7 @@ public sealed class ScenePoolTests
     {
         using var game = new EngineFixture();
         Template puff = Puff(removeAfter: 0f);
-        GameObject copy = game.Scene.Instantiate(puff);
-        game.Scene.Destroy(copy);
-        game.Step();
+        GameObject copy = Pooled(game, puff);
         GameObject older = game.Create("Older");
         Effect olderEffect = older.AddComponent<Effect>();
         Assert.Same(copy, game.Scene.Instantiate(puff));
