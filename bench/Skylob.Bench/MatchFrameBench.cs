@@ -153,7 +153,7 @@ public sealed class MatchFrameBench : IBenchCase
     }
 
     // Every gate open with its group, both stations in a batch, and a bomb of each side in the air.
-    static void KeepBusy(Scene scene)
+    internal static void KeepBusy(Scene scene)
     {
         foreach (Component c in scene.AllComponents)
         {
