@@ -166,7 +166,7 @@ public sealed class MatchFrameBench : IBenchCase
         }
     }
 
-    static void Count(Scene scene, out int player, out int bot)
+    internal static void Count(Scene scene, out int player, out int bot)
     {
         player = scene.FindObjectOfType<PlayerScript>()?.units_real_container.Transform.ChildCount ?? 0;
         bot = scene.FindObjectOfType<BotsScript>()?.units_real_container.Transform.ChildCount ?? 0;

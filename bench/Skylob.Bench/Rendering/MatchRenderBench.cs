@@ -16,7 +16,8 @@ namespace Skylob.Bench.Rendering;
 /// <remarks>
 /// Arguments: the level (default 50), then <c>--screenshot FILE</c> to keep one measured frame, or
 /// <c>--picture FILE</c> to measure nothing and keep frame <see cref="PictureFrame"/> of a match played with
-/// steady 1/60 s frames: the same picture on every run, for comparing the look before and after a change.
+/// steady 1/60 s frames: the same picture on every run, for comparing the look before and after a change
+/// (<c>--picture-frame N</c> keeps frame N + 1 instead).
 /// </remarks>
 public sealed class MatchRenderBench : IBenchCase
 {
@@ -49,7 +50,9 @@ public sealed class MatchRenderBench : IBenchCase
             if (pictureAt >= 0 && pictureAt + 1 < args.Length)
             {
                 engine.InputSource = new SteadyClock(engine.InputSource, 1f / 60f);
-                for (int i = 0; i < PictureFrame; i++) Frame(window, engine);
+                int frameAt = Array.IndexOf(args, "--picture-frame");
+                int frames = frameAt >= 0 && frameAt + 1 < args.Length ? int.Parse(args[frameAt + 1], System.Globalization.CultureInfo.InvariantCulture) : PictureFrame;
+                for (int i = 0; i < frames; i++) Frame(window, engine);
                 window.Frame(engine, captureTo: args[pictureAt + 1]);
                 Console.WriteLine($"picture of frame {engine.Time.FrameCount} in {args[pictureAt + 1]}");
                 return;

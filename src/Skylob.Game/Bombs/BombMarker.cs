@@ -39,7 +39,7 @@ public sealed class BombMarker : Behaviour
         bc = GetComponent<BoxCollider>();
         if (bc is not null) bc.Enabled = false;
         Transform.LocalScale = new Vector3(0.1f);
-        sacle_tween = Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        sacle_tween = Transform.TweenScale(Vector3.One, 0.3f, sacle_tween).SetEase(Ease.OutBack);
         Invoke(nameof(EnableBomb), ArmAfter);
         ContainerBomb.SetActive(true);
         animator.Enabled = true;
@@ -61,6 +61,14 @@ public sealed class BombMarker : Behaviour
         activate = true;
         sacle_tween?.Kill();
         Destroy(GameObject);
+    }
+
+    protected override void OnReuse()
+    {
+        bc = null;
+        activate = false;
+        bombNew = null;
+        randomId = 0;
     }
 
     protected override void OnDestroy() => sacle_tween?.Kill();

@@ -30,6 +30,15 @@ public sealed class BombPatchFollower : Behaviour
         fly = true;
     }
 
+    protected override void OnReuse()
+    {
+        speed = 1f;
+        diatanceTraveled = 0f;
+        curveTime = 0f;
+        playerSide = true;
+        fly = false;
+    }
+
     protected override void Update()
     {
         if (!fly) return;

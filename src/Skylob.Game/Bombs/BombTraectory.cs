@@ -74,7 +74,7 @@ public sealed class BombTraectory : Behaviour
             playerPosMarker.SetActive(true);
             playerPosMarker.Transform.LocalScale = new Vector3(0.2f);
             float grow = PublicParams.Speed_ball.Evaluate(PublicParams.LevelFraction) * 10f;
-            playerMarkerScale = playerPosMarker.Transform.TweenScale(Vector3.One, grow).SetEase(Ease.Linear);
+            playerMarkerScale = playerPosMarker.Transform.TweenScale(Vector3.One, grow, playerMarkerScale).SetEase(Ease.Linear);
         }
 
         BezierPath path = patchCreator.BezierPath;
@@ -107,6 +107,15 @@ public sealed class BombTraectory : Behaviour
             line.SetPosition(written++, path.GetPointAtDistance(d));
         Vector3 last = written > 0 ? line.GetPosition(written - 1) : path.GetPointAtDistance(0f);
         for (int i = written; i < count; i++) line.SetPosition(i, last);
+    }
+
+    protected override void OnReuse()
+    {
+        curMovePoint = 0;
+        secondMovePoint = 0;
+        clampRandomZ = 0f;
+        bomb_pos = Vector3.Zero;
+        spacing = 1f;
     }
 
     protected override void OnDestroy() => playerMarkerScale?.Kill();

@@ -208,7 +208,8 @@ public sealed class SendFly : Behaviour
 
         Vector3 to = Transform.Position + new Vector3(0f, 0f, -1f);
         float d = Vector3.Distance(u.Transform.Position, Transform.Position);
-        move_tween = u.Transform.TweenMove(to, d / GlideSpeed).SetEase(Ease.Linear).OnComplete(() => DestroyUnit(u));
+        Glide glide = TakeGlide(u);
+        move_tween = glide.Move = u.Transform.TweenMove(to, d / GlideSpeed, glide.Move).SetEase(Ease.Linear).OnComplete(glide.Done);
         Destroy(p);
 
         currentUnits++;
@@ -231,7 +232,7 @@ public sealed class SendFly : Behaviour
         newBomb = Instantiate(bmb, bombContainer!.Transform);
         newBomb.Transform.Position = Transform.Position + new Vector3(0f, 2f, 0f);
         newBomb.Transform.LocalScale = new Vector3(0.2f);
-        scale_tween = newBomb.Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+        scale_tween = newBomb.Transform.TweenScale(Vector3.One, 0.3f, scale_tween).SetEase(Ease.OutBack);
         StartCoroutine(FlyBomb(newBomb));
     }
 
@@ -263,6 +264,41 @@ public sealed class SendFly : Behaviour
         }
 
         Invoke(nameof(RestartMarker), dalay_create);
+    }
+
+    // A unit gliding into the station and the action that ends its glide, made once and used again for the units
+    // of later batches: a batch of six makes no tweens or actions of its own.
+    sealed class Glide
+    {
+        public GameObject? Unit;
+        public Tween? Move;
+
+        public Glide(SendFly station) => Done = () => station.DestroyUnit(Unit!);
+
+        public Action Done { get; }
+
+        // Over, whether it reached the station or its unit fell on the way, once the runner has let its tween go.
+        public bool IsFree => Move is null || Move.CanReuse;
+    }
+
+    readonly List<Glide> glides = new();
+
+    Glide TakeGlide(GameObject unit)
+    {
+        Glide? free = null;
+        foreach (Glide g in glides)
+        {
+            if (!g.IsFree) continue;
+            free = g;
+            break;
+        }
+        if (free is null)
+        {
+            free = new Glide(this);
+            glides.Add(free);
+        }
+        free.Unit = unit;
+        return free;
     }
 
     void DestroyUnit(GameObject unit)

@@ -56,6 +56,7 @@ public sealed class Add_units : Behaviour, IPlaysAnimations
     bool created;
     BoxCollider? bc;
     Tween? scale_tween;
+    Tween?[] pops = [];
     bool broken;
 
     public bool IsOpen => created;
@@ -129,7 +130,10 @@ public sealed class Add_units : Behaviour, IPlaysAnimations
                 figure.SetActive(true);
                 figure.GetComponentInChildren<Animator>()?.Play(FigureStates[Random.Range(1, FigureIdleKinds + 1) - 1]);
                 figure.Transform.LocalScale = new Vector3(0.2f);
-                scale_tween = figure.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack);
+                // Each figure pops in a tween of its own, taken again at the gate's next opening.
+                int k = count_done;
+                if (k >= pops.Length) Array.Resize(ref pops, Math.Max(k + 1, container_all.Transform.ChildCount));
+                scale_tween = pops[k] = figure.Transform.TweenScale(Vector3.One, 0.2f, pops[k]).SetEase(Ease.OutBack);
             }
 
             if (count_done >= count_create) yield break;

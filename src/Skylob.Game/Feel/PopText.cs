@@ -16,20 +16,31 @@ public sealed class PopText : Behaviour
     Color colour;
     float age;
 
+    // One recipe for every scene: each scene keeps the pops it has shown and shows them again.
+    static readonly Template Pop = new("Pop", root =>
+    {
+        TextMesh mesh = root.AddComponent<TextMesh>();
+        mesh.CharacterSize = 2.6f;
+        root.AddComponent<PopText>().label = mesh;
+    }) { Reusable = true };
+
     public static PopText Show(Scene scene, Vector3 at, string text, Color color)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        GameObject go = scene.CreateObject("Pop");
-        go.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
-        TextMesh mesh = go.AddComponent<TextMesh>();
-        mesh.Text = text;
-        mesh.CharacterSize = 2.6f;
-        mesh.Color = color;
-        PopText pop = go.AddComponent<PopText>();
-        pop.label = mesh;
+        GameObject go = scene.Instantiate(Pop, at + new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
+        PopText pop = go.GetComponent<PopText>()!;
+        pop.label!.Text = text;
+        pop.label.Color = color;
         pop.from = go.Transform.Position;
         pop.colour = color;
         return pop;
+    }
+
+    protected override void OnReuse()
+    {
+        from = Vector3.Zero;
+        colour = default;
+        age = 0f;
     }
 
     protected override void Update()

@@ -170,7 +170,7 @@ public static partial class LevelScene
         shaper.ball = carrier;
         shaper.playerPosMarker = playerMark;
         shaper.botPosMarker = botMark;
-    });
+    }) { Reusable = true };
 
     /// <summary>The art a marker shows for each kind: the bomb itself, smaller, or the killers' token.</summary>
     internal static Template[] MarkerArt(int kinds)
@@ -219,7 +219,7 @@ public static partial class LevelScene
         marker.TraectoryBomb = rig;
         marker.ContainerBomb = holder;
         marker.animator = animator;
-    });
+    }) { Reusable = true };
 
     /// <summary>The markers' creators of the level: the player's on an object of its own, the bot's on "Bots".</summary>
     /// <param name="stationBombs">The flying bombs of kinds 0 to 3, the stations' own.</param>

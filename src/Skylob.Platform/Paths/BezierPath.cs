@@ -67,6 +67,15 @@ public sealed class BezierPath
         Version++;
     }
 
+    /// <summary>Every point at once, from <paramref name="points"/> (as many as the path has).</summary>
+    internal void SetPoints(ReadOnlySpan<Vector3> points)
+    {
+        points.CopyTo(_points);
+        Version++;
+    }
+
+    internal ReadOnlySpan<Vector3> Points => _points;
+
     /// <summary>Sets point <paramref name="index"/> to <paramref name="position"/> without carrying any other point.</summary>
     public void SetPoint(int index, Vector3 position)
     {

@@ -67,6 +67,29 @@ public sealed class PathCreator : Component
         }
     }
 
+    private BezierPath? _builtPath;
+    private Vector3[] _builtPoints = [];
+    private float _builtVertexSpacing;
+
+    internal override bool CanBeReused => true;
+
+    internal override void Built()
+    {
+        _builtPath = _bezierPath;
+        _builtPoints = _bezierPath.Points.ToArray();
+        _builtVertexSpacing = VertexSpacing;
+    }
+
+    // A flight reshapes the path; a copy used again has the build's path, and its vertex path follows it.
+    internal override void ResetForReuse()
+    {
+        VertexSpacing = _builtVertexSpacing;
+        if (_builtPath is null)
+            return;
+        _bezierPath = _builtPath;
+        _bezierPath.SetPoints(_builtPoints);
+    }
+
     /// <summary>Rebuilds the vertex path from the current points now.</summary>
     public void RefreshPath()
     {

@@ -51,12 +51,13 @@ internal sealed class ReusableTree
     {
         if (objects.Length == 0 || !ReferenceEquals(objects[0], root)) return null;
         var tree = new ReusableTree(template, root, objects.Length, components.Length);
-        var index = new Dictionary<GameObject, int>(objects.Length, ReferenceEqualityComparer.Instance);
+        // Everything made since the root, and only that, has a creation number from the root's on: every part
+        // must hang from something the build made.
+        long first = root.CreationIndex;
         for (int i = 0; i < objects.Length; i++)
         {
             GameObject o = objects[i];
-            if (i > 0 && (o.Transform.Parent is not { } p || !index.ContainsKey(p.GameObject))) return null;
-            index[o] = i;
+            if (i > 0 && (o.Transform.Parent is not { } p || p.GameObject.CreationIndex < first)) return null;
             tree.Objects[i] = o;
         }
         int nextComponent = 0, nextChild = 0;
@@ -83,26 +84,28 @@ internal sealed class ReusableTree
             s.ChildCount = o.Transform.ChildCount;
             foreach (Transform child in o.Transform.ChildList)
             {
-                if (nextChild == tree.Children.Length || !index.ContainsKey(child.GameObject)) return null;
+                if (nextChild == tree.Children.Length || child.GameObject.CreationIndex < first) return null;
                 tree.Children[nextChild++] = child.GameObject;
             }
         }
         if (nextComponent != components.Length || nextChild != tree.Children.Length) return null;
 
-        // The creation order of objects and components together, from their creation indices.
-        var slot = new Dictionary<Component, int>(components.Length, ReferenceEqualityComparer.Instance);
-        for (int j = 0; j < tree.Components.Length; j++) slot[tree.Components[j]] = j;
+        // The creation order of objects and components together, from their creation indices: the grouped
+        // components sorted by theirs, merged with the objects, which are in creation order already.
+        Span<long> created = components.Length <= 256 ? stackalloc long[components.Length] : new long[components.Length];
+        for (int j = 0; j < tree.Components.Length; j++)
+        {
+            created[j] = tree.Components[j].CreationIndex;
+            tree.ComponentOrder[j] = j;
+        }
+        created.Sort(tree.ComponentOrder.AsSpan());
         int oi = 0, ci = 0;
         for (int k = 0; k < tree.ObjectFirst.Length; k++)
         {
-            bool obj = ci == components.Length || (oi < objects.Length && objects[oi].CreationIndex < components[ci].CreationIndex);
+            bool obj = ci == components.Length || (oi < objects.Length && objects[oi].CreationIndex < created[ci]);
             tree.ObjectFirst[k] = obj;
             if (obj) oi++;
-            else
-            {
-                if (!slot.TryGetValue(components[ci], out int j)) return null;
-                tree.ComponentOrder[ci++] = j;
-            }
+            else ci++;
         }
         return tree;
     }

@@ -59,8 +59,13 @@ public sealed partial class Scene
         if (!pools.TryGetValue(template, out Stack<ReusableTree>? stack) || stack.Count == 0) return null;
         if (parent is not null && (parent.GameObject.IsDestroyed || parent.GameObject.Scene != this)) return null;
         ReusableTree tree = stack.Pop();
-        // Something put the destroyed root back under a parent: that copy is out of reach.
-        if (tree.Root.Transform.Parent is not null) return null;
+        // Something put the destroyed root back under a parent, or something else under a part of it, while it
+        // waited: that copy is not as built any more.
+        if (tree.Root.Transform.Parent is not null || !tree.IsIntact())
+        {
+            Drop(tree);
+            return null;
+        }
         BeginBuild();
         try
         {
@@ -134,8 +139,7 @@ public sealed partial class Scene
             GameObject root = tree.Root;
             if (!tree.IsIntact())
             {
-                root.Tree = null;
-                foreach (Component c in tree.Components) c.Dropped();
+                Drop(tree);
                 continue;
             }
             if (root.Transform.Parent is not null) root.Transform.DetachForDestroy();
@@ -147,6 +151,13 @@ public sealed partial class Scene
             stack.Push(tree);
         }
         finishedTrees.Clear();
+    }
+
+    // A copy that will not be used again: it stays destroyed, and gives up what was kept for its next life.
+    static void Drop(ReusableTree tree)
+    {
+        tree.Root.Tree = null;
+        foreach (Component c in tree.Components) c.Dropped();
     }
 
     bool IsUnloading { get; set; }

@@ -64,4 +64,30 @@ public sealed class IdleCodePagesTests
         Assert.Equal([(0x7f0000000000L, 0x7f0000004000L), (0x7f0000040000L, 0x7f0000048000L)],
             IdleCodePages.CleanCode(ProcessMappings.Parse(smaps)).Select(m => (m.Start, m.End)));
     }
+
+    // The file is read through a small buffer: a line cut by the buffer's end must come out whole.
+    [Theory]
+    [InlineData(128)]
+    [InlineData(131)]
+    [InlineData(200)]
+    [InlineData(64 * 1024)]
+    public void ReadingThroughABuffer_FindsWhatReadingLineByLineFinds(int bufferSize)
+    {
+        string[] smaps =
+        [
+            .. Mapping("7f0000000000-7f0000004000", "r-xp", Llvm, 0),
+            .. Mapping("7f0000010000-7f0000018000", "r--p", "/usr/lib/x86_64-linux-gnu/libc.so.6", 12),
+            "7f0000020000-7f0000028000 rw-p 00000000 00:00 0 ",
+            "Rss:                  16 kB",
+            .. Mapping("7f0000040000-7f0000048000", "r-xp", "/opt/a folder with spaces/libLLVM-17.so", 0),
+        ];
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', smaps)));
+
+        List<ProcessMapping> read = ProcessMappings.Read(stream, bufferSize);
+
+        Assert.Equal(ProcessMappings.Parse(smaps), read);
+        Assert.Equal([Llvm, "/usr/lib/x86_64-linux-gnu/libc.so.6", "", "/opt/a folder with spaces/libLLVM-17.so"], read.Select(m => m.Path));
+        Assert.Equal([49408L, 49408, 16, 49408], read.Select(m => m.RssKb));
+        Assert.Equal([0L, 12, -1, 0], read.Select(m => m.AnonymousKb));
+    }
 }

@@ -56,7 +56,7 @@ internal sealed class CrowdWorld : EngineFixture
 
     static readonly Template Empty = new("Effect", _ => { });
 
-    public static Template UnitTemplate(bool bot) => new(bot ? "Bot" : "Unit", root =>
+    public static Template UnitTemplate(bool bot, bool reusable = false) => new(bot ? "Bot" : "Unit", root =>
     {
         root.Tag = bot ? "Bot" : "Unit";
         root.Layer = GameLayers.Units_real;
@@ -81,7 +81,7 @@ internal sealed class CrowdWorld : EngineFixture
         unit.coin_fx = new Template(CoinFxName, _ => { });
         unit.killParticles = new Template(KillParticlesName, _ => { });
         unit.killCoins = new Template(KillCoinsName, _ => { });
-    });
+    }) { Reusable = reusable };
 
     public static readonly Template ProxyTemplate = new("Proxy", root =>
     {
@@ -98,9 +98,10 @@ internal sealed class CrowdWorld : EngineFixture
 
     /// <summary>
     /// A crowd root with its three containers and 90 places in rows of 9 (0.9 apart, extending away from the
-    /// centre line), <paramref name="units"/> starting units, and the crowd script unless told otherwise.
+    /// centre line), <paramref name="units"/> starting units, and the crowd script unless told otherwise; with
+    /// <paramref name="reusableUnits"/> its figures come back for another life once they fall.
     /// </summary>
-    public Crowd BuildCrowd(bool bot, Vector3 placesAt, int units, bool withScript = true)
+    public Crowd BuildCrowd(bool bot, Vector3 placesAt, int units, bool withScript = true, bool reusableUnits = false)
     {
         GameObject root = Scene.CreateObject(bot ? "Bots" : "PlayerCrowd");
         GameObject reals = Scene.CreateObject("Units", root);
@@ -115,7 +116,7 @@ internal sealed class CrowdWorld : EngineFixture
             place.Transform.LocalPosition = new Vector3(column * 0.9f, 0, (bot ? 1 : -1) * row * 0.9f);
         }
 
-        Template unit = UnitTemplate(bot);
+        Template unit = UnitTemplate(bot, reusableUnits);
         PlayerScript? player = null;
         BotsScript? bots = null;
         if (withScript && !bot)

@@ -69,6 +69,29 @@ public sealed class UnitKillerTests : IDisposable
         Assert.Equal(1, world.Count(Flash));
     }
 
+    // The crowd's scene uses a fallen figure again for the next one it adds: the killer must not take that new
+    // figure for the prey it was after.
+    [Fact]
+    public void Killer_WhosePreyFellAndCameBackAsANewFigure_LeavesIt()
+    {
+        Crowd bots = world.BuildCrowd(bot: true, new Vector3(0, 0, 10), units: 5, reusableUnits: true);
+        world.Step();
+        UnitKiller killer = Killer(bot: false, 0, new Vector3(0, 0, -5));
+        world.Step();
+        Unit_real prey = bots.Unit(4);
+        Assert.Same(prey.GameObject, killer.Target);
+
+        prey.DieFast();
+        world.Step();
+        bots.Bots!.CreateBot(1);
+        Assert.Same(prey.GameObject, bots.Unit(bots.Size - 1).GameObject);
+        world.Step();
+
+        Assert.Null(killer.Target);
+        Assert.False(killer.Hunting);
+        Assert.Equal("jump", killer.CurrentAnimation);
+    }
+
     [Fact]
     public void Killer_LeavesItsParentWhereItStands_SoWhatBroughtItCanGo()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Curves;
+using Skylob.Platform.Paths;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
@@ -50,14 +51,13 @@ public sealed class ScenePoolTests
         root.AddComponent<Effect>().removeAfter = removeAfter;
     }) { Reusable = reusable };
 
-    static GameObject Reused(EngineFixture game, Template template, Vector3 at = default)
+    // A copy made, destroyed and taken back by the scene at the end of the frame: it waits in the pool.
+    static GameObject Pooled(EngineFixture game, Template template)
     {
-        GameObject copy = game.Scene.Instantiate(template, at, Quaternion.Identity);
+        GameObject copy = game.Scene.Instantiate(template);
         game.Scene.Destroy(copy);
         game.Step();
-        GameObject again = game.Scene.Instantiate(template, at, Quaternion.Identity);
-        Assert.Same(copy, again);
-        return again;
+        return copy;
     }
 
     [Fact]
@@ -181,6 +181,18 @@ public sealed class ScenePoolTests
         { "a component destroyed", root => root.Scene.Destroy(root.GetComponent<Effect>()!) },
     };
 
+    // A live object put under a part of a copy that waits in the pool would come back to life with it.
+    [Fact]
+    public void ACopyThatGainedAPartWhileItWaited_IsNotReused()
+    {
+        using var game = new EngineFixture();
+        Template puff = Puff(removeAfter: 0f);
+        GameObject copy = Pooled(game, puff);
+        GameObject stray = game.Create("Stray");
+        stray.Transform.SetParent(copy.Transform.GetChild(0));
+        Assert.NotSame(copy, game.Scene.Instantiate(puff));
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void ACopyWhoseTreeChanged_IsNotReused(string change, Action<GameObject> make)
@@ -220,9 +232,7 @@ public sealed class ScenePoolTests
     {
         using var game = new EngineFixture();
         Template puff = Puff(removeAfter: 0f);
-        GameObject copy = game.Scene.Instantiate(puff);
-        game.Scene.Destroy(copy);
-        game.Step();
+        GameObject copy = Pooled(game, puff);
         GameObject older = game.Create("Older");
         Effect olderEffect = older.AddComponent<Effect>();
         Assert.Same(copy, game.Scene.Instantiate(puff));
@@ -292,5 +302,48 @@ public sealed class ScenePoolTests
         Assert.Same(copy, game.Scene.Instantiate(puff));
         Assert.Null(held.Object);
         Assert.Same(copy, new ObjectLife(copy).Object);
+    }
+
+    // What a bomb's flight does to the engine's parts of its rig, and what the rig must look like when used again.
+    public static TheoryData<string, Action<GameObject>, Func<GameObject, object>> PartsALifeChanges => new()
+    {
+        { "a line drawn", root => root.GetComponent<LineRenderer>()!.SetPositions([Vector3.One, Vector3.UnitX, Vector3.UnitY]),
+            root => root.GetComponent<LineRenderer>()!.PositionCount },
+        { "a trail laid", root => root.GetComponent<TrailRenderer>()!.Emitting = false,
+            root => (root.GetComponent<TrailRenderer>()!.PointCount, root.GetComponent<TrailRenderer>()!.Emitting) },
+        { "a path reshaped", root => root.GetComponent<PathCreator>()!.BezierPath.MovePoint(3, new Vector3(4, 15, 2)),
+            root => root.GetComponent<PathCreator>()!.BezierPath[3] },
+        { "a handle moved", root => root.GetComponent<BezierPoint>()!.FollowingControlPointLocalPosition = new Vector3(0, 9, 0),
+            root => root.GetComponent<BezierPoint>()!.FollowingControlPointLocalPosition },
+        { "a label rewritten", root => root.GetComponent<TextMesh>()!.Text = "9/9", root => root.GetComponent<TextMesh>()!.Text },
+        { "a body made kinematic", root => root.GetComponent<Rigidbody>()!.IsKinematic = true, root => root.GetComponent<Rigidbody>()!.IsKinematic },
+        { "a collider made solid", root => root.GetComponent<SphereCollider>()!.IsTrigger = false, root => root.GetComponent<SphereCollider>()!.IsTrigger },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartsALifeChanges))]
+    public void WhatALifeChanged_IsAsBuiltInTheNext(string change, Action<GameObject> make, Func<GameObject, object> read)
+    {
+        using var game = new EngineFixture();
+        Template rig = new("Rig", root =>
+        {
+            root.AddComponent<LineRenderer>().Width = 0.2f;
+            root.AddComponent<TrailRenderer>();
+            root.AddComponent<PathCreator>().BezierPath = BezierPath.Straight(new Vector3(0, 3, -10), new Vector3(0, 0, 10));
+            root.AddComponent<BezierPoint>();
+            root.AddComponent<TextMesh>().Text = "0/4";
+            root.AddComponent<SphereCollider>().IsTrigger = true;
+            root.AddComponent<Rigidbody>().UseGravity = false;
+        }) { Reusable = true };
+        GameObject copy = game.Scene.Instantiate(rig);
+        object built = read(copy);
+        game.Step();
+        make(copy);
+        copy.Transform.Position = new Vector3(3, 0, 3);
+        game.Step(3);
+        game.Scene.Destroy(copy);
+        game.Step();
+        Assert.Same(copy, game.Scene.Instantiate(rig));
+        Assert.True(Equals(built, read(copy)), change);
     }
 }

@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Reflection;
+using Skylob.Game.Match;
+using Skylob.Platform;
+using Skylob.Platform.Scenes;
+using Skylob.Testing;
+
+namespace Skylob.Bench;
+
+/// <summary>What one long match allocates as it goes on: the full-crowd frame of <c>match-frame</c>, in a match the
+/// harness keeps from being decided, weighed in blocks of 1,000 frames.</summary>
+/// <remarks>
+/// A match builds remains, figures, bombs and effects all the time, and its scene takes back every copy it is done
+/// with and uses it again; only a copy beyond the most the match has needed at once is new. The first blocks show
+/// that warm-up, the later ones the steady state. Arguments: the frames (default 12000), <c>level=N</c> (default
+/// 50), <c>busy</c> for the busy field (gates open, stations taking, bombs in the air, crowds at 80) and
+/// <c>hazards</c> to add a bull, a hole, a saw and a killer drop kept live on each half. Between weighed frames,
+/// untimed: the crowds are topped up (every 30 frames, every 10 when busy), and a side about to win has both
+/// scores put back to 0.
+/// </remarks>
+public sealed class MatchSteadyBench : IBenchCase
+{
+    const int Block = 1000;
+
+    static readonly FieldInfo PlayerScore = typeof(UI_script).GetField("playerScore", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    static readonly FieldInfo BotScore = typeof(UI_script).GetField("botScore", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public string Name => "match-steady";
+
+    public void Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 12000;
+        int level = args.FirstOrDefault(a => a.StartsWith("level=", StringComparison.Ordinal)) is string l
+            ? int.Parse(l[6..], CultureInfo.InvariantCulture)
+            : 50;
+        bool busy = args.Contains("busy") || args.Contains("hazards");
+        HazardDrops? hazards = args.Contains("hazards") ? new HazardDrops() : null;
+        int units = busy ? 80 : 90;
+        Console.WriteLine($"level {level}, one match kept going, crowds at {units}{(busy ? ", the field busy" : "")}{(hazards is null ? "" : ", hazards kept live")}:");
+
+        using GameRun run = MatchRunner.StartForFrames(seed: 7, level: level);
+        Engine engine = run.Engine;
+        Scene scene = MatchFrameBench.Prepare(engine);
+        int restarts = 0;
+        long blockBytes = 0;
+        int blockAllocating = 0;
+        long tailBytes = 0;
+        int tailFrames = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % (busy ? 10 : 30) == 0 || !MatchFrameBench.Running(engine, scene))
+            {
+                if (!MatchFrameBench.Running(engine, scene))
+                {
+                    scene = MatchFrameBench.Prepare(engine);
+                    restarts++;
+                }
+                MatchFrameBench.TopUp(scene, units);
+                if (busy) MatchFrameBench.KeepBusy(scene);
+                hazards?.KeepLive(scene);
+                engine.RunFrame(MatchRunner.FrameTime);
+                HoldUndecided(scene);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            engine.RunFrame(MatchRunner.FrameTime);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            HoldUndecided(scene);
+            blockBytes += made;
+            if (made > 0) blockAllocating++;
+            if (i >= frames / 2)
+            {
+                tailBytes += made;
+                tailFrames++;
+            }
+            if ((i + 1) % Block != 0) continue;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  frames {i + 1 - Block,6} to {i + 1,6}: {blockBytes / (double)Block,8:F1} B a frame, {blockAllocating,4} frames allocating"));
+            blockBytes = 0;
+            blockAllocating = 0;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"second half ({tailFrames} frames): {tailBytes / (double)Math.Max(1, tailFrames):F1} B a frame; {restarts} restarts"));
+    }
+
+    // Two goals to either side and the scores go back to 0, so the match never ends.
+    static void HoldUndecided(Scene scene)
+    {
+        if (scene.FindObjectOfType<UI_script>() is not { IsDecided: false } match) return;
+        if (match.PlayerScore < 2 && match.BotScore < 2) return;
+        PlayerScore.SetValue(match, 0);
+        BotScore.SetValue(match, 0);
+    }
+}
