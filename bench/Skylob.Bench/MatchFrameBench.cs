@@ -121,6 +121,8 @@ public sealed class MatchFrameBench : IBenchCase
         Console.WriteLine($"crowds at the last top-up: player {playerUnits}, bot {botUnits}; {fixedSteps / (double)iterations:F2} fixed steps per frame; {restarts} restarts"
             + (hazards is null ? "" : $"; {hazards.Dropped} hazards put down"));
         Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, p99 {Percentile(total, 0.99):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
+        if (iterations >= 2 * Stretch)
+            Console.WriteLine($"  the quietest stretch of {Stretch} frames running: median {QuietestMedian(total):F1} µs (of {iterations / Stretch})");
         Console.WriteLine(warmFrames == 0
             ? $"  no frame came {WarmUpFrames} frames after the start of its match"
             : $"  after the first {WarmUpFrames} frames of each match: {warmAllocated / (double)warmFrames:F1} B allocated per frame over {warmFrames} frames");
@@ -176,6 +178,18 @@ public sealed class MatchFrameBench : IBenchCase
         long t0 = Stopwatch.GetTimestamp();
         engine.RunFrame(MatchRunner.FrameTime);
         return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+    }
+
+    // On a shared machine other processes come and go over seconds: the quietest stretch of frames tells a change
+    // apart better than the whole run's median.
+    const int Stretch = 250;
+
+    static double QuietestMedian(double[] frames)
+    {
+        double best = double.MaxValue;
+        for (int start = 0; start + Stretch <= frames.Length; start += Stretch)
+            best = Math.Min(best, Median(frames[start..(start + Stretch)]));
+        return best;
     }
 
     // The median of one phase, in microseconds.

@@ -10,7 +10,8 @@ namespace Skylob.Bench;
 /// <remarks>
 /// The same match as <c>match-frame</c>, but each component's FixedUpdate, Update and LateUpdate is timed on its
 /// own, so the clock itself adds to the totals; read the shares, not the sums. Arguments: timed frames (default
-/// 3000), then the units a side (default 90; more as in <c>crowd-scaling</c>).
+/// 3000), then the units a side (default 90; more as in <c>crowd-scaling</c>), and <c>busy</c> to keep the field
+/// busy as <c>match-frame</c>'s busy block does (every gate open, both stations taking units, bombs in the air).
 /// </remarks>
 public sealed class MatchFrameProfileBench : IBenchCase
 {
@@ -20,6 +21,7 @@ public sealed class MatchFrameProfileBench : IBenchCase
     {
         int iterations = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3000;
         int size = args.Length > 1 && int.TryParse(args[1], out int s) ? s : CrowdRoster.MaxUnits;
+        bool busy = args.Contains("busy");
         using GameRun run = MatchRunner.StartForFrames(seed: 7, level: 50);
         // After the start, which puts the game's state (the cap included) back to a fresh program's.
         CrowdRoster.Cap = size;
@@ -28,10 +30,11 @@ public sealed class MatchFrameProfileBench : IBenchCase
         var ticks = new Dictionary<string, long>();
         for (int i = 0; i < iterations; i++)
         {
-            if (i % 30 == 0 || !MatchFrameBench.Running(engine, scene))
+            if (i % (busy ? 10 : 30) == 0 || !MatchFrameBench.Running(engine, scene))
             {
                 if (!MatchFrameBench.Running(engine, scene)) scene = CrowdScalingBench.Prepare(engine, size);
                 CrowdScalingBench.TopUp(scene, size);
+                if (busy) MatchFrameBench.KeepBusy(scene);
             }
             Frame(engine, scene, ticks);
         }

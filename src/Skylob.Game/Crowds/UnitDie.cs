@@ -45,8 +45,8 @@ public sealed class UnitDie : Behaviour, IPlaysAnimations
         // The dying unit has already pushed the body up a little; this throw comes on top of it.
         rb?.AddImpulse(new Vector3(x, ThrowUp, z));
         Transform.EulerAngles = new Vector3(0f, Random.Range(0f, 360f), 0f);
-        lastPosition = Transform.Position;
-        lastRotation = Transform.Rotation;
+        lastPosition = Transform.LocalPosition;
+        lastRotation = Transform.LocalRotation;
         Invoke(nameof(DestroyRb), ColliderOffAfter);
         Invoke(nameof(DestroyDie), RemoveAfter);
     }
@@ -62,8 +62,9 @@ public sealed class UnitDie : Behaviour, IPlaysAnimations
     protected override void FixedUpdate()
     {
         if (IsResting || !rb.IsAlive() || capsule is not { Enabled: true }) return;
-        Vector3 position = Transform.Position;
-        Quaternion rotation = Transform.Rotation;
+        // Remains stand at the scene's root: their own pose is their pose in the world, with no matrix to work out.
+        Vector3 position = Transform.LocalPosition;
+        Quaternion rotation = Transform.LocalRotation;
         bool still = Vector3.DistanceSquared(position, lastPosition) < RestMove * RestMove
             && MathF.Abs(Quaternion.Dot(rotation, lastRotation)) > 1f - 1e-5f;
         lastPosition = position;
