@@ -38,7 +38,8 @@ internal static class CrowdRoster
         }
     }
 
-    /// <summary>Pairs unit i and proxy i with place i again, so the crowd closes up after deaths.</summary>
+    /// <summary>Pairs unit i and proxy i with place i again, so the crowd closes up after deaths, and lets go of
+    /// proxies that no unit follows any more.</summary>
     public static void Repair(GameObject? realContainer, GameObject? rbContainer)
     {
         if (!realContainer.IsAlive() || !rbContainer.IsAlive()) return;
@@ -51,6 +52,31 @@ internal static class CrowdRoster
             reals.GetChild(i)?.GameObject.GetComponent<Unit_real>()?.SettPlace(i);
             proxies.GetChild(i)?.GameObject.GetComponent<Unit_rb>()?.SettPlace(i);
         }
+
+        DropUnfollowedProxies(reals, proxies);
+    }
+
+    /// <summary>
+    /// Destroys the proxies past the last unit that no unit follows. A unit that falls after the proxy it followed
+    /// went with another unit has no proxy to take along, so without this the crowd would keep one proxy more
+    /// each time: invisible bodies that push the others about and outnumber the figures. In the fight units follow
+    /// by reference, not by index, so each proxy is checked against every unit before it goes.
+    /// </summary>
+    static void DropUnfollowedProxies(Transform reals, Transform proxies)
+    {
+        int count = reals.ChildCount;
+        for (int j = proxies.ChildCount - 1; j >= count; j--)
+        {
+            GameObject proxy = proxies.GetChild(j)!.GameObject;
+            if (!proxy.IsDestroyed && !IsFollowed(reals, proxy)) proxy.Scene.Destroy(proxy);
+        }
+    }
+
+    static bool IsFollowed(Transform reals, GameObject proxy)
+    {
+        for (int i = 0; i < reals.ChildCount; i++)
+            if (ReferenceEquals(reals.GetChild(i)!.GameObject.GetComponent<Unit_real>()?.myPlace, proxy)) return true;
+        return false;
     }
 
     /// <summary>The once-a-second timer of the re-pairing; true on the frame it fires.</summary>

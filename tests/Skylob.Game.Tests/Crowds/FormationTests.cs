@@ -121,6 +121,48 @@ public sealed class FormationTests : IDisposable
         Assert.Same(secondProxy.GameObject, second.myPlace);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void UnitThatFallsAfterTheProxyItFollowedWentWithAnother_LeavesNoProxyBehind(bool bot, bool refill)
+    {
+        Crowd crowd = world.BuildCrowd(bot, new Vector3(0, 0, bot ? 8 : -8), units: 4);
+        world.Step();
+        // Two units on one proxy: the first to fall takes it along, the second then has none to take.
+        crowd.Unit(1).myPlace = crowd.Proxy(0).GameObject;
+        crowd.Unit(0).Die();
+        world.Step();
+        crowd.Unit(0).Die();
+        world.Step();
+        if (refill)
+        {
+            crowd.Bots!.CreateBot(3);
+            world.Step();
+        }
+
+        world.StepSeconds(1.05f);
+        Assert.Equal(crowd.Size, crowd.Proxies.Transform.ChildCount);
+        for (int i = 0; i < crowd.Size; i++) Assert.Same(crowd.Proxy(i).GameObject, crowd.Unit(i).myPlace);
+    }
+
+    [Fact]
+    public void InTheFight_AProxyAUnitStillFollows_StaysWhateverItsIndex()
+    {
+        Crowd crowd = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 3);
+        world.Step();
+        foreach (int i in new[] { 0, 1, 2 }) crowd.Unit(i).FightMode();
+        GameObject last = crowd.Proxy(2).GameObject;
+        // A fight death keeps the proxy; the unit still standing follows the last proxy, past the crowd's size.
+        crowd.Unit(1).DieFight();
+        crowd.Unit(0).DieFight();
+        world.StepSeconds(1.05f);
+
+        Assert.Equal(1, crowd.Size);
+        Assert.Same(last, crowd.Unit(0).myPlace);
+        Assert.True(last.IsAlive());
+    }
+
     [Fact]
     public void DeveloperKeyA_AddsOneUnit()
     {
