@@ -77,7 +77,15 @@ public sealed class UnitDie : Behaviour, IPlaysAnimations
         rb.IsKinematic = true;
     }
 
-    protected override void OnReuse() => rb = null;
+    protected override void OnReuse()
+    {
+        rb = null;
+        capsule = null;
+        lastPosition = Vector3.Zero;
+        lastRotation = Quaternion.Identity;
+        stillSteps = 0;
+        IsResting = false;
+    }
 
     /// <summary>Lets the body fall through the field.</summary>
     public void DestroyRb()
