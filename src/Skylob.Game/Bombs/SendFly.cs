@@ -249,7 +249,7 @@ public sealed class SendFly : Behaviour
         rig.Transform.SetParent(Transform, worldPositionStays: true);
         Vector3 at = Transform.Position;
         int kind = bomb.GetComponent<ActivateBomb>()?.kind ?? 0;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"bomb {kind} from {Side} launched at ({at.X:0.0}, {at.Z:0.0})"));
+        Log.Info($"bomb {kind} from {Side} launched at ({at.X:0.0}, {at.Z:0.0})");
         Sound.Play(Sfx.BombLaunch);
         Traectory_Bomb? path = rig.Transform.GetChild(0)?.GameObject.GetComponent<Traectory_Bomb>();
         if (path is null)
