@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Skylob.Game.Crowds;
 using Skylob.Game.Match;
 using Skylob.Platform;
 using Skylob.Platform.Scenes;
@@ -84,7 +85,7 @@ public sealed class MatchSteadyBench : IBenchCase
             }
             if ((i + 1) % Block != 0) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  frames {i + 1 - Block,6} to {i + 1,6}: {blockBytes / (double)Block,8:F1} B a frame, {blockAllocating,4} frames allocating"));
+                $"  frames {i + 1 - Block,6} to {i + 1,6}: {blockBytes / (double)Block,8:F1} B a frame, {blockAllocating,4} frames allocating; {Crowds(scene)}"));
             blockBytes = 0;
             blockAllocating = 0;
         }
@@ -103,6 +104,17 @@ public sealed class MatchSteadyBench : IBenchCase
         MatchFrameBench.Count(scene, out int player, out int bot);
         return player < units / 2 || bot < units / 2;
     }
+
+    // Figures and proxies of each crowd: a crowd that keeps proxies no figure follows shows it here.
+    static string Crowds(Scene scene)
+    {
+        PlayerScript? player = scene.FindObjectOfType<PlayerScript>();
+        BotsScript? bots = scene.FindObjectOfType<BotsScript>();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"figures/proxies player {Count(player?.units_real_container)}/{Count(player?.units_rb_container)}, bot {Count(bots?.units_real_container)}/{Count(bots?.units_rb_container)}");
+    }
+
+    static int Count(GameObject? container) => container.IsAlive() ? container!.Transform.ChildCount : 0;
 
     // Two goals to either side and the scores go back to 0, so the match never ends.
     static void HoldUndecided(Scene scene)

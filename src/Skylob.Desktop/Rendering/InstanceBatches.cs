@@ -17,17 +17,25 @@ internal sealed unsafe class InstanceBatches
     static readonly int KindCount = Enum.GetValues<MeshKind>().Length;
     static readonly Vector3[] HalfExtents = MeasureMeshes();
     static readonly Vector3 ShadowHalfExtents = new(0.5f, 0f, 0.5f);
+    static readonly Color ShadowColor = new(0.05f, 0.06f, 0.1f);
     readonly InstanceList[] lit = NewLists();
     readonly InstanceList[] unlit = NewLists();
     readonly InstanceList shadows = new();
     readonly List<TransparentItem> transparent = new();
+    readonly InstanceList transparentPacked = new();
     readonly InstanceList run = new();
     ViewFrustum? view;
 
     /// <summary>Instances left out since the last <see cref="Clear"/> because the view could not show them.</summary>
     public int Culled { get; private set; }
 
-    readonly record struct TransparentItem(float DistanceSq, long Order, MeshKind Kind, bool Lit, Matrix4x4 Packed);
+    /// <summary>Where a transparent instance stands in the far-to-near order; its matrix waits at <c>Index</c> in the packed list.</summary>
+    readonly record struct TransparentItem(float DistanceSq, int Index, MeshKind Kind, bool Lit) : IComparable<TransparentItem>
+    {
+        // Far to near; equal distances keep the order they were added in, so the picture does not flicker.
+        public int CompareTo(TransparentItem other) =>
+            DistanceSq != other.DistanceSq ? other.DistanceSq.CompareTo(DistanceSq) : Index.CompareTo(other.Index);
+    }
 
     // The box around each unit mesh, measured from the mesh itself so a reshaped primitive keeps its bounds right.
     static Vector3[] MeasureMeshes()
@@ -68,7 +76,8 @@ internal sealed unsafe class InstanceBatches
         if (color.A < 1f)
         {
             var centre = new Vector3(world.M41, world.M42, world.M43);
-            transparent.Add(new TransparentItem(Vector3.DistanceSquared(centre, eye), transparent.Count, kind, isLit, packed));
+            transparent.Add(new TransparentItem(Vector3.DistanceSquared(centre, eye), transparentPacked.Count, kind, isLit));
+            transparentPacked.Add(packed);
             return;
         }
         (isLit ? lit : unlit)[(int)kind].Add(packed);
@@ -78,13 +87,22 @@ internal sealed unsafe class InstanceBatches
     public void AddShadow(Vector3 ground, float diameter, float alpha)
     {
         if (diameter <= 0f || alpha <= 0f) return;
-        Matrix4x4 world = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(ground);
+        // A flat disc scaled and moved: the matrix is written out rather than multiplied, and packed in place.
+        var world = new Matrix4x4(
+            diameter, 0f, 0f, 0f,
+            0f, 1f, 0f, 0f,
+            0f, 0f, diameter, 0f,
+            ground.X, ground.Y, ground.Z, 1f);
         if (view is ViewFrustum v && !v.MaySee(world, ShadowHalfExtents))
         {
             Culled++;
             return;
         }
-        shadows.Add(Pack(world, new Color(0.05f, 0.06f, 0.1f, alpha)));
+        shadows.Add(new Matrix4x4(
+            diameter, 0f, 0f, ground.X,
+            0f, 1f, 0f, ground.Y,
+            0f, 0f, diameter, ground.Z,
+            ShadowColor.R, ShadowColor.G, ShadowColor.B, alpha));
     }
 
     /// <summary>Copies of the opaque and shadow batches as they stand, for measuring a bare loop that draws the same.</summary>
@@ -112,6 +130,7 @@ internal sealed unsafe class InstanceBatches
         }
         shadows.Clear();
         transparent.Clear();
+        transparentPacked.Clear();
     }
 
     public void Draw(GpuResources gpu, FrameStats stats)
@@ -123,14 +142,15 @@ internal sealed unsafe class InstanceBatches
 
         Rlgl.DisableDepthMask();
         Submit(gpu, MeshKind.Disc, shadows, stats);
-        // Far to near; equal distances keep the order they were added in, so the picture does not flicker.
-        transparent.Sort(static (a, b) => a.DistanceSq != b.DistanceSq ? b.DistanceSq.CompareTo(a.DistanceSq) : a.Order.CompareTo(b.Order));
+        // Only the small keys are sorted; each run's matrices are gathered from where they were added.
+        transparent.Sort();
+        Matrix4x4[] packed = transparentPacked.Items;
         for (int i = 0; i < transparent.Count;)
         {
             TransparentItem first = transparent[i];
             run.Clear();
             while (i < transparent.Count && transparent[i].Kind == first.Kind && transparent[i].Lit == first.Lit)
-                run.Add(transparent[i++].Packed);
+                run.Add(packed[transparent[i++].Index]);
             gpu.SetLit(first.Lit);
             Submit(gpu, first.Kind, run, stats);
         }

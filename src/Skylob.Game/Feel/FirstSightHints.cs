@@ -8,7 +8,7 @@ namespace Skylob.Game.Feel;
 /// <summary>The first time a gate, a station, a marker, a hazard or a killer shows on the field, a hint says what it does.</summary>
 /// <remarks>
 /// Each hint is shown once in the game's life (the settings remember it). The field is looked over a few times a
-/// second for the pieces' components, by their types, in one walk for all the hints not yet shown.
+/// second for the pieces' components, which the scene keeps by their types.
 /// </remarks>
 public sealed class FirstSightHints : Behaviour
 {
@@ -39,40 +39,23 @@ public sealed class FirstSightHints : Behaviour
         if (timer < LookEvery || bar.Showing || tutorial is { Done: false } || !Engine.Settings.Hints) return;
         timer = 0f;
         var settings = Engine.Settings;
-        int first = FirstPresent(settings);
+        int first = FirstPresent(settings, Scene);
         if (first < 0) return;
         settings.MarkSeen(Hints[first].Key);
         bar.Show(Hints[first].Text, HintSeconds);
     }
 
-    // The first hint, in the table's order, not yet seen whose piece is on the field, or −1. The hints of pieces a
-    // level lacks are looked for every time, so one walk over the scene's components serves all of them.
-    int FirstPresent(GameSettings settings)
+    protected override void Awake()
     {
-        int wanted = 0;
-        for (int h = 0; h < Hints.Length; h++)
-        {
-            if (settings.HasSeen(Hints[h].Key)) continue;
-            lookedFor[wanted] = h;
-            wanted++;
-        }
-        if (wanted == 0) return -1;
-        int best = int.MaxValue;
-        IReadOnlyList<Component> all = Scene.AllComponents;
-        for (int i = 0; i < all.Count && best != lookedFor[0]; i++)
-        {
-            Component c = all[i];
-            Type type = c.GetType();
-            for (int k = 0; k < wanted && lookedFor[k] < best; k++)
-            {
-                if (Hints[lookedFor[k]].Component != type) continue;
-                if (c.IsActiveAndEnabled && !c.IsDestroyed) best = lookedFor[k];
-                break;
-            }
-        }
-        return best == int.MaxValue ? -1 : best;
+        // The scene keeps the pieces' components at hand from now on, so a look costs a few checks, not a walk.
+        foreach (var hint in Hints) Scene.TrackLive(hint.Component);
     }
 
-    // The hints looked for in one walk, in the table's order.
-    readonly int[] lookedFor = new int[Hints.Length];
+    // The first hint, in the table's order, not yet seen whose piece is on the field, or −1.
+    static int FirstPresent(GameSettings settings, Scene scene)
+    {
+        for (int h = 0; h < Hints.Length; h++)
+            if (!settings.HasSeen(Hints[h].Key) && scene.AnyLive(Hints[h].Component)) return h;
+        return -1;
+    }
 }

@@ -14,6 +14,7 @@ namespace Skylob.Platform.Scenes;
 public abstract class Component
 {
     bool enabled = true;
+    bool liveEnabled;
     GameObject? gameObject;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("component is not attached");
@@ -29,7 +30,21 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal int ScheduledCount { get; set; }
     /// <summary>True between its OnEnable and OnDisable: enabled, awake, and its object active in the hierarchy.</summary>
-    internal bool LiveEnabled { get; set; }
+    internal bool LiveEnabled
+    {
+        get => liveEnabled;
+        set
+        {
+            if (liveEnabled == value) return;
+            liveEnabled = value;
+            if (LiveIndex is not { } live) return;
+            if (value) live.Add(this);
+            else live.Remove(this);
+        }
+    }
+
+    /// <summary>The scene's list of the live components of this type, when the scene keeps one (see <see cref="Scene.TrackLive"/>).</summary>
+    internal List<Component>? LiveIndex { get; set; }
     internal long CreationIndex { get; set; }
     internal HookMask Hooks { get; private set; }
     internal long CreatedFrame { get; set; }

@@ -36,43 +36,47 @@ public sealed partial class Scene
 
     internal void RunFixedUpdate()
     {
-        int count = components.Count;
+        int count = fixedUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = components[i];
-            if ((c.Hooks & HookMask.FixedUpdate) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed) c.FixedUpdate();
+            Component c = fixedUpdaters[i];
+            if (c.LiveEnabled && c.Started && !c.IsDestroyed) c.FixedUpdate();
         }
     }
 
     internal void RunStart(long frame)
     {
-        int count = components.Count;
+        int count = unstarted.Count;
+        bool anyStarted = false;
         for (int i = 0; i < count; i++)
         {
-            Component c = components[i];
+            Component c = unstarted[i];
             if (c.Started || !c.LiveEnabled || c.CreatedFrame >= frame || c.IsDestroyed) continue;
             c.Started = true;
+            anyStarted = true;
             c.Start();
         }
+        // The started ones leave the list; those still waiting (disabled, inactive, made this frame) keep their order.
+        if (anyStarted) unstarted.RemoveAll(static c => c.Started);
     }
 
     internal void RunUpdate()
     {
-        int count = components.Count;
+        int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = components[i];
-            if ((c.Hooks & HookMask.Update) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed) c.Update();
+            Component c = updaters[i];
+            if (c.LiveEnabled && c.Started && !c.IsDestroyed) c.Update();
         }
     }
 
     internal void RunLateUpdate()
     {
-        int count = components.Count;
+        int count = lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Component c = components[i];
-            if ((c.Hooks & HookMask.LateUpdate) != 0 && c.LiveEnabled && c.Started && !c.IsDestroyed) c.LateUpdate();
+            Component c = lateUpdaters[i];
+            if (c.LiveEnabled && c.Started && !c.IsDestroyed) c.LateUpdate();
         }
     }
 
@@ -168,10 +172,17 @@ public sealed partial class Scene
         needsCompaction = false;
         // Both lists are in creation order, so everything before the oldest destroyed entry stays where it is:
         // a frame that loses a few recent effects walks only the end of the lists.
-        RemoveDestroyed(components, firstDestroyedComponent, static c => c.CreationIndex, static c => c.Stage == LifeStage.Destroyed);
+        RemoveDestroyedComponents(components);
+        RemoveDestroyedComponents(unstarted);
+        RemoveDestroyedComponents(updaters);
+        RemoveDestroyedComponents(fixedUpdaters);
+        RemoveDestroyedComponents(lateUpdaters);
         RemoveDestroyed(allObjects, firstDestroyedObject, static o => o.CreationIndex, static o => o.Stage == LifeStage.Destroyed);
         firstDestroyedComponent = firstDestroyedObject = long.MaxValue;
     }
+
+    void RemoveDestroyedComponents(List<Component> list) =>
+        RemoveDestroyed(list, firstDestroyedComponent, static c => c.CreationIndex, static c => c.Stage == LifeStage.Destroyed);
 
     static void RemoveDestroyed<T>(List<T> list, long firstDestroyed, Func<T, long> creation, Func<T, bool> destroyed)
     {

@@ -113,7 +113,7 @@ public sealed partial class Scene
             int j = tree.ComponentOrder[ci++];
             Component c = tree.Components[j];
             c.Revive(nextCreationIndex++, frame, tree.BuiltEnabled[j]);
-            components.Add(c);
+            FileComponent(c);
         }
         for (int k = 0; k < tree.ComponentOrder.Length; k++)
         {

@@ -11,6 +11,12 @@ public sealed partial class Scene
     readonly List<GameObject> roots = new();
     readonly List<GameObject> allObjects = new();
     readonly List<Component> components = new();
+    // The components that have a given per-frame hook, and those not started yet: each a part of the components
+    // list in the same creation order, so a pass visits only what it calls and in the order a walk of all would.
+    readonly List<Component> unstarted = new();
+    readonly List<Component> updaters = new();
+    readonly List<Component> fixedUpdaters = new();
+    readonly List<Component> lateUpdaters = new();
     readonly List<GameObject> pendingWake = new();
     readonly Stack<List<GameObject>> wakeBatches = new();
     readonly List<GameObject> pendingDestroy = new();
@@ -110,8 +116,19 @@ public sealed partial class Scene
         c.CreationIndex = nextCreationIndex++;
         c.CreatedFrame = Engine.Time.FrameCount;
         go.ComponentList.Add(c);
-        components.Add(c);
+        FileComponent(c);
         if (go.Stage == LifeStage.Alive && go.ActiveInHierarchy) WakeComponent(c);
+    }
+
+    /// <summary>Puts a new or reused component at the end of the scene's lists, after everything made before it.</summary>
+    void FileComponent(Component c)
+    {
+        components.Add(c);
+        unstarted.Add(c);
+        if ((c.Hooks & HookMask.Update) != 0) updaters.Add(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(c);
+        c.LiveIndex = liveByType.Count > 0 ? liveByType.GetValueOrDefault(c.GetType()) : null;
     }
 
     void WakeComponent(Component c)
@@ -195,6 +212,38 @@ public sealed partial class Scene
         foreach (Component c in components)
             if (c is T t && c.LiveEnabled && !c.IsDestroyed) return t;
         return null;
+    }
+
+    // The live components of the types something asks about often (see TrackLive); each list in no set order.
+    readonly Dictionary<Type, List<Component>> liveByType = new();
+
+    /// <summary>From now on the scene keeps the live components of exactly <paramref name="type"/> at hand, so that
+    /// <see cref="AnyLive"/> looks at those alone instead of walking the scene. Best called while the scene is small.</summary>
+    public void TrackLive(Type type)
+    {
+        if (liveByType.ContainsKey(type)) return;
+        var live = new List<Component>();
+        liveByType.Add(type, live);
+        foreach (Component c in components)
+        {
+            if (c.GetType() != type) continue;
+            c.LiveIndex = live;
+            if (c.LiveEnabled) live.Add(c);
+        }
+    }
+
+    /// <summary>Whether a component of exactly <paramref name="type"/> is live in the scene: enabled, on an active
+    /// object and not being destroyed. The first question about a type starts keeping it (see <see cref="TrackLive"/>).</summary>
+    public bool AnyLive(Type type)
+    {
+        if (!liveByType.TryGetValue(type, out List<Component>? live))
+        {
+            TrackLive(type);
+            live = liveByType[type];
+        }
+        foreach (Component c in live)
+            if (!c.IsDestroyed) return true;
+        return false;
     }
 
     // The live canvases in their objects' creation order; the UI lays them out every frame, and walking every object

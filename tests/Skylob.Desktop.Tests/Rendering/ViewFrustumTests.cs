@@ -90,6 +90,23 @@ public sealed class ViewFrustumTests
         Assert.Single(batches.Snapshot());
     }
 
+    [Theory]
+    [InlineData(0f, 0.015f, 0f, 1f, 0.32f)]
+    [InlineData(-7.25f, 0.015f, 31.5f, 2.2f, 0.05f)]
+    [InlineData(3f, 0.015f, -12.75f, 0.35f, 0.3f)]
+    public void Shadows_ArePackedAsTheirScaledAndMovedDisc(float x, float y, float z, float diameter, float alpha)
+    {
+        var batches = new InstanceBatches();
+        batches.Clear();
+        var ground = new Vector3(x, y, z);
+        batches.AddShadow(ground, diameter, alpha);
+        Matrix4x4 expected = InstanceBatches.Pack(
+            Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(ground), new Color(0.05f, 0.06f, 0.1f, alpha));
+        var (kind, lit, packed) = Assert.Single(batches.Snapshot());
+        Assert.Equal((MeshKind.Disc, false), (kind, lit));
+        Assert.Equal(expected, Assert.Single(packed));
+    }
+
     static float Next(Random r, float min, float max) => min + (float)r.NextDouble() * (max - min);
 
     static Matrix4x4 RandomAffine(Random r)

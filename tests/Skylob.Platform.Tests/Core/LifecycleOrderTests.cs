@@ -133,6 +133,49 @@ public sealed class LifecycleOrderTests
             t.Game.Scene.Instantiate(template, default, System.Numerics.Quaternion.Identity);
             t.Frames(1);
         },
+        ["a later one enabled during the update"] = t =>
+        {
+            HookProbe a = t.Probe("a");
+            HookProbe b = t.Probe("b");
+            b.Enabled = false;
+            a.OnUpdate = (p, n) => { if (n == 1) b.Enabled = true; };
+            t.Frames(2);
+        },
+        ["an earlier one enabled during the update, a later one disabled"] = t =>
+        {
+            HookProbe a = t.Probe("a");
+            HookProbe b = t.Probe("b");
+            HookProbe c = t.Probe("c");
+            t.Frames(1);
+            a.Enabled = false;
+            b.OnUpdate = (p, n) =>
+            {
+                if (n != 2) return;
+                a.Enabled = true;
+                c.Enabled = false;
+            };
+            t.Frames(2);
+        },
+        ["a copy reused from the pool"] = t =>
+        {
+            var puff = new Template("puff", root => root.AddComponent<HookProbe>()) { Reusable = true };
+            GameObject first = t.Game.Scene.Instantiate(puff);
+            t.Probe("m");
+            t.Frames(1);
+            t.Game.Scene.Destroy(first);
+            t.Frames(1);
+            t.Game.Scene.Instantiate(puff);
+            t.Frames(1);
+        },
+        ["a copy destroyed before it started, reused"] = t =>
+        {
+            var puff = new Template("puff", root => root.AddComponent<HookProbe>()) { Reusable = true };
+            t.Game.Scene.Destroy(t.Game.Scene.Instantiate(puff));
+            t.Probe("m");
+            t.Frames(1);
+            t.Game.Scene.Instantiate(puff);
+            t.Frames(2);
+        },
     };
 
     [Theory]
@@ -163,6 +206,21 @@ public sealed class LifecycleOrderTests
         + " | p.OnDisable p.OnDestroy c.OnDisable c.OnDestroy")]
     [InlineData("template instantiated",
         "root.Awake root.OnEnable child.Awake child.OnEnable | root.Start child.Start root.Update child.Update root.LateUpdate child.LateUpdate")]
+    [InlineData("a later one enabled during the update",
+        "a.Awake a.OnEnable b.Awake b.OnEnable b.OnDisable | a.Start a.Update b.OnEnable a.LateUpdate"
+        + " | a.FixedUpdate b.Start a.Update b.Update a.LateUpdate b.LateUpdate")]
+    [InlineData("an earlier one enabled during the update, a later one disabled",
+        "a.Awake a.OnEnable b.Awake b.OnEnable c.Awake c.OnEnable | a.Start b.Start c.Start a.Update b.Update c.Update"
+        + " a.LateUpdate b.LateUpdate c.LateUpdate a.OnDisable | b.FixedUpdate c.FixedUpdate b.Update c.Update"
+        + " b.LateUpdate c.LateUpdate | b.FixedUpdate c.FixedUpdate b.Update a.OnEnable c.OnDisable a.LateUpdate b.LateUpdate")]
+    [InlineData("a copy reused from the pool",
+        "puff.Awake puff.OnEnable m.Awake m.OnEnable | puff.Start m.Start puff.Update m.Update puff.LateUpdate m.LateUpdate"
+        + " | m.FixedUpdate m.Update m.LateUpdate puff.OnDisable puff.OnDestroy puff.Awake puff.OnEnable"
+        + " | m.FixedUpdate puff.Start m.Update puff.Update m.LateUpdate puff.LateUpdate")]
+    [InlineData("a copy destroyed before it started, reused",
+        "puff.Awake puff.OnEnable m.Awake m.OnEnable | m.Start m.Update m.LateUpdate puff.OnDisable puff.OnDestroy"
+        + " puff.Awake puff.OnEnable | m.FixedUpdate puff.Start m.Update puff.Update m.LateUpdate puff.LateUpdate"
+        + " | m.FixedUpdate puff.FixedUpdate m.Update puff.Update m.LateUpdate puff.LateUpdate")]
     public void Hooks_FireInFrameOrder(string scenario, string expected)
     {
         using var t = new Timeline();

@@ -105,4 +105,78 @@ public sealed class SceneTests
         Assert.Same(second, game.Scene.FindWithTag("Unit"));
         Assert.Null(game.Scene.Find("nobody"));
     }
+
+    class Piece : Behaviour;
+
+    sealed class LongPiece : Piece;
+
+    static readonly Template PieceTemplate = new("piece", root => root.AddComponent<Piece>()) { Reusable = true };
+
+    // Each change is made to the one piece of the scene; whether the scene then has a live Piece.
+    static readonly Dictionary<string, Action<EngineFixture, GameObject>> pieceChanges = new()
+    {
+        ["none"] = (_, _) => { },
+        ["disabled"] = (_, o) => o.GetComponent<Piece>()!.Enabled = false,
+        ["disabled, enabled again"] = (_, o) =>
+        {
+            o.GetComponent<Piece>()!.Enabled = false;
+            o.GetComponent<Piece>()!.Enabled = true;
+        },
+        ["object deactivated"] = (_, o) => o.SetActive(false),
+        ["parent deactivated"] = (g, o) =>
+        {
+            GameObject parent = g.Create("parent");
+            o.Transform.SetParent(parent.Transform);
+            parent.SetActive(false);
+        },
+        ["destroyed, not yet gone"] = (g, o) => g.Scene.Destroy(o),
+        ["component destroyed, not yet gone"] = (g, o) => g.Scene.Destroy(o.GetComponent<Piece>()!),
+        ["destroyed and gone"] = (g, o) =>
+        {
+            g.Scene.Destroy(o);
+            g.Step();
+        },
+        ["pooled, then reused"] = (g, o) =>
+        {
+            g.Scene.Destroy(o);
+            g.Step();
+            Assert.Same(o, g.Scene.Instantiate(PieceTemplate));
+        },
+        ["only a derived type left"] = (g, o) =>
+        {
+            g.Create("long").AddComponent<LongPiece>();
+            g.Scene.Destroy(o);
+            g.Step();
+        },
+    };
+
+    [Theory]
+    [InlineData("none", true)]
+    [InlineData("disabled", false)]
+    [InlineData("disabled, enabled again", true)]
+    [InlineData("object deactivated", false)]
+    [InlineData("parent deactivated", false)]
+    [InlineData("destroyed, not yet gone", false)]
+    [InlineData("component destroyed, not yet gone", false)]
+    [InlineData("destroyed and gone", false)]
+    [InlineData("pooled, then reused", true)]
+    [InlineData("only a derived type left", false)]
+    public void AnyLive_SeesExactlyTheLivePiecesOfTheType_TrackedBeforeOrAfterTheyCame(string change, bool live)
+    {
+        foreach (bool trackedFirst in new[] { true, false })
+        {
+            using var game = new EngineFixture();
+            if (trackedFirst)
+            {
+                game.Scene.TrackLive(typeof(Piece));
+                Assert.False(game.Scene.AnyLive(typeof(Piece)));
+            }
+            GameObject piece = game.Scene.Instantiate(PieceTemplate);
+            game.Step();
+            pieceChanges[change](game, piece);
+            Assert.Equal(live, game.Scene.AnyLive(typeof(Piece)));
+            game.Step();
+            Assert.Equal(live, game.Scene.AnyLive(typeof(Piece)));
+        }
+    }
 }
