@@ -45,15 +45,13 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
-    sealed class ItemOrder : IComparer<Item>
+    // By due time, then by scheduling order. Sorting by a comparer would make a delegate of it at every sort; this
+    // one is made once.
+    static readonly Comparison<Item> ItemOrder = static (a, b) =>
     {
-        public static readonly ItemOrder Instance = new();
-        public int Compare(Item? a, Item? b)
-        {
-            int c = a!.Due.CompareTo(b!.Due);
-            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-        }
-    }
+        int c = a.Due.CompareTo(b.Due);
+        return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+    };
 
     double Now => engine.Time.Clock;
 
@@ -220,7 +218,7 @@ public sealed class Scheduler
         }
         pending.RemoveRange(keep, pending.Count - keep);
         if (due.Count == 0) return;
-        if (due.Count > 1) due.Sort(ItemOrder.Instance);
+        if (due.Count > 1) due.Sort(ItemOrder);
 
         int next = 0;
         try
