@@ -27,12 +27,24 @@ public sealed class AllocationTypesBench : IBenchCase
             .Select(t => (IBenchCase)Activator.CreateInstance(t)!)
             .Single(c => c.Name == args[0]);
         using var sampler = new Sampler();
+        active = sampler;
         inner.Run(args[1..]);
+        active = null;
         Thread.Sleep(500);   // the last events come in on the listener's thread
         long total = sampler.Bytes.Values.Sum();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sampled allocations, about {total / 1024} KB in all, by type:"));
         foreach ((string type, long bytes) in sampler.Bytes.OrderByDescending(p => p.Value).Take(25))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{100.0 * bytes / Math.Max(1, total),6:F1} %  {type}"));
+    }
+
+    static Sampler? active;
+
+    /// <summary>Forgets the samples so far, so a case can have only its steady part weighed.</summary>
+    internal static void Restart()
+    {
+        if (active is null) return;
+        Thread.Sleep(500);   // the samples of the part before come in first
+        active.Bytes.Clear();
     }
 
     sealed class Sampler : EventListener

@@ -21,8 +21,9 @@ public sealed class FrameAllocationsBench : IBenchCase
         int level = Arg(args, "level=", 50), seed = Arg(args, "seed=", 7), min = Arg(args, "min=", 4096);
         using GameRun run = MatchRunner.StartForFrames(seed, level);
         Engine engine = run.Engine;
-        var frameLines = new List<string>(64);
-        engine.Log.LineWritten += frameLines.Add;
+        // The frame's lines go into one buffer made ahead, so listening weighs nothing in the frame.
+        var frameLines = new System.Text.StringBuilder(64 * 1024);
+        engine.Log.TextWritten += line => frameLines.Append(line).Append('\n');
         var bytes = new List<long>(20000);
         bool seenMatch = false;
         bool byPass = args.Contains("by-pass");
@@ -43,7 +44,7 @@ public sealed class FrameAllocationsBench : IBenchCase
             bytes.Add(made);
             if (made < min) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {engine.Time.FrameCount,6}: {made,9} B"));
-            foreach (string line in frameLines) Console.WriteLine($"                 {line}");
+            foreach (string line in frameLines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)) Console.WriteLine($"                 {line}");
             if (!byPass) continue;
             foreach ((string what, long b) in MatchFrameProfileBench.Bytes)
                 if (b - last.GetValueOrDefault(what) > 0) Console.WriteLine($"                 {what}: {b - last.GetValueOrDefault(what)} B");

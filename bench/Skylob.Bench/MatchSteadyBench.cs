@@ -15,8 +15,10 @@ namespace Skylob.Bench;
 /// with and uses it again; only a copy beyond the most the match has needed at once is new. The first blocks show
 /// that warm-up, the later ones the steady state. Arguments: the frames (default 12000), <c>level=N</c> (default
 /// 50), <c>busy</c> for the busy field (gates open, stations taking, bombs in the air, crowds at 80) and
-/// <c>hazards</c> to add a bull, a hole, a saw and a killer drop kept live on each half. Between weighed frames,
-/// untimed: the crowds are topped up (every 30 frames, every 10 when busy), and a side about to win has both
+/// <c>hazards</c> to add a bull, a hole, a saw and a killer drop kept live on each half, and <c>by-pass</c> to run the
+/// second half through <c>match-frame-profile</c>'s passes and print its bytes by component and engine pass. Under
+/// <c>allocation-types</c> the types are those of the second half. Between weighed frames,
+/// untimed: the crowds are topped up (every 30 frames, every 10 when busy, and whenever one is down to half), and a side about to win has both
 /// scores put back to 0.
 /// </remarks>
 public sealed class MatchSteadyBench : IBenchCase
@@ -35,6 +37,8 @@ public sealed class MatchSteadyBench : IBenchCase
             ? int.Parse(l[6..], CultureInfo.InvariantCulture)
             : 50;
         bool busy = args.Contains("busy") || args.Contains("hazards");
+        bool byPass = args.Contains("by-pass");
+        var ticks = new Dictionary<string, long>();
         HazardDrops? hazards = args.Contains("hazards") ? new HazardDrops() : null;
         int units = busy ? 80 : 90;
         Console.WriteLine($"level {level}, one match kept going, crowds at {units}{(busy ? ", the field busy" : "")}{(hazards is null ? "" : ", hazards kept live")}:");
@@ -49,7 +53,7 @@ public sealed class MatchSteadyBench : IBenchCase
         int tailFrames = 0;
         for (int i = 0; i < frames; i++)
         {
-            if (i % (busy ? 10 : 30) == 0 || !MatchFrameBench.Running(engine, scene))
+            if (i % (busy ? 10 : 30) == 0 || !MatchFrameBench.Running(engine, scene) || Thinned(scene, units))
             {
                 if (!MatchFrameBench.Running(engine, scene))
                 {
@@ -62,8 +66,14 @@ public sealed class MatchSteadyBench : IBenchCase
                 engine.RunFrame(MatchRunner.FrameTime);
                 HoldUndecided(scene);
             }
+            if (i == frames / 2)
+            {
+                MatchFrameProfileBench.Bytes.Clear();
+                AllocationTypesBench.Restart();
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
-            engine.RunFrame(MatchRunner.FrameTime);
+            if (byPass && i >= frames / 2) MatchFrameProfileBench.Frame(engine, scene, ticks);
+            else engine.RunFrame(MatchRunner.FrameTime);
             long made = GC.GetAllocatedBytesForCurrentThread() - before;
             HoldUndecided(scene);
             blockBytes += made;
@@ -81,6 +91,18 @@ public sealed class MatchSteadyBench : IBenchCase
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"second half ({tailFrames} frames): {tailBytes / (double)Math.Max(1, tailFrames):F1} B a frame; {restarts} restarts"));
+        if (!byPass) return;
+        Console.WriteLine("second half by component and engine pass (the profile's own bookkeeping included):");
+        foreach ((string what, long b) in MatchFrameProfileBench.Bytes.Where(p => p.Value > 0).OrderByDescending(p => p.Value))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-48} {b / (double)Math.Max(1, tailFrames),8:F1} B a frame"));
+        MatchFrameProfileBench.Bytes.Clear();
+    }
+
+    // A crowd down to half is topped up at once: a bomb's blast on a thin crowd would end the match.
+    static bool Thinned(Scene scene, int units)
+    {
+        MatchFrameBench.Count(scene, out int player, out int bot);
+        return player < units / 2 || bot < units / 2;
     }
 
     // Figures and proxies of each crowd: a crowd that keeps proxies no figure follows shows it here.

@@ -26,7 +26,7 @@ public sealed partial class Engine : IDisposable
         Ui = new UiSystem();
         Scenes = new SceneManager(this);
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "skylob-" + Environment.ProcessId);
-        Log.LineWritten += Journal.Log;
+        Log.TextWritten += Journal.Log;
         current = this;
     }
 

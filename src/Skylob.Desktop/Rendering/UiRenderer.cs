@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.UI;
@@ -16,7 +17,8 @@ internal sealed class UiRenderer
     readonly UiFont font;
     readonly TextureCache textures;
     readonly List<TextRun> runs = new();
-    readonly List<string> lines = new();
+    // Each UI text's lines and measured runs, kept for as long as the text lives.
+    readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     readonly List<float> runWidths = new();
     readonly Vector2[] fan = new Vector2[FillShape.MaxPoints];
 
@@ -126,11 +128,14 @@ internal sealed class UiRenderer
         if (text.Value.Length == 0) return;
         float size = text.FontSize * scale.Y;
         if (size < 1f) return;
-        lines.Clear();
-        if (text.Value.Contains('\n')) lines.AddRange(text.Value.Split('\n'));
-        else lines.Add(text.Value);
+        if (!layouts.TryGetValue(text, out TextLayout? layout))
+        {
+            layout = new TextLayout();
+            layouts.Add(text, layout);
+        }
+        layout.Update(text.Value, color, size, font);
         float lineHeight = size;
-        float blockHeight = lineHeight * lines.Count;
+        float blockHeight = lineHeight * layout.LineCount;
         int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float top = row switch
         {
@@ -138,17 +143,23 @@ internal sealed class UiRenderer
             1 => rect.Y + (rect.Height - blockHeight) / 2f,
             _ => rect.Bottom - blockHeight,
         };
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < layout.LineCount; i++)
         {
-            runs.Clear();
-            ColorMarkup.Parse(lines[i], color, runs);
-            float width = MeasureRuns(runs, size);
+            float width = layout.LineWidth(i);
             float left = col switch
             {
                 0 => rect.X,
                 1 => rect.X + (rect.Width - width) / 2f,
                 _ => rect.Right - width,
             };
+            runs.Clear();
+            runWidths.Clear();
+            (int first, int end) = layout.LineRuns(i);
+            for (int r = first; r < end; r++)
+            {
+                runs.Add(layout.Run(r));
+                runWidths.Add(layout.RunWidth(r));
+            }
             DrawRunsAt(runs, new Vector2(left, top + i * lineHeight), size);
         }
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skylob.Platform.Scenes;
 
@@ -20,7 +19,7 @@ public sealed class ActivateBomb : Behaviour
         var at = new Vector3(pos.X, GroundHeight, pos.Z);
         // A bomb that comes down on the bot's half was thrown by the player, and the other way round.
         string from = at.Z > 0f ? "player" : "bot";
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"bomb {kind} from {from} lands at ({at.X:0.0}, {at.Z:0.0})"));
+        Log.Info($"bomb {kind} from {from} lands at ({at.X:0.0}, {at.Z:0.0})");
         GameObject payload = Instantiate(bombPut, at, Quaternion.Identity);
         GameObject? container = Scene.FindWithTag(ContainerTag);
         if (container is not null && container.IsAlive()) payload.Transform.SetParent(container.Transform, worldPositionStays: true);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Platform.Services;
@@ -13,7 +12,7 @@ namespace Skylob.Game.Bombs;
 public static class HazardLog
 {
     public static void Lands(GameLog log, string kind, Vector3 at) =>
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"hazard {kind} lands at ({at.X:0.0}, {at.Z:0.0})"));
+        log.Info($"hazard {kind} lands at ({at.X:0.0}, {at.Z:0.0})");
 
     /// <summary>Kills <paramref name="unit"/> by the death <paramref name="die"/> and logs it; a unit already gone is left alone.</summary>
     public static void Kill(GameLog log, string kind, Unit_real? unit, Action<Unit_real> die)
@@ -21,8 +20,6 @@ public static class HazardLog
         if (unit is null || unit.IsDestroyed) return;
         Vector3 at = unit.Transform.Position;
         die(unit);
-        // One string a line: the place is written into it, not made on its own first.
-        log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"hazard {kind} kills {(unit.bot ? "bot" : "player")} unit at ({at.X:0.0}, {at.Z:0.0})"));
+        log.Info($"hazard {kind} kills {(unit.bot ? "bot" : "player")} unit at ({at.X:0.0}, {at.Z:0.0})");
     }
 }

@@ -1,6 +1,5 @@
 using Skylob.Game.Feel;
 using Skylob.Game.Levels.Sound;
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Crowds;
@@ -135,7 +134,7 @@ public sealed class SendFly : Behaviour
     /// <summary>What developer key <paramref name="kind"/> does: makes and throws that bomb, whatever the count.</summary>
     internal void Throw(int kind)
     {
-        if (!broken && kind >= 0 && kind < bombs.Length) StartCoroutine(CreateBomb(bombs[kind]));
+        if (!broken && kind >= 0 && kind < bombs.Length) CreateBomb(bombs[kind]);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -152,7 +151,7 @@ public sealed class SendFly : Behaviour
         if (c <= 1) return;
         nUnits = needUnits - currentUnits;
         nUnits = c - 1 > nUnits ? needUnits : c - 1;
-        StartCoroutine(AddUnits());
+        (addUnits ??= new RepeatSequence<int>(this, StepWait, _ => TakeUnit())).Start(0);
         enableOn = false;
         timerTrigger = 0f;
     }
@@ -179,15 +178,11 @@ public sealed class SendFly : Behaviour
     static readonly WaitForSeconds MakeWait = new(0.5f);
     static readonly WaitForSeconds LaunchWait = new(0.4f);
 
-    // One sequence per batch: a unit every step until the batch's stop value.
-    IEnumerator AddUnits()
-    {
-        while (true)
-        {
-            yield return StepWait;
-            if (!TakeUnit()) yield break;
-        }
-    }
+    // The station's sequences, made at their first start and run again for every batch and bomb: a unit every
+    // step until the batch's stop value; the bomb made after a wait; its launch after another.
+    RepeatSequence<int>? addUnits;
+    RepeatSequence<Template>? createBomb;
+    RepeatSequence<GameObject>? flyBomb;
 
     // Takes the crowd's last unit into the station; true while the batch goes on.
     bool TakeUnit()
@@ -220,25 +215,26 @@ public sealed class SendFly : Behaviour
         if (currentUnits < nUnits) return true;
         if (currentUnits == needUnits && !acnive)
         {
-            StartCoroutine(CreateBomb(bombs[Random.Range(0, bombs.Length)]));
+            CreateBomb(bombs[Random.Range(0, bombs.Length)]);
             acnive = true;
         }
         return false;
     }
 
-    IEnumerator CreateBomb(Template bmb)
+    void CreateBomb(Template bmb) => (createBomb ??= new RepeatSequence<Template>(this, MakeWait, MakeBomb)).Start(bmb);
+
+    bool MakeBomb(Template bmb)
     {
-        yield return MakeWait;
         newBomb = Instantiate(bmb, bombContainer!.Transform);
         newBomb.Transform.Position = Transform.Position + new Vector3(0f, 2f, 0f);
         newBomb.Transform.LocalScale = new Vector3(0.2f);
         scale_tween = newBomb.Transform.TweenScale(Vector3.One, 0.3f, scale_tween).SetEase(Ease.OutBack);
-        StartCoroutine(FlyBomb(newBomb));
+        (flyBomb ??= new RepeatSequence<GameObject>(this, LaunchWait, FlyBomb)).Start(newBomb);
+        return false;
     }
 
-    IEnumerator FlyBomb(GameObject bomb)
+    bool FlyBomb(GameObject bomb)
     {
-        yield return LaunchWait;
         if (icon.IsAlive()) icon!.SetActive(false);
         boxCollider.Enabled = false;
         currentUnits = 0;
@@ -249,7 +245,7 @@ public sealed class SendFly : Behaviour
         rig.Transform.SetParent(Transform, worldPositionStays: true);
         Vector3 at = Transform.Position;
         int kind = bomb.GetComponent<ActivateBomb>()?.kind ?? 0;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"bomb {kind} from {Side} launched at ({at.X:0.0}, {at.Z:0.0})"));
+        Log.Info($"bomb {kind} from {Side} launched at ({at.X:0.0}, {at.Z:0.0})");
         Sound.Play(Sfx.BombLaunch);
         Traectory_Bomb? path = rig.Transform.GetChild(0)?.GameObject.GetComponent<Traectory_Bomb>();
         if (path is null)
@@ -264,6 +260,7 @@ public sealed class SendFly : Behaviour
         }
 
         Invoke(nameof(RestartMarker), dalay_create);
+        return false;
     }
 
     // A unit gliding into the station and the action that ends its glide, made once and used again for the units

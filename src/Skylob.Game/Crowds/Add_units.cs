@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Skylob.Game.Feel;
@@ -111,34 +110,35 @@ public sealed class Add_units : Behaviour, IPlaysAnimations
         HideAllUnits();
         if (frame.IsAlive()) frame!.SetActive(true);
         if (label is not null) label.Text = Plus.Of(count_create + 1);
-        StartCoroutine(LoopCreate());
+        (loopCreate ??= new RepeatSequence<int>(this, FigureWait, _ => PopFigure())).Start(0);
         if (BotTargetAdd.HasListeners) BotTargetAdd.Invoke();
     }
 
     static readonly WaitForSeconds FigureWait = new(FigureDelay);
 
-    // One figure pops up every 0.1 s until the whole group stands; one sequence for the group.
-    IEnumerator LoopCreate()
-    {
-        while (true)
-        {
-            yield return FigureWait;
-            if (!created) yield break;
-            GameObject? figure = container_all.Transform.GetChild(count_done)?.GameObject;
-            if (figure is not null)
-            {
-                figure.SetActive(true);
-                figure.GetComponentInChildren<Animator>()?.Play(FigureStates[Random.Range(1, FigureIdleKinds + 1) - 1]);
-                figure.Transform.LocalScale = new Vector3(0.2f);
-                // Each figure pops in a tween of its own, taken again at the gate's next opening.
-                int k = count_done;
-                if (k >= pops.Length) Array.Resize(ref pops, Math.Max(k + 1, container_all.Transform.ChildCount));
-                scale_tween = pops[k] = figure.Transform.TweenScale(Vector3.One, 0.2f, pops[k]).SetEase(Ease.OutBack);
-            }
+    // One figure pops up every 0.1 s until the whole group stands; one sequence for the group, run again at every
+    // opening.
+    RepeatSequence<int>? loopCreate;
 
-            if (count_done >= count_create) yield break;
-            count_done++;
+    // Pops the next figure of the group; true while more are to come.
+    bool PopFigure()
+    {
+        if (!created) return false;
+        GameObject? figure = container_all.Transform.GetChild(count_done)?.GameObject;
+        if (figure is not null)
+        {
+            figure.SetActive(true);
+            figure.GetComponentInChildren<Animator>()?.Play(FigureStates[Random.Range(1, FigureIdleKinds + 1) - 1]);
+            figure.Transform.LocalScale = new Vector3(0.2f);
+            // Each figure pops in a tween of its own, taken again at the gate's next opening.
+            int k = count_done;
+            if (k >= pops.Length) Array.Resize(ref pops, Math.Max(k + 1, container_all.Transform.ChildCount));
+            scale_tween = pops[k] = figure.Transform.TweenScale(Vector3.One, 0.2f, pops[k]).SetEase(Ease.OutBack);
         }
+
+        if (count_done >= count_create) return false;
+        count_done++;
+        return true;
     }
 
     /// <summary>Closes the gate and returns how many units it gives; a gate already closed gives none.</summary>

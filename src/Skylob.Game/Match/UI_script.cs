@@ -171,7 +171,7 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
     {
         if (isPlayer) playerScore++;
         else botScore++;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"goal {(isPlayer ? "player" : "bot")} {playerScore}:{botScore}"));
+        Log.Info($"goal {(isPlayer ? "player" : "bot")} {playerScore}:{botScore}");
         Sound.Play(isPlayer ? Sfx.GoalFor : Sfx.GoalAgainst);
         ScreenShake.Of(Scene)?.Shake(isPlayer ? 0.45f : 0.3f);
         Engine.FrameHold.Hold(isPlayer ? 0.09f : 0.06f);
@@ -382,6 +382,6 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         string level = PublicParams.level.ToString(CultureInfo.InvariantCulture);
         Engine.Analytics.ReportEvent(eventName, "{\"level_number\":\"" + level + "\"}");
         Engine.Analytics.Flush();
-        Log.Info(eventName + " - " + level);
+        Log.Info($"{eventName} - {level}");
     }
 }

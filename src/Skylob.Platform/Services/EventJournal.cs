@@ -33,10 +33,16 @@ public sealed class EventJournal : IDisposable
     /// <summary>True while lines are written somewhere: to the event file or to memory.</summary>
     public bool IsWriting => stream is not null || KeepInMemory;
 
-    // The closure is made only when the line goes somewhere: a run without an event file logs without allocating.
-    public void Log(string text)
+    public void Log(string text) => Log(text.AsSpan());
+
+    // Written without a closure: a log line costs nothing when there is no event file, and no more than its
+    // bytes when there is.
+    public void Log(ReadOnlySpan<char> text)
     {
-        if (IsWriting) Write("log", w => w.WriteString("text", text));
+        if (!IsWriting) return;
+        Utf8JsonWriter w = Begin("log");
+        w.WriteString("text", text);
+        End(w);
     }
 
     public void Analytics(string name, string jsonParams) => Write("analytics", w =>
@@ -65,15 +71,28 @@ public sealed class EventJournal : IDisposable
     public void Write(string kind, Action<Utf8JsonWriter> fields)
     {
         if (!IsWriting) return;
+        Utf8JsonWriter w = Begin(kind);
+        fields(w);
+        End(w);
+    }
+
+    Utf8JsonWriter Begin(string kind)
+    {
         buffer.Clear();
         Utf8JsonWriter w = writer ??= new Utf8JsonWriter(buffer);
         w.Reset(buffer);
         w.WriteStartObject();
         w.WriteNumber("frame", engine.Time.FrameCount);
         w.WritePropertyName("t");
-        w.WriteRawValue(Math.Round(engine.Time.Clock, 4).ToString("R", CultureInfo.InvariantCulture));
+        Span<char> clock = stackalloc char[32];
+        Math.Round(engine.Time.Clock, 4).TryFormat(clock, out int length, "R", CultureInfo.InvariantCulture);
+        w.WriteRawValue(clock[..length]);
         w.WriteString("kind", kind);
-        fields(w);
+        return w;
+    }
+
+    void End(Utf8JsonWriter w)
+    {
         w.WriteEndObject();
         w.Flush();
         buffer.WriteNewLine();

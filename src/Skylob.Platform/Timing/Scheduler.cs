@@ -160,11 +160,16 @@ public sealed class Scheduler
     static bool IsInvokeOf(Item item, Component owner, string? methodName) =>
         item.Owner == owner && item.Method is not null && (methodName is null || item.Method == methodName);
 
-    internal Coroutine? StartCoroutine(Component owner, IEnumerator routine)
+    /// <remarks><paramref name="reuse"/>: the handle of an ended run of the same routine on the same owner, taken
+    /// again instead of a new one.</remarks>
+    internal Coroutine? StartCoroutine(Component owner, IEnumerator routine, Coroutine? reuse = null)
     {
         // A sequence started on an inactive or missing object does nothing, now or later.
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return null;
-        var co = new Coroutine(owner, routine);
+        Coroutine co = reuse is { IsRunning: false } && reuse.Owner == owner && reuse.Routine == routine
+            ? reuse
+            : new Coroutine(owner, routine);
+        co.IsRunning = true;
         Step(co);
         return co;
     }
