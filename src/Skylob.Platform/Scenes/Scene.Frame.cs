@@ -139,7 +139,7 @@ public sealed partial class Scene
     void FinishObject(GameObject go)
     {
         go.Stage = LifeStage.Destroyed;
-        finishedObjects.Add(go);
+        if (!IsUnloading) finishedObjects.Add(go);
         NoteFinished(go);
         List<Component> list = go.ComponentList;
         for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
@@ -156,7 +156,7 @@ public sealed partial class Scene
             c.OnDisable();
         }
         c.Stage = LifeStage.Destroyed;
-        finishedComponents.Add(c);
+        if (!IsUnloading) finishedComponents.Add(c);
         Engine.Scheduler.StopAll(c);
         if (c.Awoken) c.OnDestroy();
     }
@@ -167,6 +167,14 @@ public sealed partial class Scene
 
     void Compact()
     {
+        if (IsUnloading)
+        {
+            // The whole scene goes: one sweep of each list, and no record of it all to keep.
+            foreach (List<Component> list in (ReadOnlySpan<List<Component>>)[components, unstarted, updaters, fixedUpdaters, lateUpdaters])
+                list.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+            allObjects.RemoveAll(static o => o.Stage == LifeStage.Destroyed);
+            return;
+        }
         // Every list is in creation order, so each finished entry is found by a binary search and the rest close
         // up over it in a few block moves: a figure of the first wave dying costs no walk of all that came after.
         finishedComponents.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
