@@ -55,6 +55,7 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     }
     public bool fight;
     Tween? jmp;
+    Tween? rise;
     GameObject? jmpModel;
     // The pooled hop that jmp belongs to and the use of it that jmp was started in (null for a hop not pooled).
     HopPool.Hop? jmpHop;
@@ -251,7 +252,8 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
         dieOn = true;
         Instantiate(killParticles, myPlace!.Transform.Position, Quaternion.Identity);
         GameObject rising = Instantiate(killCoins, Transform.Position + Vector3.UnitY, Quaternion.Identity);
-        rising.Transform.TweenMoveY(15f, 1.5f);
+        // The unit's own rise, taken again in a later life once the runner has let it go.
+        rise = rising.Transform.TweenMoveY(15f, 1.5f, rise);
         PublicParams.AddCoins(StrikeCoins);
         Sound.Play(Sfx.Coin, 0.7f);
         MatchFeel.Of(Scene)?.Earned(Transform.Position, StrikeCoins);

@@ -1,10 +1,10 @@
-using System.Collections;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Feel;
 using Skylob.Game.Match;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using Skylob.Platform.Timing;
 using Skylob.Platform.Tweening;
 
 namespace Skylob.Game.Rally;
@@ -38,23 +38,26 @@ internal static class Landing
         return ring.TweenScale(new Vector3(to), seconds).SetEase(Ease.Linear);
     }
 
+    /// <summary>The wait from a goal to the next serve.</summary>
+    public static readonly WaitForSeconds ServeWait = new(1f);
+
     /// <summary>Scores for the side opposite the one the ball came down on and starts that side's serve; then leaves the
     /// goal mark on the ground and returns its pop.</summary>
     /// <param name="marks">The referee's goal marks: one that has shrunk away is shown again rather than a new one made.</param>
     public static Tween Goal(Component referee, Transform ball, UI_script ui, Template cross, List<GameObject> marks,
-        Func<bool, IEnumerator> resetTo)
+        RepeatSequence<bool> resetTo)
     {
         if (ball.Position.Z > 0f)
         {
             ui.AddScore(true);
-            referee.StartCoroutine(resetTo(true));
+            resetTo.Start(true);
         }
 
         // Read again: the score may have moved things. Landings lie at least 1 from the centre line.
         if (ball.Position.Z < 0f)
         {
             ui.AddScore(false);
-            referee.StartCoroutine(resetTo(false));
+            resetTo.Start(false);
         }
 
         Vector3 at = ball.Position;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skylob.Game.Match;
 using Skylob.Game.State;
@@ -105,7 +104,7 @@ public sealed class PatchFollower : Behaviour, IBallFlight
         Collider.Enabled = false;
         if (obj.Name == "Ground")
         {
-            Landing.Goal(this, Transform, ui_script, cross, goalMarks, ResetBall);
+            Landing.Goal(this, Transform, ui_script, cross, goalMarks, resetBall ??= new RepeatSequence<bool>(this, Landing.ServeWait, ResetBall));
 
             trail.Enabled = false;
             fly = false;
@@ -123,13 +122,16 @@ public sealed class PatchFollower : Behaviour, IBallFlight
 
     protected override void OnDestroy() => rot?.Kill();
 
-    IEnumerator ResetBall(bool playerSide)
+    // The serve a second after a goal, one sequence run again at every goal.
+    RepeatSequence<bool>? resetBall;
+
+    bool ResetBall(bool playerSide)
     {
-        yield return new WaitForSeconds(1f);
         trail.Enabled = true;
         Collider.Enabled = true;
         traectoryScript.ResetBall(playerSide);
         traectoryScript.ball.Transform.GetChild(0)!.GameObject.SetActive(true);
+        return false;
     }
 
     void HideAll()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skylob.Game.Crowds;
 using Skylob.Game.Levels;
@@ -169,16 +168,20 @@ public sealed class Traectory_Ball : Behaviour
     void Goal()
     {
         pathFollower.fly = false;
-        playerMarkerScale = Landing.Goal(this, ball.Transform, ui_script, cross, goalMarks, ResetBallPos);
+        playerMarkerScale = Landing.Goal(this, ball.Transform, ui_script, cross, goalMarks,
+            resetBallPos ??= new RepeatSequence<bool>(this, Landing.ServeWait, ResetBallPos));
 
         pathFollower.trail.Enabled = false;
         HideAll(true);
     }
 
-    IEnumerator ResetBallPos(bool playerSide)
+    // The serve a second after a goal, one sequence run again at every goal.
+    RepeatSequence<bool>? resetBallPos;
+
+    bool ResetBallPos(bool playerSide)
     {
-        yield return new WaitForSeconds(1f);
         ResetBall(playerSide);
+        return false;
     }
 
     void HideAll(bool hideball)
