@@ -132,7 +132,6 @@ public sealed partial class Scene
         }
         pendingDestroy.Clear();
         pendingComponentDestroy.Clear();
-        needsCompaction = true;
         Compact();
         PoolFinished();
     }
@@ -140,7 +139,7 @@ public sealed partial class Scene
     void FinishObject(GameObject go)
     {
         go.Stage = LifeStage.Destroyed;
-        if (go.CreationIndex < firstDestroyedObject) firstDestroyedObject = go.CreationIndex;
+        if (!IsUnloading) finishedObjects.Add(go);
         NoteFinished(go);
         List<Component> list = go.ComponentList;
         for (int i = 0; i < list.Count; i++) FinishComponent(list[i]);
@@ -157,47 +156,72 @@ public sealed partial class Scene
             c.OnDisable();
         }
         c.Stage = LifeStage.Destroyed;
-        if (c.CreationIndex < firstDestroyedComponent) firstDestroyedComponent = c.CreationIndex;
+        if (!IsUnloading) finishedComponents.Add(c);
         Engine.Scheduler.StopAll(c);
         if (c.Awoken) c.OnDestroy();
     }
 
-    // The oldest object and component destroyed since the last compaction.
-    long firstDestroyedObject = long.MaxValue;
-    long firstDestroyedComponent = long.MaxValue;
+    // The objects and components finished in this frame's destroys, to take out of the scene's lists.
+    readonly List<GameObject> finishedObjects = new();
+    readonly List<Component> finishedComponents = new();
 
     void Compact()
     {
-        if (!needsCompaction) return;
-        needsCompaction = false;
-        // Both lists are in creation order, so everything before the oldest destroyed entry stays where it is:
-        // a frame that loses a few recent effects walks only the end of the lists.
-        RemoveDestroyedComponents(components);
-        RemoveDestroyedComponents(unstarted);
-        RemoveDestroyedComponents(updaters);
-        RemoveDestroyedComponents(fixedUpdaters);
-        RemoveDestroyedComponents(lateUpdaters);
-        RemoveDestroyed(allObjects, firstDestroyedObject, static o => o.CreationIndex, static o => o.Stage == LifeStage.Destroyed);
-        firstDestroyedComponent = firstDestroyedObject = long.MaxValue;
+        if (IsUnloading)
+        {
+            // The whole scene goes: one sweep of each list, and no record of it all to keep.
+            foreach (List<Component> list in (ReadOnlySpan<List<Component>>)[components, unstarted, updaters, fixedUpdaters, lateUpdaters])
+                list.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
+            allObjects.RemoveAll(static o => o.Stage == LifeStage.Destroyed);
+            return;
+        }
+        // Every list is in creation order, so each finished entry is found by a binary search and the rest close
+        // up over it in a few block moves: a figure of the first wave dying costs no walk of all that came after.
+        finishedComponents.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+        finishedObjects.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+        RemoveFinished(components, finishedComponents, static c => c.CreationIndex, static _ => true);
+        // A started component left the waiting list at the end of its start pass.
+        RemoveFinished(unstarted, finishedComponents, static c => c.CreationIndex, static c => !c.Started);
+        RemoveFinished(updaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.Update) != 0);
+        RemoveFinished(fixedUpdaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.FixedUpdate) != 0);
+        RemoveFinished(lateUpdaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.LateUpdate) != 0);
+        RemoveFinished(allObjects, finishedObjects, static o => o.CreationIndex, static _ => true);
+        finishedComponents.Clear();
+        finishedObjects.Clear();
     }
 
-    void RemoveDestroyedComponents(List<Component> list) =>
-        RemoveDestroyed(list, firstDestroyedComponent, static c => c.CreationIndex, static c => c.Stage == LifeStage.Destroyed);
-
-    static void RemoveDestroyed<T>(List<T> list, long firstDestroyed, Func<T, long> creation, Func<T, bool> destroyed)
+    // Takes out of list (in creation order) those of finished (in creation order too) that it may hold.
+    static void RemoveFinished<T>(List<T> list, List<T> finished, Func<T, long> creation, Func<T, bool> mayHold) where T : class
     {
         Span<T> items = CollectionsMarshal.AsSpan(list);
-        int lo = 0, hi = items.Length;
-        while (lo < hi)
+        // Entries before read are settled: the kept ones of them lie before write.
+        int write = -1, read = 0;
+        foreach (T gone in finished)
         {
-            int mid = (lo + hi) >>> 1;
-            if (creation(items[mid]) < firstDestroyed) lo = mid + 1;
-            else hi = mid;
+            if (!mayHold(gone)) continue;
+            long key = creation(gone);
+            // The parts of a tree were made one after another: the next one gone is often the next entry.
+            int lo = read, hi = read < items.Length && ReferenceEquals(items[read], gone) ? read : items.Length;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (creation(items[mid]) < key) lo = mid + 1;
+                else hi = mid;
+            }
+            if (lo == items.Length) break;
+            if (!ReferenceEquals(items[lo], gone)) continue;
+            if (write < 0) write = lo;
+            else
+            {
+                items[read..lo].CopyTo(items[write..]);
+                write += lo - read;
+            }
+            read = lo + 1;
         }
-        int keep = lo;
-        for (int i = lo; i < items.Length; i++)
-            if (!destroyed(items[i])) items[keep++] = items[i];
-        list.RemoveRange(keep, items.Length - keep);
+        if (write < 0) return;
+        items[read..].CopyTo(items[write..]);
+        write += items.Length - read;
+        list.RemoveRange(write, items.Length - write);
     }
 
     /// <summary>Destroys every object of the scene, as when another scene replaces it.</summary>

@@ -23,7 +23,6 @@ public sealed partial class Scene
     readonly List<Component> pendingComponentDestroy = new();
     long nextCreationIndex;
     int buildDepth;
-    bool needsCompaction;
 
     internal Scene(Engine engine, string name)
     {

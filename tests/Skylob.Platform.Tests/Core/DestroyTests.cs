@@ -84,6 +84,8 @@ public sealed class DestroyTests
     [InlineData(new[] { 2, 3 })]
     [InlineData(new[] { 1, 3, 4 })]
     [InlineData(new[] { 0, 1, 2, 3, 4, 5 })]
+    [InlineData(new[] { 4, 2, 0 })]
+    [InlineData(new[] { 5, 3, 1 })]
     public void Destroys_LeaveTheOthersInCreationOrder(int[] doomed)
     {
         using var game = new EngineFixture();
@@ -107,6 +109,11 @@ public sealed class DestroyTests
         bool gone(GameObject o) => doomed.Any(i => objects[i] == o || (i == 2 && objects[3] == o));
         Assert.Equal(before.Where(o => !gone(o)), game.Scene.AllObjects);
         Assert.Equal(componentsBefore.Where(c => c != lone && !gone(c.GameObject)), game.Scene.AllComponents);
+        // The frame's passes see the same ones in the same order.
+        List<string> log = HookProbe.LogOf(game.Engine);
+        log.Clear();
+        game.Step();
+        Assert.Equal(game.Scene.AllComponents.Select(c => c.Name + ".Update"), log.Where(h => h.EndsWith(".Update", StringComparison.Ordinal)));
 
         // Later objects still join at the end, and the next frame's destroys find them.
         GameObject late = game.Create("late");
