@@ -18,6 +18,8 @@ public sealed class VertexPath
     private float[] _distances = [];
     private Vector3[] _fine = [];
     private float[] _fineDistances = [];
+    // The fine samples in use: the arrays only grow, so a path sampled again at another length makes no new ones.
+    private int _fineCount;
 
     public VertexPath(BezierPath bezier, float spacing = 0.1f)
     {
@@ -76,7 +78,7 @@ public sealed class VertexPath
     internal void Build(BezierPath bezier)
     {
         SampleFine(bezier);
-        int fineCount = _fine.Length;
+        int fineCount = _fineCount;
         float length = _fineDistances[fineCount - 1];
         Length = length;
 
@@ -133,8 +135,9 @@ public sealed class VertexPath
             }
         }
 
-        EnsureCapacity(ref _fine, total, exact: true);
-        EnsureCapacity(ref _fineDistances, total, exact: true);
+        EnsureCapacity(ref _fine, total);
+        EnsureCapacity(ref _fineDistances, total);
+        _fineCount = total;
         _fine[0] = bezier[0];
         _fineDistances[0] = 0f;
         int k = 1;
@@ -153,9 +156,9 @@ public sealed class VertexPath
         }
     }
 
-    private static void EnsureCapacity<T>(ref T[] array, int count, bool exact = false)
+    private static void EnsureCapacity<T>(ref T[] array, int count)
     {
-        if (exact ? array.Length != count : array.Length < count)
+        if (array.Length < count)
             array = new T[count];
     }
 }

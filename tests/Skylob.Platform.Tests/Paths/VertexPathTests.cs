@@ -84,6 +84,26 @@ public class VertexPathTests
         AssertNear(new Vector3(0, 0, 12), creator.Path.GetPointAtDistance(creator.Path.Length));
     }
 
+    [Fact]
+    public void PathSampledLongerThenBack_GivesTheVerticesOfAFreshPath()
+    {
+        using var world = new EngineFixture(seed: 1);
+        var creator = world.Spawn("rig").AddComponent<PathCreator>();
+        creator.BezierPath = new BezierPath(new(0, 3, -15), new(0, 4, -15), new(0, 15, -9), new(0, 15, 0));
+        Vector3[] original = Enumerable.Range(0, creator.BezierPath.NumPoints).Select(i => creator.BezierPath[i]).ToArray();
+        var fresh = new VertexPath(new BezierPath(original), spacing: creator.Path.Spacing);
+
+        // Longer, then back: the fine samples of the long arc must not linger in the short one.
+        creator.BezierPath.SetPoint(3, new Vector3(0, 15, 40));
+        Assert.True(creator.Path.Length > fresh.Length * 2f);
+        for (int i = 0; i < original.Length; i++) creator.BezierPath.SetPoint(i, original[i]);
+
+        VertexPath again = creator.Path;
+        Assert.Equal(fresh.Length, again.Length);
+        Assert.Equal(fresh.NumPoints, again.NumPoints);
+        for (int i = 0; i < fresh.NumPoints; i++) Assert.Equal(fresh.GetPoint(i), again.GetPoint(i));
+    }
+
     [Theory]
     [InlineData(4)]
     [InlineData(10)]
