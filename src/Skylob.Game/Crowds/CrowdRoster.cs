@@ -60,24 +60,26 @@ internal static class CrowdRoster
     /// Destroys the proxies past the last unit that no unit follows. A unit that falls after the proxy it followed
     /// went with another unit has no proxy to take along, so without this the crowd would keep one proxy more
     /// each time: invisible bodies that push the others about and outnumber the figures. In the fight units follow
-    /// by reference, not by index, so each proxy is checked against every unit before it goes.
+    /// by reference, not by index, so the proxies the units follow are gathered first, in one walk of the units.
     /// </summary>
     static void DropUnfollowedProxies(Transform reals, Transform proxies)
     {
         int count = reals.ChildCount;
+        if (proxies.ChildCount <= count) return;
+        HashSet<GameObject> followed = followedScratch ??= new HashSet<GameObject>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < count; i++)
+            if (reals.GetChild(i)!.GameObject.GetComponent<Unit_real>()?.myPlace is { } place) followed.Add(place);
         for (int j = proxies.ChildCount - 1; j >= count; j--)
         {
             GameObject proxy = proxies.GetChild(j)!.GameObject;
-            if (!proxy.IsDestroyed && !IsFollowed(reals, proxy)) proxy.Scene.Destroy(proxy);
+            if (!proxy.IsDestroyed && !followed.Contains(proxy)) proxy.Scene.Destroy(proxy);
         }
+        followed.Clear();
     }
 
-    static bool IsFollowed(Transform reals, GameObject proxy)
-    {
-        for (int i = 0; i < reals.ChildCount; i++)
-            if (ReferenceEquals(reals.GetChild(i)!.GameObject.GetComponent<Unit_real>()?.myPlace, proxy)) return true;
-        return false;
-    }
+    // Engines run one to a thread (tests run several at once): the set that gathers the followed proxies is each
+    // thread's own, kept between re-pairings so that none makes a new one.
+    [ThreadStatic] static HashSet<GameObject>? followedScratch;
 
     /// <summary>The once-a-second timer of the re-pairing; true on the frame it fires.</summary>
     public static bool Tick(ref float timer, float deltaTime)
