@@ -10,24 +10,18 @@ namespace Skylob.Platform.Tweening;
 /// Starts tweens on transforms, renderers and UI graphics. Each reads its start value now, moves from the next
 /// frame's tween phase on, over <c>duration</c> scaled seconds, with the default easing until
 /// <see cref="Tween.SetEase"/> says otherwise. On a missing target nothing starts and the handle is inactive.
+/// Given a handle <c>reuse</c> that <see cref="Tween.CanReuse"/>, a tween runs in it instead of a new one, so a
+/// change started again and again allocates nothing.
 /// </summary>
 public static class TweenExtensions
 {
-    public static Tween TweenMove(this Transform transform, Vector3 to, float duration) =>
-        TweenMove(transform, to, duration, reuse: null);
-
-    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
-    public static Tween TweenMove(this Transform transform, Vector3 to, float duration, Tween? reuse) =>
+    public static Tween TweenMove(this Transform transform, Vector3 to, float duration, Tween? reuse = null) =>
         StartOn(transform, TweenProperty.Position, Vec(transform?.Position), Vec(to), duration, reuse);
 
     public static Tween TweenMoveX(this Transform transform, float to, float duration) =>
         StartOn(transform, TweenProperty.PositionX, new Vector4(transform?.Position.X ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
 
-    public static Tween TweenMoveY(this Transform transform, float to, float duration) =>
-        TweenMoveY(transform, to, duration, reuse: null);
-
-    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
-    public static Tween TweenMoveY(this Transform transform, float to, float duration, Tween? reuse) =>
+    public static Tween TweenMoveY(this Transform transform, float to, float duration, Tween? reuse = null) =>
         StartOn(transform, TweenProperty.PositionY, new Vector4(transform?.Position.Y ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, reuse);
 
     public static Tween TweenMoveZ(this Transform transform, float to, float duration) =>
@@ -39,30 +33,17 @@ public static class TweenExtensions
     public static Tween TweenLocalMoveX(this Transform transform, float to, float duration) =>
         StartOn(transform, TweenProperty.LocalPositionX, new Vector4(transform?.LocalPosition.X ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
 
-    public static Tween TweenLocalMoveY(this Transform transform, float to, float duration) =>
-        TweenLocalMoveY(transform, to, duration, reuse: null);
-
-    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new
-    /// one): a change started again and again allocates nothing.</summary>
-    public static Tween TweenLocalMoveY(this Transform transform, float to, float duration, Tween? reuse) =>
+    public static Tween TweenLocalMoveY(this Transform transform, float to, float duration, Tween? reuse = null) =>
         StartOn(transform, TweenProperty.LocalPositionY, new Vector4(transform?.LocalPosition.Y ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration, reuse);
 
     public static Tween TweenLocalMoveZ(this Transform transform, float to, float duration) =>
         StartOn(transform, TweenProperty.LocalPositionZ, new Vector4(transform?.LocalPosition.Z ?? 0f, 0, 0, 0), new Vector4(to, 0, 0, 0), duration);
 
-    public static Tween TweenScale(this Transform transform, Vector3 localScale, float duration) =>
-        TweenScale(transform, localScale, duration, reuse: null);
-
-    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
-    public static Tween TweenScale(this Transform transform, Vector3 localScale, float duration, Tween? reuse) =>
+    public static Tween TweenScale(this Transform transform, Vector3 localScale, float duration, Tween? reuse = null) =>
         StartOn(transform, TweenProperty.LocalScale, Vec(transform?.LocalScale), Vec(localScale), duration, reuse);
 
     /// <summary>Turns toward the world orientation of the given Euler angles (degrees), the short way.</summary>
-    public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration) =>
-        TweenRotate(transform, eulerDegrees, duration, reuse: null);
-
-    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
-    public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration, Tween? reuse) =>
+    public static Tween TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration, Tween? reuse = null) =>
         StartOn(transform, TweenProperty.Rotation, Tween.AsVector(transform?.Rotation ?? Quaternion.Identity),
             Tween.AsVector(MathUtil.Euler(eulerDegrees)), duration, reuse);
 
@@ -71,10 +52,7 @@ public static class TweenExtensions
         StartOn(transform, TweenProperty.LocalRotation, Tween.AsVector(transform?.LocalRotation ?? Quaternion.Identity),
             Tween.AsVector(MathUtil.Euler(eulerDegrees)), duration);
 
-    public static Tween TweenColor(this Renderer renderer, Color to, float duration) => TweenColor(renderer, to, duration, reuse: null);
-
-    /// <summary>The same, in the handle <paramref name="reuse"/> when it <see cref="Tween.CanReuse"/> (else in a new one).</summary>
-    public static Tween TweenColor(this Renderer renderer, Color to, float duration, Tween? reuse)
+    public static Tween TweenColor(this Renderer renderer, Color to, float duration, Tween? reuse = null)
     {
         if (!renderer.IsAlive())
             return Tween.Inert;
