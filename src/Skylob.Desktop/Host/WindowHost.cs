@@ -13,7 +13,7 @@ internal static class WindowHost
     {
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
-        using GameSession session = GameSession.Start(options);
+        using GameSession session = GameSession.Open(options);
         GameSettings settings = session.Engine.Settings;
         if (!settings.WasStored && stored is not null)
         {
@@ -34,7 +34,11 @@ internal static class WindowHost
         };
         if (stored is null) config = config with { SizeFromMonitor = true };
 
+        // The game builds its first scene on a worker while this thread opens the window and starts the GL, which
+        // takes longer; the first frame runs once both are done.
+        session.SetUpGameInBackground();
         using var window = GameWindow.Open(config);
+        session.WaitForGame();
         var mixer = new SoundMixer();
         using AudioOutput? audio = AudioOutput.TryOpen(mixer, session.Engine.Log);
         if (audio is not null)
