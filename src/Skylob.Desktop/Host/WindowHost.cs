@@ -11,6 +11,7 @@ internal static class WindowHost
 {
     public static int Run(HostOptions options)
     {
+        GlDriverPreload.Start();
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
         using GameSession session = GameSession.Open(options);
