@@ -11,6 +11,8 @@ internal static class WindowHost
 {
     public static int Run(HostOptions options)
     {
+        // Both before any other thread runs native code.
+        ComposeTable.SkipLoading();
         GlDriverPreload.Start();
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
