@@ -80,10 +80,15 @@ internal sealed class GameSession : IDisposable
     /// touched until <see cref="WaitForGame"/> returns. The game is built exactly as on the calling thread: it
     /// reads nothing the host changes meanwhile, and its first frame runs after the wait.
     /// </summary>
-    public void SetUpGameInBackground()
+    /// <param name="afterwards">Runs on the worker once the game is set up (not after a failure), before the wait returns.</param>
+    public void SetUpGameInBackground(Action? afterwards = null)
     {
         if (setUp is not null) throw new InvalidOperationException("the game is already being set up");
-        setUp = Task.Run(() => GameSetup.Configure(Engine, GameOptions));
+        setUp = Task.Run(() =>
+        {
+            GameSetup.Configure(Engine, GameOptions);
+            afterwards?.Invoke();
+        });
     }
 
     /// <summary>Waits for <see cref="SetUpGameInBackground"/>; its failure is thrown here, as it was thrown there.</summary>
@@ -92,6 +97,19 @@ internal sealed class GameSession : IDisposable
         if (setUp is null) throw new InvalidOperationException("the game is not being set up");
         setUp.GetAwaiter().GetResult();
         Engine.MakeCurrent();
+    }
+
+    /// <summary>Waits for a set-up still running on its worker, if any, leaving its failure unsaid (it was
+    /// reported by <see cref="WaitForGame"/>, or the run is ending on another failure).</summary>
+    public void WaitForGameQuietly()
+    {
+        try
+        {
+            setUp?.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
     }
 
     /// <summary>
@@ -123,14 +141,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        // A set-up still running on its worker owns the engine until it ends; its failure was reported, or is moot.
-        try
-        {
-            setUp?.Wait();
-        }
-        catch (AggregateException)
-        {
-        }
+        // A set-up still running on its worker owns the engine until it ends.
+        WaitForGameQuietly();
         Engine.Recorder?.Dispose();
         Engine.Dispose();
     }

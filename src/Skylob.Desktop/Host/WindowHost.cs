@@ -38,12 +38,26 @@ internal static class WindowHost
         if (stored is null) config = config with { SizeFromMonitor = true };
 
         // The game builds its first scene on a worker while this thread opens the window and starts the GL, which
-        // takes longer; the first frame runs once both are done.
-        session.SetUpGameInBackground();
-        using var window = GameWindow.Open(config);
-        session.WaitForGame();
+        // takes longer; the first frame runs once both are done. The sound device opens on the same worker after
+        // the game, so its log line keeps its place.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var mixer = new SoundMixer();
-        using AudioOutput? audio = AudioOutput.TryOpen(mixer, session.Engine.Log);
+        AudioOutput? opened = null;
+        session.SetUpGameInBackground(afterwards: () => opened = AudioOutput.TryOpen(mixer, session.Engine.Log));
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(config);
+        }
+        catch
+        {
+            session.WaitForGameQuietly();
+            opened?.Dispose();
+            throw;
+        }
+        using var shownWindow = window;
+        session.WaitForGame();
+        using AudioOutput? audio = opened;
         if (audio is not null)
         {
             // About a tenth of a second of synthesis: done beside the first frames rather than before them.
