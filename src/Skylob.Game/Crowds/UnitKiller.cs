@@ -19,9 +19,14 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
     public const float LeaveAfter = 0.8f;
     public const string Kind = "killer";
 
+    static readonly string[] Runs = StateNames.Numbered("run_", 3);
+    static readonly string[] Attacks = StateNames.Numbered("attack_", 3);
+
     /// <summary>Every state a killer plays: its runs, its sprint, its three strikes and its leaving jump.</summary>
-    public static readonly IReadOnlyList<string> States =
-        [.. StateNames.Numbered("run_", 3), "run_fast", .. StateNames.Numbered("attack_", 3), "jump"];
+    public static readonly IReadOnlyList<string> States = [.. Runs, "run_fast", .. Attacks, "jump"];
+
+    // The hunted crowd's units, gathered for one look and let go at once: one list for every killer.
+    static readonly List<GameObject> Found = new();
 
     public bool bot;
     public int id;
@@ -38,8 +43,6 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
     ObjectLife struck;
     float speed;
 
-    readonly List<GameObject> found = new();
-
     public GameObject? Target => prey.Object;
     public bool Hunting => active;
     public string? CurrentAnimation => currentAnimation;
@@ -50,7 +53,7 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
         speed = Random.Range(5f, 8f);
         // Whatever brought the killer may go at once; the killer stays where it stands.
         Transform.SetParent(null, worldPositionStays: true);
-        animator.Play("run_" + Random.Range(1, 4));
+        animator.Play(Runs[Random.Range(1, 4) - 1]);
         mesh = Transform.GetChild(0)?.GameObject;
         HazardLog.Lands(Log, Kind, Transform.Position);
         // The killers of a drop come in together: the first of them sounds the drop.
@@ -63,11 +66,11 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
     /// <summary>Unit <see cref="id"/> from the end of the hunted crowd's units, in the order they came; none when there are too few.</summary>
     public GameObject? FindTarget()
     {
-        found.Clear();
-        Scene.FindObjectsWithTag(bot ? "Unit" : "Bot", found);
-        int i = found.Count - 1 - id;
-        GameObject? pick = i >= 0 && i < found.Count ? found[i] : null;
-        found.Clear();
+        Found.Clear();
+        Scene.FindObjectsWithTag(bot ? "Unit" : "Bot", Found);
+        int i = Found.Count - 1 - id;
+        GameObject? pick = i >= 0 && i < Found.Count ? Found[i] : null;
+        Found.Clear();
         return pick;
     }
 
@@ -106,7 +109,7 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
         }
         else
         {
-            PlayAnimation("attack_" + Random.Range(1, 4));
+            PlayAnimation(Attacks[Random.Range(1, 4) - 1]);
             struck = prey;
             active = false;
         }

@@ -23,9 +23,9 @@ internal static class Landing
 
     /// <summary>A flight toward the player: the line and the player's marker show, its ring growing from <paramref name="from"/>
     /// to <paramref name="to"/> over <paramref name="seconds"/>; the bot's crowd lets its marker go.</summary>
-    /// <returns>The ring's growth, which replaces <paramref name="growing"/> (killed first).</returns>
+    /// <returns>The ring's growth, which replaces <paramref name="growing"/> (killed first), run in one of <paramref name="growths"/>.</returns>
     public static Tween TowardPlayer(LineRenderer line, GameObject playerMarker, GameObject botMarker, BotsScript bots, Tween? growing,
-        float x, float z, float from, float to, float seconds)
+        TweenTurns growths, float x, float z, float from, float to, float seconds)
     {
         line.Enabled = true;
         playerMarker.Transform.Position = new Vector3(x, 0.1f, z);
@@ -35,7 +35,7 @@ internal static class Landing
         Transform ring = playerMarker.Transform.GetChild(0)!;
         ring.LocalScale = new Vector3(from);
         // A faster ball grows the marker more slowly: callers pass ten times the speed, in seconds.
-        return ring.TweenScale(new Vector3(to), seconds).SetEase(Ease.Linear);
+        return growths.Keep(ring.TweenScale(new Vector3(to), seconds, growths.Free)).SetEase(Ease.Linear);
     }
 
     /// <summary>The wait from a goal to the next serve.</summary>
@@ -44,8 +44,9 @@ internal static class Landing
     /// <summary>Scores for the side opposite the one the ball came down on and starts that side's serve; then leaves the
     /// goal mark on the ground and returns its pop.</summary>
     /// <param name="marks">The referee's goal marks: one that has shrunk away is shown again rather than a new one made.</param>
+    /// <param name="pops">The referee's pops of its marks, one of which the pop runs in.</param>
     public static Tween Goal(Component referee, Transform ball, UI_script ui, Template cross, List<GameObject> marks,
-        RepeatSequence<bool> resetTo)
+        TweenTurns pops, RepeatSequence<bool> resetTo)
     {
         if (ball.Position.Z > 0f)
         {
@@ -64,7 +65,7 @@ internal static class Landing
         var place = new Vector3(at.X, 0.1f, at.Z);
         GameObject mark = ShowSpentMark(marks, place) ?? NewMark(referee, cross, marks, place);
         mark.Transform.LocalScale = new Vector3(0.2f);
-        return mark.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack);
+        return pops.Keep(mark.Transform.TweenScale(Vector3.One, 0.5f, pops.Free)).SetEase(Ease.OutBack);
     }
 
     static GameObject NewMark(Component referee, Template cross, List<GameObject> marks, Vector3 place)

@@ -38,6 +38,8 @@ public sealed class PatchFollower : Behaviour, IBallFlight
     bool playerSide = true;
     bool fly;
     Tween? rot;
+    readonly TweenTurns spins = new();
+    readonly TweenTurns pops = new();
 
     /// <summary>Distance from the launch end at which the ball becomes touchable.</summary>
     public const float TouchDistance = 5f;
@@ -70,7 +72,7 @@ public sealed class PatchFollower : Behaviour, IBallFlight
         float x = Random.Range(-1000f, 1000f);
         float y = Random.Range(-1000f, 1000f);
         float z = Random.Range(-1000f, 1000f);
-        rot = Transform.TweenRotate(new Vector3(x, y, z), 3f);
+        rot = spins.Keep(Transform.TweenRotate(new Vector3(x, y, z), 3f, spins.Free));
     }
 
     protected override void Update()
@@ -104,7 +106,7 @@ public sealed class PatchFollower : Behaviour, IBallFlight
         Collider.Enabled = false;
         if (obj.Name == "Ground")
         {
-            Landing.Goal(this, Transform, ui_script, cross, goalMarks, resetBall ??= new RepeatSequence<bool>(this, Landing.ServeWait, ResetBall));
+            Landing.Goal(this, Transform, ui_script, cross, goalMarks, pops, resetBall ??= new RepeatSequence<bool>(this, Landing.ServeWait, ResetBall));
 
             trail.Enabled = false;
             fly = false;

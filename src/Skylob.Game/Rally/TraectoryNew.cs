@@ -38,6 +38,8 @@ public sealed class TraectoryNew : Behaviour
     // The serve's drop is kept apart so that a serve within its half second does not leave it pulling the ball
     // down under the follower.
     Tween? ballDrop;
+    readonly TweenTurns drops = new();
+    readonly TweenTurns growths = new();
 
     public float ClampRandomZ => clampRandomZ;
     public (int Landing, int Launch) MovePoints => (curMovePoint, secondMovePoint);
@@ -82,7 +84,7 @@ public sealed class TraectoryNew : Behaviour
             curMovePoint = 0;
             secondMovePoint = 6;
             clampRandomZ = Random.Range(-18f, -5f);
-            playerMarkerScale = Landing.TowardPlayer(line, playerPosMarker, botPosMarker, botScript, playerMarkerScale, x, clampRandomZ,
+            playerMarkerScale = Landing.TowardPlayer(line, playerPosMarker, botPosMarker, botScript, playerMarkerScale, growths, x, clampRandomZ,
                 0.2f, 1f, a * 10f);
         }
 
@@ -131,7 +133,7 @@ public sealed class TraectoryNew : Behaviour
         line.Enabled = false;
         playerPosMarker.SetActive(false);
         botPosMarker.SetActive(false);
-        ballDrop = ball.Transform.TweenMoveY(2f, 0.5f);
+        ballDrop = drops.Keep(ball.Transform.TweenMoveY(2f, 0.5f, drops.Free));
     }
 
     // Drawn for every flight, also while the line is off, so the line is ready when it is shown. The points stop

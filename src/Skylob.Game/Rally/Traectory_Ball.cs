@@ -18,7 +18,9 @@ namespace Skylob.Game.Rally;
 /// Every contact raises the contact counter, which slows the bot's crowd and speeds the ball through two curves.
 /// The arc is shaped before the counter moves, so a return flies at the speed of the previous contact.
 /// <see cref="playerMarkerScale"/> is one handle shared by the marker's growth, the goal mark's pop and the
-/// ball's drop; starting one does not stop the one it held. The drop is also kept on its own, because a serve
+/// ball's drop; starting one does not stop the one it held. Each of the three runs in handles of its own kind
+/// taken in turn, and the shared handle always holds the last one started, so reusing one never reaches a tween
+/// that handle still stands for. The drop is also kept on its own, because a serve
 /// within half a second of a reset would otherwise leave it pulling the ball's height down under the walker.
 /// </remarks>
 public sealed class Traectory_Ball : Behaviour
@@ -50,6 +52,9 @@ public sealed class Traectory_Ball : Behaviour
     public const int LinePoints = 48;
 
     Tween? ballDrop;
+    readonly TweenTurns drops = new();
+    readonly TweenTurns growths = new();
+    readonly TweenTurns pops = new();
     readonly Vector3[] linePoints = new Vector3[LinePoints];
 
     public int BallCounter => ballCounter;
@@ -94,7 +99,7 @@ public sealed class Traectory_Ball : Behaviour
             firstMovePoint = 0;
             secondMovePoint = 2;
             clampRandomZ = Random.Range(-18f, -5f);
-            playerMarkerScale = Landing.TowardPlayer(line, playerPosMarker, botPosMarker, botScript, playerMarkerScale, x, clampRandomZ,
+            playerMarkerScale = Landing.TowardPlayer(line, playerPosMarker, botPosMarker, botScript, playerMarkerScale, growths, x, clampRandomZ,
                 0.5f, 1.5f, v * 10f);
         }
 
@@ -161,14 +166,14 @@ public sealed class Traectory_Ball : Behaviour
         ball.Transform.GetChild(0)!.GameObject.SetActive(true);
         pathFollower.trail.Enabled = true;
         pathFollower.sp.Enabled = true;
-        ballDrop = ball.Transform.TweenMoveY(2f, 0.5f);
+        ballDrop = drops.Keep(ball.Transform.TweenMoveY(2f, 0.5f, drops.Free));
         playerMarkerScale = ballDrop;
     }
 
     void Goal()
     {
         pathFollower.fly = false;
-        playerMarkerScale = Landing.Goal(this, ball.Transform, ui_script, cross, goalMarks,
+        playerMarkerScale = Landing.Goal(this, ball.Transform, ui_script, cross, goalMarks, pops,
             resetBallPos ??= new RepeatSequence<bool>(this, Landing.ServeWait, ResetBallPos));
 
         pathFollower.trail.Enabled = false;

@@ -62,10 +62,14 @@ public sealed class Animator : Behaviour
     private float _builtSpeed = 1f;
     private AnimationClip? _builtClip;
 
+    // A copy kept for reuse binds all its states as built, so that a later life playing a state an earlier one
+    // never played binds nothing: each part's angles are those of the pose as built, as a reused copy's are.
     internal override void Built()
     {
         _builtSpeed = Speed;
         _builtClip = _current;
+        foreach (AnimationClip clip in States)
+            Bind(clip);
     }
 
     // A figure used again starts with no state, or the one its build started, as a new one does; its parts' bindings stay, since its tree is the

@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IDisposable
     // The simulated colliders that the current step advances, in the order of the colliders.
     readonly List<Collider> stepped = new(1024);
     readonly List<PhysicsEntry> found = new();
+    // The number the next collider to join is given (see Tickets).
+    long tickets;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -43,6 +45,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = layers,
             Gravity = new JVector(0, -9.81f, 0),
         };
+        world.DynamicTree.Filter = layers.KeepsPair;
         queries = new PhysicsQueries(world, volumes);
     }
 
@@ -67,6 +70,8 @@ public sealed partial class PhysicsWorld : IDisposable
     public void SetLayerCollision(int a, int b, bool collide)
     {
         layers.Set(a, b, collide);
+        // The broadphase leaves out pairs of layers that do not meet; a new filter makes it weigh every pair again.
+        world.DynamicTree.Filter = layers.KeepsPair;
         // A contact in progress survives a filter change until its shapes separate; drop such contacts now.
         foreach (PhysicsBody body in bodies)
             if (body.Layer == a || body.Layer == b) body.Body.ClearContactCache();

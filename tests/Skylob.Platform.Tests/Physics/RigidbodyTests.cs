@@ -180,6 +180,35 @@ public class RigidbodyTests
         Assert.True(remains.Transform.Position.Y < -5, $"remains stuck at {remains.Transform.Position}");
     }
 
+    // The broadphase keeps no pair of layers that do not meet: a body sunk into the ground on a layer that comes to
+    // meet the ground's, by its object's layer or by the layer matrix, is pushed out of it though it never moved.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BodyOnALayerThatComesToMeetTheGround_RestsOnItAtOnce(bool byMatrix)
+    {
+        const int Elsewhere = 7;
+        using var s = new PhysicsScene();
+        s.Physics.Gravity = Vector3.Zero;
+        s.Physics.SetLayerCollision(Remains, Ground, true);
+        s.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), layer: Ground);
+        GameObject body = s.Make("body", new Vector3(0, 0.77f, 0), Elsewhere, null, go =>
+        {
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.6f;
+            go.AddComponent<Rigidbody>().FreezeRotation = true;
+        });
+        s.Step();
+
+        if (byMatrix) s.Physics.SetLayerCollision(Elsewhere, Ground, true);
+        else body.Layer = Remains;
+        s.Step(30);
+
+        // Left unpaired, it would still lie 0.03 deep in the ground.
+        Assert.InRange(body.Transform.Position.Y, 0.785f, 0.82f);
+    }
+
     // A solid body turns by its angular velocity over a step, and stopping it holds its turn; a trigger's body has
     // no turn of its own to set.
     [Theory]

@@ -243,6 +243,38 @@ public class TweenTests
         Assert.Equal(0, world.Engine.Tweens.Count);
     }
 
+    // A kind of tween restarted while its last start still runs, or was killed this frame, takes a second handle;
+    // from then on its starts take turns in those two, and a start on a missing target keeps nothing.
+    [Fact]
+    public void TweenTurns_StartAgainInAHandleNoLongerInUse_AndMakeOneOnlyWhenAllAreBusy()
+    {
+        using var world = new EngineFixture(seed: 1);
+        Transform t = world.Spawn("box").Transform;
+        var turns = new TweenTurns();
+        Assert.Null(turns.Free);
+
+        Tween first = turns.Keep(t.TweenLocalMoveY(1f, 0.05f, turns.Free));
+        first.Kill();
+        Tween second = turns.Keep(t.TweenLocalMoveY(2f, 0.05f, turns.Free));
+        Assert.NotSame(first, second);   // the killed one is still the runner's until the next tween phase
+        Assert.Null(turns.Free);
+
+        world.Step();
+        Assert.Same(first, turns.Free);
+        Tween third = turns.Keep(t.TweenLocalMoveY(3f, 0.05f, turns.Free));
+        Assert.Same(first, third);
+        while (second.IsActive || third.IsActive) world.Step();
+        Assert.Equal(3f, t.LocalPosition.Y);
+
+        GameObject gone = world.Spawn("gone");
+        Transform goneTransform = gone.Transform;
+        world.Scene.Destroy(gone);
+        world.Step();
+        Tween inert = turns.Keep(goneTransform.TweenLocalMoveY(1f, 0.1f, turns.Free));
+        Assert.False(inert.IsActive);
+        Assert.True(turns.Free is { } free && (ReferenceEquals(free, first) || ReferenceEquals(free, second)));
+    }
+
     [Fact]
     public void InertHandle_IsNeverReused()
     {

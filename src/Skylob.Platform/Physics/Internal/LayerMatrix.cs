@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -45,6 +46,20 @@ internal sealed class LayerMatrix : IBroadPhaseFilter
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
         if (sa.RigidBody?.Tag is not PhysicsBody a || sb.RigidBody?.Tag is not PhysicsBody b) return false;
+        return Collide(a.Layer, b.Layer);
+    }
+
+    /// <summary>
+    /// Asked by the broadphase before it keeps a pair of overlapping boxes at all: a pair whose layers never meet
+    /// (remains on remains, a pile of them in a hole) is not kept, so the broadphase's pair set holds about one
+    /// pair per body instead of one per neighbour, and never has to grow and shrink with a pile.
+    /// </summary>
+    /// <remarks>A body not filed yet (no layer) keeps its pairs, which the step's filter then weighs as before.</remarks>
+    public bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
+        if (proxyA is not RigidBodyShape { RigidBody.Tag: PhysicsBody a }) return true;
+        if (proxyB is not RigidBodyShape { RigidBody.Tag: PhysicsBody b }) return true;
         return Collide(a.Layer, b.Layer);
     }
 

@@ -33,6 +33,9 @@ internal sealed class PhysicsBody : PhysicsEntry
 
     public override bool IsTrigger => false;
 
+    /// <summary>The number it joined its layer's list under (see <see cref="BodyLayers"/>).</summary>
+    public long LayerTicket { get; set; }
+
     public override JVector Position => Body.Position;
 
     public override JQuaternion Orientation => Body.Orientation;
@@ -43,13 +46,14 @@ internal sealed class PhysicsBody : PhysicsEntry
         JQuaternion orientation)
     {
         RigidBody body = world.CreateRigidBody();
+        var result = new PhysicsBody(world, body, shape, sequence, layer);
+        // Tagged before its shape joins the broadphase, which asks the layer of each body it pairs it with.
+        body.Tag = result;
         body.AddShape(shape, MassInertiaUpdateMode.Update);
         body.MotionType = MotionType.Static;
         body.Position = position;
         body.Orientation = orientation;
-        var result = new PhysicsBody(world, body, shape, sequence, layer);
         result.RememberPose();
-        body.Tag = result;
         return result;
     }
 
@@ -69,6 +73,10 @@ internal sealed class PhysicsBody : PhysicsEntry
         Layer = layer;
         // Jitter keeps an existing contact alive until the shapes separate, whatever the filter now says.
         Body.ClearContactCache();
+        // The broadphase left out the pairs the old layer did not meet: the shape joins it again to be paired anew.
+        if (!InWorld) return;
+        Body.RemoveShape(Shape, MassInertiaUpdateMode.Preserve);
+        Body.AddShape(Shape, MassInertiaUpdateMode.Preserve);
     }
 
     public override void Place(JVector position, JQuaternion orientation)
