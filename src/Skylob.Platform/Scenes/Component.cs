@@ -45,6 +45,9 @@ public abstract class Component
 
     /// <summary>The scene's list of the live components of this type, when the scene keeps one (see <see cref="Scene.TrackLive"/>).</summary>
     internal List<Component>? LiveIndex { get; set; }
+
+    /// <summary>How many types the scene tracked when it last set <see cref="LiveIndex"/> on filing this component; −1 before.</summary>
+    internal int LiveIndexFiled { get; set; } = -1;
     internal long CreationIndex { get; set; }
     internal HookMask Hooks { get; private set; }
     internal long CreatedFrame { get; set; }
