@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -21,7 +22,8 @@ namespace Skylob.Platform.Animation;
 /// </remarks>
 public sealed class Animator : Behaviour
 {
-    private static readonly Dictionary<(Type, string), (MethodInfo? Method, bool TakesString)> EventMethods = new();
+    // Shared by the engines of every thread; a look-up reads it without a lock.
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo? Method, bool TakesString)> EventMethods = new();
 
     /// <summary>The states, by clip name; level data fills it (or <see cref="AddState"/>).</summary>
     public List<AnimationClip> States = new();
@@ -577,23 +579,19 @@ public sealed class Animator : Behaviour
 
     private static (MethodInfo? Method, bool TakesString) EventMethod(Type type, string name)
     {
-        lock (EventMethods)
+        if (EventMethods.TryGetValue((type, name), out var cached))
+            return cached;
+        (MethodInfo?, bool) found = (null, false);
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null && found.Item1 is null; t = t.BaseType)
         {
-            if (EventMethods.TryGetValue((type, name), out var cached))
-                return cached;
-            (MethodInfo?, bool) found = (null, false);
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            for (Type? t = type; t is not null && found.Item1 is null; t = t.BaseType)
-            {
-                if (t.GetMethod(name, flags, Type.EmptyTypes) is { } plain)
-                    found = (plain, false);
-                else if (t.GetMethod(name, flags, [typeof(string)]) is { } withText)
-                    found = (withText, true);
-            }
-
-            EventMethods[(type, name)] = found;
-            return found;
+            if (t.GetMethod(name, flags, Type.EmptyTypes) is { } plain)
+                found = (plain, false);
+            else if (t.GetMethod(name, flags, [typeof(string)]) is { } withText)
+                found = (withText, true);
         }
+
+        return EventMethods.GetOrAdd((type, name), found);
     }
 
     private static float Axis(Vector3 v, AnimatedProperty p) => ((int)p % 3) switch
