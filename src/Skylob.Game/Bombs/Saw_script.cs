@@ -55,4 +55,6 @@ public sealed class Saw_script : Behaviour
     }
 
     protected override void OnDestroy() => sink?.Kill();
+
+    protected override void OnReuse() => sink = null;
 }

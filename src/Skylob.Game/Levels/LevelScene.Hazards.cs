@@ -71,14 +71,18 @@ public static partial class LevelScene
     /// <summary>A saw blade that rises out of a slot with a burst of earth; its body removes itself once sunk.</summary>
     internal static Template SawPayload()
     {
-        return new Template("SawPayload", root =>
+        // The blade sinks and goes before the body: a copy of its own under the body, so both are used again.
+        var blade = new Template("Saw", saw =>
         {
-            GameObject saw = Shapes.Empty(root, "Saw");
             saw.Layer = GameLayers.Hazards;
             Triggers.MovedBox(saw, new Vector3(2.4f, 0.8f, 0.3f), new Vector3(0, 0.4f, 0));
             HazardArt.SawSlot(saw);
             HazardArt.SawBlade(saw);
             saw.AddComponent<Saw_script>();
+        }) { Reusable = true };
+        return new Template("SawPayload", root =>
+        {
+            root.AddComponent<CarriedPart>().part = blade;
             ParticleBurst earth = Shapes.Empty(root, "Earth", new Vector3(0, 0.2f, 0)).AddComponent<ParticleBurst>();
             earth.Color = new Color(0.5f, 0.36f, 0.22f);
             earth.Count = 14;
@@ -87,7 +91,7 @@ public static partial class LevelScene
             earth.Lifetime = 0.7f;
             earth.PlayOnAwake = true;
             root.AddComponent<DestroyDelay>().delay = SawBodyLifetime;
-        });
+        }) { Reusable = true };
     }
 
     /// <summary>Two killers of one side (<paramref name="bot"/>: the bot's, hunting the player's units), ids 0 and 1.</summary>

@@ -100,6 +100,32 @@ public sealed class HazardLevelTests : IDisposable
         Assert.True(saw.IsDestroyed);
     }
 
+    // The blade goes half a second before the body, yet both come back for the next saw: the same objects, the
+    // blade first under the body again, standing and growing as a new saw's would.
+    [Fact]
+    public void SawPayload_GoneWhole_IsUsedAgain_WithItsBladeBackInPlace()
+    {
+        Scene scene = game.LoadLevel(25);
+        Template payload = LevelScene.SawPayload();
+        GameObject first = scene.Instantiate(payload, new Vector3(5, 0.1f, 30), Quaternion.Identity);
+        Saw_script blade = first.GetComponentInChildren<Saw_script>()!;
+        game.StepSeconds(Saw_script.CutTime + Saw_script.SinkTime + 0.1f);
+        Assert.True(blade.IsDestroyed);
+        Assert.False(first.IsDestroyed);
+        scene.Destroy(first);
+        game.Step();
+
+        GameObject again = scene.Instantiate(payload, new Vector3(-5, 0.1f, 30), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Same(blade, again.Transform.GetChild(0)!.GameObject.GetComponent<Saw_script>());
+        Assert.Equal(new Vector3(-5, 0.1f, 30), blade.Transform.Position);
+        game.Step();
+        Assert.Equal(0.5f, again.Transform.LocalScale.X, 3);
+        game.StepSeconds(0.35f);
+        Assert.Equal(1f, again.Transform.LocalScale.X, 3);
+        Assert.False(blade.IsDestroyed || again.IsDestroyed);
+    }
+
     [Fact]
     public void MatchEnd_StopsBothMarkerCreators()
     {
