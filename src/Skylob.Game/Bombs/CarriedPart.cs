@@ -2,14 +2,20 @@ using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Bombs;
 
-/// <summary>Puts a copy of <see cref="part"/> under its object, first among its children, as the object wakes.</summary>
+/// <summary>Puts a copy of each of <see cref="parts"/> under its object, first among its children and in their order,
+/// as the object wakes.</summary>
 /// <remarks>
-/// For a part that goes before the rest of its object (a saw's blade sinks and goes before its body): as a copy of
-/// its own it goes back to its own pool, and the object it left is still whole for its own, so both are used again.
+/// For parts that go before the rest of their object or leave it (a saw's blade sinks and goes before its body, a
+/// drop's killers run off): as copies of their own they go back to their own pools, and the object they left is
+/// still whole for its own, so all are used again.
 /// </remarks>
 public sealed class CarriedPart : Behaviour
 {
-    public Template part = null!;
+    public Template[] parts = [];
 
-    protected override void Awake() => Instantiate(part, Transform).Transform.SetSiblingIndex(0);
+    protected override void Awake()
+    {
+        for (int i = 0; i < parts.Length; i++)
+            Instantiate(parts[i], Transform).Transform.SetSiblingIndex(i);
+    }
 }
