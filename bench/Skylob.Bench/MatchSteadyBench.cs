@@ -52,6 +52,14 @@ public sealed class MatchSteadyBench : IBenchCase
         long tailBytes = 0;
         int tailFrames = 0;
         int blockCopies = 0, tailCopies = 0;
+        // The templates of the copies the second half's weighed frames built new, by name (the dictionary made ahead).
+        var tailTemplates = new Dictionary<string, int>(64);
+        bool inTail = false;
+        void CountCopy(Template t)
+        {
+            if (inTail) tailTemplates[t.Name] = tailTemplates.GetValueOrDefault(t.Name) + 1;
+        }
+        scene.ReusableCopyBuilt += CountCopy;
         for (int i = 0; i < frames; i++)
         {
             if (i % (busy ? 10 : 30) == 0 || !MatchFrameBench.Running(engine, scene) || Thinned(scene, units))
@@ -59,6 +67,7 @@ public sealed class MatchSteadyBench : IBenchCase
                 if (!MatchFrameBench.Running(engine, scene))
                 {
                     scene = MatchFrameBench.Prepare(engine);
+                    scene.ReusableCopyBuilt += CountCopy;
                     restarts++;
                 }
                 MatchFrameBench.TopUp(scene, units);
@@ -73,10 +82,12 @@ public sealed class MatchSteadyBench : IBenchCase
                 AllocationTypesBench.Restart();
             }
             int copiesBefore = scene.ReusableCopiesBuilt;
+            inTail = i >= frames / 2;
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (byPass && i >= frames / 2) MatchFrameProfileBench.Frame(engine, scene, ticks);
             else engine.RunFrame(MatchRunner.FrameTime);
             long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            inTail = false;
             int copies = scene.ReusableCopiesBuilt - copiesBefore;
             blockCopies += copies;
             HoldUndecided(scene);
@@ -97,6 +108,8 @@ public sealed class MatchSteadyBench : IBenchCase
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"second half ({tailFrames} frames): {tailBytes / (double)Math.Max(1, tailFrames):F1} B a frame, {tailCopies} copies of reusable templates built new; {restarts} restarts"));
+        if (tailTemplates.Count > 0)
+            Console.WriteLine("  the copies built new: " + string.Join(", ", tailTemplates.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         if (!byPass) return;
         Console.WriteLine("second half by component and engine pass (the profile's own bookkeeping included):");
         foreach ((string what, long b) in MatchFrameProfileBench.Bytes.Where(p => p.Value > 0).OrderByDescending(p => p.Value))

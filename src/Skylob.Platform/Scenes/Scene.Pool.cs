@@ -18,12 +18,17 @@ public sealed partial class Scene
     /// beyond the most the scene has needed at once.</summary>
     public int ReusableCopiesBuilt { get; private set; }
 
+    /// <summary>Raised with the template each time a copy of a reusable template is built new (see
+    /// <see cref="ReusableCopiesBuilt"/>), before its build.</summary>
+    public event Action<Template>? ReusableCopyBuilt;
+
     GameObject Build(Template template, Transform? parent, bool posed, Vector3 position, Quaternion rotation)
     {
         if (template.Reusable)
         {
             if (TakeFromPool(template, parent, posed, position, rotation) is { } reused) return reused;
             ReusableCopiesBuilt++;
+            ReusableCopyBuilt?.Invoke(template);
         }
         BeginBuild();
         GameObject go;
