@@ -62,6 +62,14 @@ public sealed class MatchRenderBench : IBenchCase
 
             var game = new List<double>();
             var bare = new List<double>();
+            var bareSending = new List<double>();
+            var passes = new List<double>[FramePassTimer.PassCount];
+            var updatePasses = new List<double>[FramePassTimer.PassCount];
+            for (int p = 0; p < passes.Length; p++)
+            {
+                passes[p] = new List<double>();
+                updatePasses[p] = new List<double>();
+            }
             var clock = Stopwatch.StartNew();
             for (int round = 0; round < Rounds; round++)
             {
@@ -70,9 +78,16 @@ public sealed class MatchRenderBench : IBenchCase
                     clock.Restart();
                     Frame(window, engine);
                     game.Add(clock.Elapsed.TotalSeconds);
+                    ReadOnlySpan<double> last = window.Renderer.Passes.Last;
+                    ReadOnlySpan<double> beside = window.UpdatePasses.Last;
+                    for (int p = 0; p < passes.Length; p++)
+                    {
+                        passes[p].Add(last[p]);
+                        updatePasses[p].Add(beside[p]);
+                    }
                 }
                 if (engine.ActiveScene?.MainCamera is { } camera)
-                    bare.AddRange(BareBatchLoop.Run(window, camera, MeasuredFrames / Rounds));
+                    bare.AddRange(BareBatchLoop.Run(window, camera, MeasuredFrames / Rounds, bareSending));
             }
             int shotAt = Array.IndexOf(args, "--screenshot");
             if (shotAt >= 0 && shotAt + 1 < args.Length) window.Frame(engine, captureTo: args[shotAt + 1]);
@@ -82,6 +97,9 @@ public sealed class MatchRenderBench : IBenchCase
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game frame : median {gameMedian * 1000:F2} ms = {1 / gameMedian:F1} fps over {game.Count} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ceiling    : median {bareMedian * 1000:F2} ms = {1 / bareMedian:F1} fps (bare loop, same batches)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio      : {bareMedian / gameMedian * 100:F1} % of the ceiling (goal: >= 75 fps and >= 90 %)"));
+            Console.WriteLine(PassLine("main thread, means (ms)", passes) + string.Create(CultureInfo.InvariantCulture, $" of a mean frame of {game.Average() * 1000:F2}"));
+            Console.WriteLine(PassLine("update thread, means (ms)", updatePasses));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop, means (ms): sending {bareSending.Average() * 1000:F2}, showing {(bare.Average() - bareSending.Average()) * 1000:F2} of a mean frame of {bare.Average() * 1000:F2}"));
         }
         finally
         {
@@ -95,6 +113,20 @@ public sealed class MatchRenderBench : IBenchCase
         if (engine.Time.FrameCount % 30 == 0 && engine.ActiveScene is Scene scene && engine.Scenes.ActiveName == LevelScene.Name)
             MatchFrameBench.TopUp(scene);
         window.Frame(engine);
+    }
+
+    // The passes that took any time, each a mean over the measured frames, and their sum.
+    static string PassLine(string title, List<double>[] passes)
+    {
+        var line = new System.Text.StringBuilder(title).Append(':');
+        double sum = 0;
+        for (int p = 0; p < passes.Length; p++)
+        {
+            double mean = passes[p].Average();
+            sum += mean;
+            if (mean >= 0.000_005) line.Append(CultureInfo.InvariantCulture, $" {(FramePass)p} {mean * 1000:F2}");
+        }
+        return line.Append(CultureInfo.InvariantCulture, $" = {sum * 1000:F2}").ToString();
     }
 
     static double Median(List<double> values)

@@ -9,6 +9,7 @@ namespace Skylob.Desktop.Host;
 internal sealed class GameSession : IDisposable
 {
     readonly HostOptions options;
+    Task? setUp;
 
     GameSession(HostOptions options, Engine engine, GameOptions gameOptions)
     {
@@ -22,6 +23,23 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Builds the engine, opens the run's files and hands the engine to the game, which loads its first scene.</summary>
     public static GameSession Start(HostOptions options, Action<Engine>? beforeGame = null)
+    {
+        GameSession session = Open(options, beforeGame);
+        try
+        {
+            session.SetUpGame();
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Builds the engine and opens the run's files, without the game yet: <see cref="SetUpGame"/> or
+    /// <see cref="SetUpGameInBackground"/> hands it the engine.</summary>
+    public static GameSession Open(HostOptions options, Action<Engine>? beforeGame = null)
     {
         // Read the replay before anything else so that a bad file stops the run before it writes a thing.
         InputScript? replay = options.ReplayFile is null ? null : InputScript.Load(options.ReplayFile);
@@ -39,14 +57,58 @@ internal sealed class GameSession : IDisposable
                 engine.Recorder.OpenFile(options.RecordFile);
             }
             beforeGame?.Invoke(engine);
-            var gameOptions = new GameOptions { Autoplay = options.Autoplay };
-            GameSetup.Configure(engine, gameOptions);
-            return new GameSession(options, engine, gameOptions);
+            return new GameSession(options, engine, new GameOptions { Autoplay = options.Autoplay });
         }
         catch
         {
+            engine.Recorder?.Dispose();
             engine.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Hands the engine to the game, which registers its scenes and sounds and loads its first scene.</summary>
+    public void SetUpGame()
+    {
+        GameSetup.Configure(Engine, GameOptions);
+        // Whichever thread set the game up, the engine belongs to the caller's frames from here on.
+        Engine.MakeCurrent();
+    }
+
+    /// <summary>
+    /// Sets the game up on a worker thread, for a host that meanwhile opens its window; the engine must not be
+    /// touched until <see cref="WaitForGame"/> returns. The game is built exactly as on the calling thread: it
+    /// reads nothing the host changes meanwhile, and its first frame runs after the wait.
+    /// </summary>
+    /// <param name="afterwards">Runs on the worker once the game is set up (not after a failure), before the wait returns.</param>
+    public void SetUpGameInBackground(Action? afterwards = null)
+    {
+        if (setUp is not null) throw new InvalidOperationException("the game is already being set up");
+        setUp = Task.Run(() =>
+        {
+            GameSetup.Configure(Engine, GameOptions);
+            afterwards?.Invoke();
+        });
+    }
+
+    /// <summary>Waits for <see cref="SetUpGameInBackground"/>; its failure is thrown here, as it was thrown there.</summary>
+    public void WaitForGame()
+    {
+        if (setUp is null) throw new InvalidOperationException("the game is not being set up");
+        setUp.GetAwaiter().GetResult();
+        Engine.MakeCurrent();
+    }
+
+    /// <summary>Waits for a set-up still running on its worker, if any, leaving its failure unsaid (it was
+    /// reported by <see cref="WaitForGame"/>, or the run is ending on another failure).</summary>
+    public void WaitForGameQuietly()
+    {
+        try
+        {
+            setUp?.Wait();
+        }
+        catch (AggregateException)
+        {
         }
     }
 
@@ -79,6 +141,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // A set-up still running on its worker owns the engine until it ends.
+        WaitForGameQuietly();
         Engine.Recorder?.Dispose();
         Engine.Dispose();
     }

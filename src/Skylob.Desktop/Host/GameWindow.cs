@@ -11,13 +11,17 @@ namespace Skylob.Desktop.Host;
 
 /// <summary>The game's window: opens it, feeds its input and focus into the engine, and runs one drawn frame at a time.</summary>
 /// <remarks>
-/// One frame: window keys; input sampled into the engine; the engine's update; the scene read for drawing;
-/// the last frame shown; this frame sent to the GL; the engine's end of frame. A frame is shown at the start
-/// of the drawing of the next one rather than at its own end: the GL shades it on its own threads meanwhile,
-/// while this thread runs the next update, and the swap waits only for what is left. The first frame, and the
-/// first after any pause, is shown at once. While minimised nothing is drawn or updated and the loop sleeps;
-/// while unfocused it runs slowly. After any pause the frame clock restarts, so the game never jumps ahead.
-/// Re-test hide/show, F11 and screenshots after changing the order here.
+/// For the game a frame is always: window keys; input sampled into the engine; the engine's update; the scene
+/// read for drawing (everything drawn is copied); the engine's end of frame. On a graphics card the frame read
+/// is then sent and shown at once. On a GL that draws on the processor, which does the GL's work partly on this
+/// thread, the next frame's update runs on an update thread while this thread sends the frame read last; this
+/// thread then reads the scene while the GL's threads shade, and swaps at the end: a frame goes up at the end
+/// of the call after its own, and input is sampled just after each swap. The first frame and the first after
+/// any pause run all on this thread and go up at once; captures and frames with the developer overlay open run
+/// all on this thread too, and go up with the next frame. While
+/// minimised nothing is drawn or updated and the loop sleeps; while unfocused it runs slowly. After any pause
+/// the frame clock restarts, so the game never jumps ahead. Re-test hide/show, F11 and screenshots after
+/// changing the order here.
 /// </remarks>
 internal sealed class GameWindow : IDisposable
 {
@@ -60,6 +64,7 @@ internal sealed class GameWindow : IDisposable
         if (config.ScreenshotDir is not null) RedirectBuiltInScreenshots(config.ScreenshotDir);
         Renderer = new SceneRenderer();
         Renderer.Warmup();
+        updateStep = UpdateStep;
         showLate = GlFlush.Available && GlFlush.IsSoftware(GlFlush.RendererName());
         overlay.Visible = config.DevOverlay;
     }
@@ -119,6 +124,19 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Whether frames go up one frame late: only on a GL that draws on the processor.</summary>
     internal bool ShowsFramesLate => showLate;
 
+    // A frame read from the scene and not sent yet: it goes to the GL while the next update runs.
+    DrawnFrame? unsent;
+
+    // Made with the first frame that runs its update beside the drawing; what its step works on is set before
+    // each step and read after it.
+    UpdateThread? updater;
+    readonly Action updateStep;
+    Engine? stepEngine;
+    float stepDelta;
+
+    /// <summary>Where the update thread's time went in the last frame it ran.</summary>
+    internal FramePassTimer UpdatePasses { get; } = new();
+
     /// <summary>Runs one frame; <paramref name="captureTo"/> saves what this frame drew as a PNG.</summary>
     public void Frame(Engine engine, string? captureTo = null)
     {
@@ -129,6 +147,7 @@ internal sealed class GameWindow : IDisposable
         if (visibility.Observe(minimised, focused)) restartClock = true;
         if (minimised)
         {
+            unsent = null;
             ShowLastFrame();
             Raylib.PollInputEvents();
             Thread.Sleep(50);
@@ -142,32 +161,52 @@ internal sealed class GameWindow : IDisposable
         clock.Restart();
         restartClock = false;
         int w = Width, h = Height;
+        // A frame read for another size of window would be laid out wrong: the next is read for this one.
+        if (unsent is not null && (unsent.Width != w || unsent.Height != h)) unsent = null;
+        FramePassTimer passes = Renderer.Passes;
+        passes.Begin();
         SampleInput(engine.Input, w, h);
         engine.Gizmos.Enabled = overlay.Visible;
+        bool capturing = captureTo is not null || pendingScreenshot is not null;
+        Renderer.ShowDebug = overlay.Visible;
+        if (showAtOnce || capturing || overlay.Visible)
+        {
+            // A frame read but not sent is dropped: this one is read from the newer scene and sent at once.
+            unsent = null;
+            FrameInTurn(engine, dt, w, h, showAtOnce, captureTo);
+        }
+        else
+        {
+            FrameBesideUpdate(engine, dt, w, h);
+        }
+        passes.End();
+    }
+
+    // The update, the reading of the scene and the sending of what was read, one after the other on this thread:
+    // the first frame, captures, and frames with the developer overlay open.
+    void FrameInTurn(Engine engine, float dt, int w, int h, bool showAtOnce, string? captureTo)
+    {
+        FramePassTimer passes = Renderer.Passes;
         engine.UpdateFrame(dt);
         // Components draw their developer shapes now, between update and drawing; only while the overlay shows.
         engine.ActiveScene?.DrawGizmos();
+        passes.Lap(FramePass.Update);
 
         if (engine.FrameHold.IsHolding && captureTo is null && pendingScreenshot is null)
         {
-            // A hit-stop: the last picture stays up while the game runs on; input is still read.
-            ShowLastFrame();
-            Raylib.PollInputEvents();
-            Raylib.WaitTime(1.0 / FocusedFps);
-            engine.Gizmos.Clear();
-            engine.EndFrame();
+            HoldLastPicture(engine);
             return;
         }
 
         long drawStart = Stopwatch.GetTimestamp();
-        Renderer.ShowDebug = overlay.Visible;
-        Renderer.Collect(engine, w, h);
+        DrawnFrame frame = Renderer.Collect(engine, w, h, passes);
         double collectSeconds = Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         ShowLastFrame();
+        passes.Lap(FramePass.ShowLast);
         long sendStart = Stopwatch.GetTimestamp();
         Renderer.Prepare(engine);
         Raylib.BeginDrawing();
-        Renderer.Draw(engine, w, h);
+        Renderer.Draw(frame, engine);
         overlay.Record(dt, engine.LastTimings, collectSeconds + Stopwatch.GetElapsedTime(sendStart).TotalSeconds);
         overlay.Draw(Renderer.Font, engine, Renderer.Stats, w, h);
         if (captureTo is not null) SaveFrame(captureTo);
@@ -190,6 +229,90 @@ internal sealed class GameWindow : IDisposable
         engine.Gizmos.Clear();
         engine.EndFrame();
         sceneMemory.Observe(engine);
+        passes.Lap(FramePass.Finish);
+    }
+
+    // On a GL that draws on the processor: the update runs on the update thread while this thread sends the frame
+    // read last; then, while the GL's threads finish that frame, this thread reads the scene for the next one and
+    // ends the game's frame. The game sees the same order as ever (input, update, reading, end of frame); the
+    // frame it read goes to the GL in the next call and on screen at that call's end, and input is still read
+    // just after each swap.
+    void FrameBesideUpdate(Engine engine, float dt, int w, int h)
+    {
+        FramePassTimer passes = Renderer.Passes;
+        passes.Lap(FramePass.Update);
+        DrawnFrame? toSend = unsent;
+        unsent = null;
+        stepEngine = engine;
+        stepDelta = dt;
+        updater ??= new UpdateThread();
+        updater.Start(updateStep);
+        long sendStart = Stopwatch.GetTimestamp();
+        try
+        {
+            if (toSend is not null)
+            {
+                Raylib.BeginDrawing();
+                Renderer.Draw(toSend, engine);
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Now();
+                frameUnshown = true;
+                passes.Lap(FramePass.Finish);
+            }
+            else
+            {
+                // The frame before was sent at once, in turn: it goes up while the update runs.
+                ShowLastFrame();
+                passes.Lap(FramePass.ShowLast);
+            }
+        }
+        catch
+        {
+            // Whatever failed here, the update is not left running on into the caller's handling of it.
+            updater.Finish(rethrow: false);
+            throw;
+        }
+        double sendSeconds = Stopwatch.GetElapsedTime(sendStart).TotalSeconds;
+        updater.Finish();
+        stepEngine = null;
+        passes.Lap(FramePass.WaitForUpdate);
+        if (engine.FrameHold.IsHolding)
+        {
+            HoldLastPicture(engine);
+            return;
+        }
+        long readStart = Stopwatch.GetTimestamp();
+        unsent = Renderer.Collect(engine, w, h, passes);
+        overlay.Record(dt, engine.LastTimings, Stopwatch.GetElapsedTime(readStart).TotalSeconds + sendSeconds);
+        Renderer.Prepare(engine);
+        engine.Gizmos.Clear();
+        engine.EndFrame();
+        sceneMemory.Observe(engine);
+        passes.Lap(FramePass.Finish);
+        ShowLastFrame();
+        passes.Lap(FramePass.ShowLast);
+    }
+
+    // The update thread's step: the game's update, and the developer shapes components draw after it.
+    void UpdateStep()
+    {
+        FramePassTimer passes = UpdatePasses;
+        passes.Begin();
+        Engine engine = stepEngine!;
+        engine.UpdateFrame(stepDelta);
+        engine.ActiveScene?.DrawGizmos();
+        passes.Lap(FramePass.Update);
+        passes.End();
+    }
+
+    // A hit-stop: the last picture stays up while the game runs on; input is still read.
+    void HoldLastPicture(Engine engine)
+    {
+        ShowLastFrame();
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(1.0 / FocusedFps);
+        engine.Gizmos.Clear();
+        engine.EndFrame();
     }
 
     /// <summary>Shows the frame drawn last, if it is not on screen yet: waits for the GL to finish it, swaps, and reads the window's events.</summary>
@@ -341,6 +464,8 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        updater?.Dispose();
+        unsent = null;
         ShowLastFrame();
         // The overlay closes with the window: the engine it drew keeps no gizmos on.
         drawnEngine?.Gizmos.Clear();

@@ -11,9 +11,12 @@ internal static class WindowHost
 {
     public static int Run(HostOptions options)
     {
+        // Both before any other thread runs native code.
+        ComposeTable.SkipLoading();
+        GlDriverPreload.Start();
         string settingsFile = DataPaths.WindowSettingsFile(options.DataDir);
         WindowSettings? stored = WindowSettings.Load(settingsFile);
-        using GameSession session = GameSession.Start(options);
+        using GameSession session = GameSession.Open(options);
         GameSettings settings = session.Engine.Settings;
         if (!settings.WasStored && stored is not null)
         {
@@ -34,9 +37,27 @@ internal static class WindowHost
         };
         if (stored is null) config = config with { SizeFromMonitor = true };
 
-        using var window = GameWindow.Open(config);
+        // The game builds its first scene on a worker while this thread opens the window and starts the GL, which
+        // takes longer; the first frame runs once both are done. The sound device opens on the same worker after
+        // the game, so its log line keeps its place.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var mixer = new SoundMixer();
-        using AudioOutput? audio = AudioOutput.TryOpen(mixer, session.Engine.Log);
+        AudioOutput? opened = null;
+        session.SetUpGameInBackground(afterwards: () => opened = AudioOutput.TryOpen(mixer, session.Engine.Log));
+        GameWindow window;
+        try
+        {
+            window = GameWindow.Open(config);
+        }
+        catch
+        {
+            session.WaitForGameQuietly();
+            opened?.Dispose();
+            throw;
+        }
+        using var shownWindow = window;
+        session.WaitForGame();
+        using AudioOutput? audio = opened;
         if (audio is not null)
         {
             // About a tenth of a second of synthesis: done beside the first frames rather than before them.

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Skylob.Desktop.Host;
 
@@ -22,24 +21,38 @@ internal sealed class WindowSettings
     /// <summary>Smooth edges at a cost in speed; off unless turned on in the file.</summary>
     public bool Multisampling { get; set; }
 
-    static readonly JsonSerializerOptions json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     /// <summary>The stored settings, or null when there are none or they cannot be read (a damaged file is ignored).</summary>
+    /// <remarks>Read by hand rather than by the reflection serializer, whose first use costs a start tens of
+    /// milliseconds. A key of the wrong kind makes the whole file unusable, as a missing size does; unknown keys
+    /// are passed over.</remarks>
     public static WindowSettings? Load(string path)
     {
         try
         {
             if (!File.Exists(path)) return null;
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), json);
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 4 });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var s = new WindowSettings();
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            {
+                JsonElement v = p.Value;
+                switch (p.Name)
+                {
+                    case "width" when ReadInt(v) is int w: s.Width = w; break;
+                    case "height" when ReadInt(v) is int h: s.Height = h; break;
+                    case "x" when IsPlace(v): s.X = ReadInt(v); break;
+                    case "y" when IsPlace(v): s.Y = ReadInt(v); break;
+                    case "fullscreen" when IsBool(v): s.Fullscreen = v.GetBoolean(); break;
+                    case "multisampling" when IsBool(v): s.Multisampling = v.GetBoolean(); break;
+                    case "width" or "height" or "x" or "y" or "fullscreen" or "multisampling": return null;
+                }
+            }
             return s is { Width: > 0 and <= MaxSide, Height: > 0 and <= MaxSide } ? s : null;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception)
         {
+            // Whatever the reader throws (a key that is not valid text throws past the JSON errors), a window file
+            // that cannot be read only costs the remembered size.
             return null;
         }
     }
@@ -52,7 +65,18 @@ internal sealed class WindowSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, json));
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("width", Width);
+                w.WriteNumber("height", Height);
+                if (X is int x) w.WriteNumber("x", x);
+                if (Y is int y) w.WriteNumber("y", y);
+                w.WriteBoolean("fullscreen", Fullscreen);
+                w.WriteBoolean("multisampling", Multisampling);
+                w.WriteEndObject();
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -63,6 +87,14 @@ internal sealed class WindowSettings
             return false;
         }
     }
+
+    // A whole number that fits an int, or null for anything else.
+    static int? ReadInt(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) ? n : null;
+
+    // A place on the screen, or null for none remembered.
+    static bool IsPlace(JsonElement e) => e.ValueKind == JsonValueKind.Null || ReadInt(e) is not null;
+
+    static bool IsBool(JsonElement e) => e.ValueKind is JsonValueKind.True or JsonValueKind.False;
 
     /// <summary>The largest 9:16 window that fits the monitor with room for the task bar and title; 540 × 960 when the monitor is unknown.</summary>
     public static (int Width, int Height) DefaultSize(int monitorWidth, int monitorHeight)

@@ -11,8 +11,10 @@ namespace Skylob.Desktop.Rendering;
 /// way the renderer sends them.</remarks>
 internal static unsafe class BareBatchLoop
 {
-    /// <summary>Frame times in seconds of <paramref name="frames"/> bare frames drawing what <paramref name="window"/> drew last.</summary>
-    public static double[] Run(GameWindow window, Camera camera, int frames)
+
+    /// <summary>Frame times in seconds of <paramref name="frames"/> bare frames drawing what <paramref name="window"/> drew last;
+    /// <paramref name="sending"/>, when given, gets the part of each spent sending the batches, before the swap.</summary>
+    public static double[] Run(GameWindow window, Camera camera, int frames, List<double>? sending = null)
     {
         // The game's last frame goes up first, so none of its drawing is timed here.
         window.ShowLastFrame();
@@ -34,6 +36,7 @@ internal static unsafe class BareBatchLoop
                 fixed (Matrix4x4* p = packed) gpu.DrawInstances(kind, p, packed.Length);
             }
             WorldView.End();
+            sending?.Add(clock.Elapsed.TotalSeconds);
             Raylib.EndDrawing();
             times[f] = clock.Elapsed.TotalSeconds;
             clock.Restart();

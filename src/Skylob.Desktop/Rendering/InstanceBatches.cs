@@ -133,15 +133,17 @@ internal sealed unsafe class InstanceBatches
         transparentPacked.Clear();
     }
 
-    public void Draw(GpuResources gpu, FrameStats stats)
+    public void Draw(GpuResources gpu, FrameStats stats, FramePassTimer? passes = null)
     {
         gpu.SetLit(true);
         for (int i = 0; i < KindCount; i++) Submit(gpu, (MeshKind)i, lit[i], stats);
         gpu.SetLit(false);
         for (int i = 0; i < KindCount; i++) Submit(gpu, (MeshKind)i, unlit[i], stats);
+        passes?.Lap(FramePass.Opaque);
 
         Rlgl.DisableDepthMask();
         Submit(gpu, MeshKind.Disc, shadows, stats);
+        passes?.Lap(FramePass.Shadows);
         // Only the small keys are sorted; each run's matrices are gathered from where they were added.
         transparent.Sort();
         Matrix4x4[] packed = transparentPacked.Items;
@@ -156,6 +158,7 @@ internal sealed unsafe class InstanceBatches
         }
         Rlgl.EnableDepthMask();
         gpu.SetLit(true);
+        passes?.Lap(FramePass.Transparent);
     }
 
     static void Submit(GpuResources gpu, MeshKind kind, InstanceList list, FrameStats stats)

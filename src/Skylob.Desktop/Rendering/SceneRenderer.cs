@@ -4,6 +4,7 @@ using Skylob.Platform;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
+using System.Runtime.InteropServices;
 using Camera = Skylob.Platform.Rendering.Camera;
 using Color = Skylob.Platform.Rendering.Color;
 
@@ -13,16 +14,13 @@ namespace Skylob.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     readonly GpuResources gpu = new();
-    readonly InstanceBatches batches = new();
-    readonly RibbonBatch ribbons = new();
+    readonly DrawnFrame[] frames = [new(), new()];
+    int nextFrame;
+    DrawnFrame lastDrawn;
     readonly RibbonMesh ribbonMesh;
     readonly TextureCache textures = new();
     readonly UiFont font = new();
     readonly UiRenderer ui;
-    readonly List<SpriteRenderer> sprites = new();
-    readonly List<TextMesh> labels = new();
-    SceneLight? light;
-    readonly List<Collider> colliders = new();
     readonly Vector3[] trailPoints = new Vector3[256];
     readonly Vector2[] fan = new Vector2[FillShape.MaxPoints];
 
@@ -32,7 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ui = new UiRenderer(font, textures);
         pictures = new ModelPictures(gpu, textures);
-        ribbonMesh = new RibbonMesh(ribbons);
+        lastDrawn = frames[1];
+        ribbonMesh = new RibbonMesh(lastDrawn.Ribbons);
     }
 
     /// <summary>Work that must happen before the frame's drawing begins: pictures of models are rendered off screen.</summary>
@@ -41,70 +40,100 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (engine.ActiveScene is { } scene) pictures.Prepare(scene);
     }
 
-    public FrameStats Stats { get; } = new();
+    /// <summary>What the frame drawn last cost.</summary>
+    public FrameStats Stats => lastDrawn.Stats;
+
+    /// <summary>Where the main thread's time goes, pass by pass; the window begins and ends each frame's account.</summary>
+    public FramePassTimer Passes { get; } = new();
     internal GpuResources Gpu => gpu;
-    internal InstanceBatches Batches => batches;
-    internal RibbonBatch Ribbons => ribbons;
+
+    /// <summary>The instance batches of the frame drawn last.</summary>
+    internal InstanceBatches Batches => lastDrawn.Batches;
     public UiFont Font => font;
 
     /// <summary>Draws collider outlines and gizmo lines in the world pass.</summary>
     public bool ShowDebug { get; set; }
 
     /// <summary>
-    /// Reads the scene for the coming frame: the instances, lines, pictures and labels to draw, and the UI laid
-    /// out for the drawn size. It makes no GL call, so it may run while the last frame is still being shaded.
+    /// Reads the scene for a coming frame: the instances, lines, pictures and labels to draw, and the UI laid out
+    /// for the drawn size, all copied. It makes no GL call and the frame it returns holds everything
+    /// <see cref="Draw"/> needs, so it may run while the last frame is still being shaded, and off the main thread
+    /// while the frame it returned last is being drawn. <paramref name="passes"/> times the reading.
     /// </summary>
-    public void Collect(Engine engine, int screenWidth, int screenHeight)
+    public DrawnFrame Collect(Engine engine, int screenWidth, int screenHeight, FramePassTimer passes)
     {
-        Stats.Reset();
+        DrawnFrame frame = frames[nextFrame];
+        nextFrame ^= 1;
+        frame.Clear();
+        frame.Width = screenWidth;
+        frame.Height = screenHeight;
         Scene? scene = engine.ActiveScene;
         Camera? camera = scene?.MainCamera;
         // Again for the drawn size: a scene loaded at the end of the update has not been fitted yet.
         camera?.FitTo(screenWidth, screenHeight);
-        batches.Clear(camera is null ? null : ViewFrustum.Of(camera));
-        if (scene is not null && camera is not null) Collect(scene, camera.Transform.Position);
-        Stats.Culled = batches.Culled;
-        if (scene is not null) engine.Ui.Layout(scene, screenWidth, screenHeight);
-    }
-
-    /// <summary>Draws what <see cref="Collect"/> gathered, between the host's BeginDrawing and EndDrawing.</summary>
-    public void Draw(Engine engine, int screenWidth, int screenHeight)
-    {
-        Scene? scene = engine.ActiveScene;
-        Camera? camera = scene?.MainCamera;
-        SceneLight.LightValues light = this.light?.Values ?? SceneLight.Daylight;
-        Raylib.ClearBackground(RaylibColor.From(light.Sky ?? camera?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f)));
-        if (scene is null) return;
-        if (camera is not null)
+        frame.Batches.Clear(camera is null ? null : ViewFrustum.Of(camera));
+        SceneLight? light = null;
+        if (scene is not null && camera is not null)
         {
-            gpu.SetLight(light);
-            DrawWorld(scene, camera);
-            DrawLabels(camera, screenWidth, screenHeight);
+            frame.HasCamera = true;
+            frame.View = WorldView.ToDrawingCamera(camera);
+            (frame.Near, frame.Far) = WorldView.ClipDistances(camera);
+            frame.Eye = camera.Transform.Position;
+            light = Collect(frame, scene, camera);
         }
-        ui.Draw(engine.Ui.DrawList, screenWidth, screenHeight, Stats);
+        frame.Light = light?.Values ?? SceneLight.Daylight;
+        frame.Background = frame.Light.Sky ?? camera?.BackgroundColor ?? new Color(0.1f, 0.1f, 0.12f);
+        frame.Stats.Culled = frame.Batches.Culled;
+        passes.Lap(FramePass.ReadScene);
+        if (scene is not null)
+        {
+            frame.HasScene = true;
+            engine.Ui.Layout(scene, screenWidth, screenHeight);
+            UiRenderer.Capture(engine.Ui.DrawList, frame.Ui);
+        }
+        passes.Lap(FramePass.LayoutUi);
+        return frame;
+    }
+
+    /// <summary>Draws a frame <see cref="Collect"/> read, between the host's BeginDrawing and EndDrawing; the
+    /// debug lines (<see cref="ShowDebug"/>) come from <paramref name="engine"/> as it stands.</summary>
+    public void Draw(DrawnFrame frame, Engine engine)
+    {
+        lastDrawn = frame;
+        Raylib.ClearBackground(RaylibColor.From(frame.Background));
+        if (!frame.HasScene) return;
+        if (frame.HasCamera)
+        {
+            gpu.SetLight(frame.Light);
+            DrawWorld(frame, engine);
+            DrawLabels(frame);
+        }
+        ui.Draw(frame.Ui, frame.Width, frame.Height, frame.Stats);
         textures.EndFrame();
+        Passes.Lap(FramePass.Ui);
     }
 
-    void DrawWorld(Scene scene, Camera camera)
+    void DrawWorld(DrawnFrame frame, Engine engine)
     {
-        Vector3 eye = camera.Transform.Position;
-        gpu.SetViewPosition(eye);
-        WorldView.Begin(camera);
-        batches.Draw(gpu, Stats);
-        DrawSprites(camera);
-        ribbonMesh.Draw(ribbons, Stats);
-        if (ShowDebug) DrawDebugLines(scene.Engine.Gizmos);
+        gpu.SetViewPosition(frame.Eye);
+        WorldView.Begin(frame.View, frame.Near, frame.Far);
+        frame.Batches.Draw(gpu, frame.Stats, Passes);
+        DrawSprites(frame);
+        ribbonMesh.Draw(frame.Ribbons, frame.Stats);
+        if (ShowDebug) DrawDebugLines(frame, engine.Gizmos);
         WorldView.End();
+        Passes.Lap(FramePass.SpritesAndLines);
     }
 
-    void Collect(Scene scene, Vector3 eye)
+    // Returns the scene's light, if it has one.
+    SceneLight? Collect(DrawnFrame frame, Scene scene, Camera camera)
     {
-        ribbons.Clear(eye, scene.MainCamera?.Transform.Right ?? Vector3.UnitX);
-        sprites.Clear();
-        labels.Clear();
-        colliders.Clear();
-        light = null;
-        Stats.Objects = scene.AllObjects.Count;
+        Vector3 eye = frame.Eye;
+        Vector3 camRight = camera.Transform.Right, camUp = camera.Transform.Up;
+        frame.Ribbons.Clear(eye, camRight);
+        SceneLight? light = null;
+        FrameStats stats = frame.Stats;
+        stats.Objects = scene.AllObjects.Count;
         IReadOnlyList<Component> all = scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
@@ -113,37 +142,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer mr:
-                    AddMesh(mr, eye);
+                    AddMesh(frame.Batches, mr, eye);
                     break;
                 case LineRenderer line:
-                    AddLine(line);
+                    AddLine(frame.Ribbons, line);
                     break;
                 case TrailRenderer trail:
-                    AddTrail(trail);
+                    AddTrail(frame.Ribbons, trail);
                     break;
                 case ParticleBurst burst:
-                    AddParticles(burst, eye);
+                    AddParticles(frame.Batches, burst, eye);
                     break;
                 case SpriteRenderer sprite when sprite.Sprite is not null:
-                    sprites.Add(sprite);
+                    AddSprite(frame.Sprites, sprite, camRight, camUp);
                     break;
                 case TextMesh text:
-                    labels.Add(text);
+                    AddLabel(frame, text, camera);
                     break;
                 case SceneLight sceneLight:
                     light = sceneLight;
                     continue;
                 case Collider collider when ShowDebug:
-                    colliders.Add(collider);
+                    frame.Colliders.Add(collider);
                     break;
                 default:
                     continue;
             }
-            Stats.Renderers++;
+            stats.Renderers++;
         }
+        return light;
     }
 
-    void AddMesh(MeshRenderer mr, Vector3 eye)
+    static void AddMesh(InstanceBatches batches, MeshRenderer mr, Vector3 eye)
     {
         Matrix4x4 world = mr.Transform.LocalToWorldMatrix;
         batches.Add(ToKind(mr.Shape), world, mr.Color, !mr.Unlit, eye);
@@ -169,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _ => MeshKind.Box,
     };
 
-    void AddLine(LineRenderer line)
+    static void AddLine(RibbonBatch ribbons, LineRenderer line)
     {
         int n = line.PositionCount;
         if (n < 2) return;
@@ -179,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ribbons.EndStrip();
     }
 
-    void AddTrail(TrailRenderer trail)
+    void AddTrail(RibbonBatch ribbons, TrailRenderer trail)
     {
         int n = trail.CopyPoints(trailPoints);
         if (n < 2) return;
@@ -194,7 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ribbons.EndStrip();
     }
 
-    void AddParticles(ParticleBurst burst, Vector3 eye)
+    static void AddParticles(InstanceBatches batches, ParticleBurst burst, Vector3 eye)
     {
         foreach (ref readonly Particle p in burst.Particles)
         {
@@ -204,29 +234,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void DrawSprites(Camera camera)
+    static void AddSprite(List<SpriteQuad> sprites, SpriteRenderer s, Vector3 camRight, Vector3 camUp)
     {
-        if (sprites.Count == 0) return;
-        Rlgl.DisableBackfaceCulling();
-        Vector3 camRight = camera.Transform.Right, camUp = camera.Transform.Up;
-        foreach (SpriteRenderer s in sprites)
+        Matrix4x4 world = s.Transform.LocalToWorldMatrix;
+        Vector3 centre = new(world.M41, world.M42, world.M43);
+        Vector3 right, up;
+        if (s.Billboard)
         {
-            Texture2D tex = textures.Get(s.Sprite!);
-            Matrix4x4 world = s.Transform.LocalToWorldMatrix;
-            Vector3 centre = new(world.M41, world.M42, world.M43);
-            Vector3 right, up;
-            if (s.Billboard)
-            {
-                Vector3 scale = s.Transform.LossyScale;
-                right = camRight * (s.Size.X * scale.X * 0.5f);
-                up = camUp * (s.Size.Y * scale.Y * 0.5f);
-            }
-            else
-            {
-                right = new Vector3(world.M11, world.M12, world.M13) * (s.Size.X * 0.5f);
-                up = new Vector3(world.M21, world.M22, world.M23) * (s.Size.Y * 0.5f);
-            }
-            Raylib_cs.Color tint = RaylibColor.From(s.Color);
+            Vector3 scale = s.Transform.LossyScale;
+            right = camRight * (s.Size.X * scale.X * 0.5f);
+            up = camUp * (s.Size.Y * scale.Y * 0.5f);
+        }
+        else
+        {
+            right = new Vector3(world.M11, world.M12, world.M13) * (s.Size.X * 0.5f);
+            up = new Vector3(world.M21, world.M22, world.M23) * (s.Size.Y * 0.5f);
+        }
+        Sprite sprite = s.Sprite!;
+        sprites.Add(new SpriteQuad(sprite, sprite.Version, centre, right, up, s.Color, s.FillMethod, s.FillAmount));
+    }
+
+    void DrawSprites(DrawnFrame frame)
+    {
+        if (frame.Sprites.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        foreach (SpriteQuad s in frame.Sprites)
+        {
+            Texture2D tex = textures.Get(s.Sprite, s.Version);
+            Vector3 centre = s.Centre, right = s.Right, up = s.Up;
+            Raylib_cs.Color tint = RaylibColor.From(s.Tint);
             int n = FillShape.Outline(s.FillMethod, s.FillAmount, fan);
             if (n < 3) continue;
             // Quads, each a fan triangle with its last corner twice: the batch keeps a texture only across draws
@@ -244,8 +280,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
-            Stats.DrawCalls++;
-            Stats.Triangles += n - 2;
+            frame.Stats.DrawCalls++;
+            frame.Stats.Triangles += n - 2;
 
             void Corner(Vector2 uv)
             {
@@ -258,26 +294,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawLabels(Camera camera, int screenWidth, int screenHeight)
+    // Labels are placed on screen as they are read, their runs copied: the text may change before the frame is drawn.
+    static void AddLabel(DrawnFrame frame, TextMesh label, Camera camera)
     {
-        foreach (TextMesh label in labels)
-        {
-            IReadOnlyList<TextRun> runs = label.Runs;
-            if (runs.Count == 0) continue;
-            if (WorldView.ToScreen(camera, label.Transform.Position, screenWidth, screenHeight) is not Vector3 at) continue;
-            float size = label.CharacterSize * label.Transform.LossyScale.Y * WorldView.PixelsPerUnit(camera, at.Z, screenHeight);
-            if (size < 2f) continue;
-            ui.DrawRuns(runs, new Vector2(at.X, at.Y), size, label.Anchor);
-        }
+        IReadOnlyList<TextRun> runs = label.Runs;
+        if (runs.Count == 0) return;
+        if (WorldView.ToScreen(camera, label.Transform.Position, frame.Width, frame.Height) is not Vector3 at) return;
+        float size = label.CharacterSize * label.Transform.LossyScale.Y * WorldView.PixelsPerUnit(camera, at.Z, frame.Height);
+        if (size < 2f) return;
+        int first = frame.LabelRuns.Count;
+        for (int i = 0; i < runs.Count; i++) frame.LabelRuns.Add(runs[i]);
+        frame.Labels.Add(new LabelText(first, runs.Count, new Vector2(at.X, at.Y), size, label.Anchor));
+    }
+
+    void DrawLabels(DrawnFrame frame)
+    {
+        ReadOnlySpan<TextRun> all = CollectionsMarshal.AsSpan(frame.LabelRuns);
+        foreach (LabelText label in frame.Labels)
+            ui.DrawRuns(all.Slice(label.FirstRun, label.RunCount), label.At, label.Size, label.Anchor);
     }
 
     // Collider outlines in their layer's colour, then the frame's gizmo spheres and lines, over the world.
-    void DrawDebugLines(GizmoBuffer gizmos)
+    static void DrawDebugLines(DrawnFrame frame, GizmoBuffer gizmos)
     {
-        foreach (Collider c in colliders)
+        foreach (Collider c in frame.Colliders)
         {
             int layer = c.GameObject.Layer;
-            Stats.ColliderLayers |= 1u << (layer & 31);
+            frame.Stats.ColliderLayers |= 1u << (layer & 31);
             ColliderOutline.Add(c, LayerColors.Of(layer));
         }
         foreach (GizmoSphere sphere in gizmos.Spheres)
@@ -297,6 +340,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.BeginMode3D(camera);
+        InstanceBatches batches = lastDrawn.Batches;
+        RibbonBatch ribbons = lastDrawn.Ribbons;
         foreach (MeshKind kind in Enum.GetValues<MeshKind>())
         {
             batches.Add(kind, Matrix4x4.Identity, new Color(1f, 1f, 1f), isLit: true, camera.Position);

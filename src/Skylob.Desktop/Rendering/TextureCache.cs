@@ -26,17 +26,24 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
-    public Texture2D Get(Sprite sprite)
+    public Texture2D Get(Sprite sprite) => Get(sprite, sprite.Version);
+
+    /// <summary>The texture of <paramref name="sprite"/> as of <paramref name="version"/>, the version read with the rest of the frame.</summary>
+    /// <remarks>
+    /// The game may run on while a frame is drawn: a picture it changes meanwhile is uploaded again on the next
+    /// frame, whose version is newer, even if this upload caught some of the change.
+    /// </remarks>
+    public Texture2D Get(Sprite sprite, int version)
     {
         if (!entries.TryGetValue(sprite, out Entry? e))
         {
-            e = new Entry { Texture = Create(sprite), Version = sprite.Version };
+            e = new Entry { Texture = Create(sprite), Version = version };
             entries[sprite] = e;
         }
-        else if (e.Version != sprite.Version && !e.Pinned)
+        else if (e.Version != version && !e.Pinned)
         {
             Upload(e.Texture, sprite);
-            e.Version = sprite.Version;
+            e.Version = version;
         }
         e.LastUsed = frame;
         return e.Texture;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.UI;
@@ -28,13 +29,38 @@ internal sealed class UiRenderer
         this.textures = textures;
     }
 
-    public void Draw(IReadOnlyList<UiDrawItem> items, int screenWidth, int screenHeight, FrameStats stats)
+    /// <summary>Copies the laid-out UI into <paramref name="into"/> with what its pictures and texts hold now, so that
+    /// drawing it later reads nothing of the UI; a held button's graphics are shrunk here.</summary>
+    public static void Capture(IReadOnlyList<UiDrawItem> items, List<UiDrawCommand> into)
     {
-        var screen = new UiRect(0, 0, screenWidth, screenHeight);
-        UiRect? scissor = null;
+        into.Clear();
         foreach (UiDrawItem item in items)
         {
             if (item.Rect.Width <= 0f || item.Rect.Height <= 0f || item.Color.A <= 0f) continue;
+            UiRect rect = PressedRect(item);
+            switch (item.Graphic)
+            {
+                case Image image:
+                    into.Add(new UiDrawCommand(image, rect, item.Clip, item.Color, item.Scale, image.Sprite, image.Sprite?.Version ?? 0,
+                        image.FillMethod, image.FillAmount, image.Rounded, null, 0f, default));
+                    break;
+                case Text text:
+                    into.Add(new UiDrawCommand(text, rect, item.Clip, item.Color, item.Scale, null, 0, FillMethod.None, 1f, 0f,
+                        text.Value, text.FontSize, text.Alignment));
+                    break;
+                default:
+                    into.Add(new UiDrawCommand(item.Graphic, rect, item.Clip, item.Color, item.Scale, null, 0, FillMethod.None, 1f, 0f, null, 0f, default));
+                    break;
+            }
+        }
+    }
+
+    public void Draw(List<UiDrawCommand> items, int screenWidth, int screenHeight, FrameStats stats)
+    {
+        var screen = new UiRect(0, 0, screenWidth, screenHeight);
+        UiRect? scissor = null;
+        foreach (ref readonly UiDrawCommand item in CollectionsMarshal.AsSpan(items))
+        {
             UiRect clip = item.Clip;
             bool clipped = clip.Left > screen.Left || clip.Top > screen.Top || clip.Right < screen.Right || clip.Bottom < screen.Bottom;
             if (clipped && clip.Width <= 0f || clipped && clip.Height <= 0f) continue;
@@ -45,14 +71,13 @@ internal sealed class UiRenderer
                 if (want is UiRect w) Raylib.BeginScissorMode((int)w.X, (int)w.Y, (int)MathF.Ceiling(w.Width), (int)MathF.Ceiling(w.Height));
                 scissor = want;
             }
-            UiRect rect = PressedRect(item);
             switch (item.Graphic)
             {
-                case Image image:
-                    DrawImage(image, rect, item.Color, item.Scale);
+                case Image:
+                    DrawImage(item);
                     break;
                 case Text text:
-                    DrawText(text, rect, item.Color, item.Scale);
+                    DrawText(text, item);
                     break;
             }
             stats.DrawCalls++;
@@ -60,7 +85,7 @@ internal sealed class UiRenderer
         if (scissor is not null) Raylib.EndScissorMode();
     }
 
-    static UiRect PressedRect(UiDrawItem item)
+    static UiRect PressedRect(in UiDrawItem item)
     {
         if (item.Button is not { Pressed: true } button) return item.Rect;
         UiRect face = button.GetComponent<RectTransform>()?.Rect ?? item.Rect;
@@ -69,12 +94,13 @@ internal sealed class UiRenderer
         return new UiRect(c.X + (r.X - c.X) * PressedScale, c.Y + (r.Y - c.Y) * PressedScale, r.Width * PressedScale, r.Height * PressedScale);
     }
 
-    void DrawImage(Image image, UiRect rect, Color color, Vector2 scale)
+    void DrawImage(in UiDrawCommand image)
     {
-        Raylib_cs.Color tint = RaylibColor.From(color);
+        UiRect rect = image.Rect;
+        Raylib_cs.Color tint = RaylibColor.From(image.Color);
         float fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
         if (fill <= 0f) return;
-        Texture2D? tex = image.Sprite is { } sprite ? textures.Get(sprite) : null;
+        Texture2D? tex = image.Sprite is { } sprite ? textures.Get(sprite, image.SpriteVersion) : null;
         if (image.FillMethod == FillMethod.Radial && fill < 1f)
         {
             DrawRadial(rect, fill, tex, tint);
@@ -87,7 +113,7 @@ internal sealed class UiRenderer
             Raylib.DrawTexturePro(t, source, dest, Vector2.Zero, 0f, tint);
             return;
         }
-        float radius = image.Rounded * MathF.Min(scale.X, scale.Y);
+        float radius = image.Rounded * MathF.Min(image.Scale.X, image.Scale.Y);
         float shortSide = MathF.Min(dest.Width, dest.Height);
         if (radius > 0.5f && shortSide > 1f)
             Raylib.DrawRectangleRounded(dest, Math.Clamp(2f * radius / shortSide, 0f, 1f), 8, tint);
@@ -123,20 +149,23 @@ internal sealed class UiRenderer
         }
     }
 
-    void DrawText(Text text, UiRect rect, Color color, Vector2 scale)
+    // The measured layout is kept per text, and rebuilt when the value, colour or size drawn changes.
+    void DrawText(Text text, in UiDrawCommand item)
     {
-        if (text.Value.Length == 0) return;
-        float size = text.FontSize * scale.Y;
+        string value = item.Text ?? "";
+        if (value.Length == 0) return;
+        UiRect rect = item.Rect;
+        float size = item.FontSize * item.Scale.Y;
         if (size < 1f) return;
         if (!layouts.TryGetValue(text, out TextLayout? layout))
         {
             layout = new TextLayout();
             layouts.Add(text, layout);
         }
-        layout.Update(text.Value, color, size, font);
+        layout.Update(value, item.Color, size, font);
         float lineHeight = size;
         float blockHeight = lineHeight * layout.LineCount;
-        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        int col = (int)item.Alignment % 3, row = (int)item.Alignment / 3;
         float top = row switch
         {
             0 => rect.Y,
@@ -160,12 +189,12 @@ internal sealed class UiRenderer
                 runs.Add(layout.Run(r));
                 runWidths.Add(layout.RunWidth(r));
             }
-            DrawRunsAt(runs, new Vector2(left, top + i * lineHeight), size);
+            DrawRunsAt(CollectionsMarshal.AsSpan(runs), new Vector2(left, top + i * lineHeight), size);
         }
     }
 
     /// <summary>Runs of coloured text with their block's anchor point at <paramref name="anchorAt"/> (3D labels).</summary>
-    public void DrawRuns(IReadOnlyList<TextRun> textRuns, Vector2 anchorAt, float size, TextAnchor anchor)
+    public void DrawRuns(ReadOnlySpan<TextRun> textRuns, Vector2 anchorAt, float size, TextAnchor anchor)
     {
         float width = MeasureRuns(textRuns, size);
         int col = (int)anchor % 3, row = (int)anchor / 3;
@@ -175,7 +204,7 @@ internal sealed class UiRenderer
     }
 
     // Measures each run once into runWidths, for the drawing passes that follow; returns the total.
-    float MeasureRuns(IReadOnlyList<TextRun> textRuns, float size)
+    float MeasureRuns(ReadOnlySpan<TextRun> textRuns, float size)
     {
         runWidths.Clear();
         float w = 0f;
@@ -189,12 +218,12 @@ internal sealed class UiRenderer
     }
 
     // Draws runs measured by the last MeasureRuns call.
-    void DrawRunsAt(IReadOnlyList<TextRun> textRuns, Vector2 at, float size)
+    void DrawRunsAt(ReadOnlySpan<TextRun> textRuns, Vector2 at, float size)
     {
         // A soft drop shadow keeps light text readable over a bright field.
         float drop = MathF.Max(1f, size * 0.05f);
         Vector2 p = at;
-        for (int i = 0; i < textRuns.Count; i++)
+        for (int i = 0; i < textRuns.Length; i++)
         {
             TextRun r = textRuns[i];
             var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(r.Color.A * 90f));
@@ -202,7 +231,7 @@ internal sealed class UiRenderer
             p.X += runWidths[i];
         }
         p = at;
-        for (int i = 0; i < textRuns.Count; i++)
+        for (int i = 0; i < textRuns.Length; i++)
         {
             font.Draw(textRuns[i].Text, p, size, RaylibColor.From(textRuns[i].Color));
             p.X += runWidths[i];

@@ -32,8 +32,14 @@ internal static class WorldView
     public static void Begin(Camera camera)
     {
         (float near, float far) = ClipDistances(camera);
+        Begin(ToDrawingCamera(camera), near, far);
+    }
+
+    /// <summary>Opens the pass through a drawing camera and clip distances worked out earlier.</summary>
+    public static void Begin(Camera3D view, float near, float far)
+    {
         Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(ToDrawingCamera(camera));
+        Raylib.BeginMode3D(view);
         Rlgl.Scalef(-1f, 1f, 1f);
         Rlgl.SetCullFace(0);
     }

@@ -32,7 +32,8 @@ public sealed class AnimationCurve
     public static AnimationCurve Linear(params (float time, float value)[] points)
     {
         ArgumentNullException.ThrowIfNull(points);
-        var sorted = points.OrderBy(p => p.time).ToArray();
+        var sorted = ((float time, float value)[])points.Clone();
+        SortByTime(sorted, static p => p.time);
         var keys = new Keyframe[sorted.Length];
         for (int i = 0; i < sorted.Length; i++)
         {
@@ -52,7 +53,9 @@ public sealed class AnimationCurve
     public static AnimationCurve Flat(params (float time, float value)[] points)
     {
         ArgumentNullException.ThrowIfNull(points);
-        return new AnimationCurve(points.Select(p => new Keyframe(p.time, p.value)).ToArray());
+        var keys = new Keyframe[points.Length];
+        for (int i = 0; i < points.Length; i++) keys[i] = new Keyframe(points[i].time, points[i].value);
+        return new AnimationCurve(keys);
     }
 
     /// <summary>The straight line from (0, 0) to (1, 1), the walkers' and followers' progress curve.</summary>
@@ -152,8 +155,27 @@ public sealed class AnimationCurve
         if (keys is null || keys.Length == 0)
             return [];
         var copy = (Keyframe[])keys.Clone();
-        // A stable sort keeps the given order of keys that share a time.
-        return copy.OrderBy(k => k.Time).ToArray();
+        SortByTime(copy, static k => k.Time);
+        return copy;
+    }
+
+    /// <summary>A stable sort by time, in place: keys that share a time keep their given order.</summary>
+    /// <remarks>An insertion sort: a curve holds a handful of keys, and the tuning curves are built while the game
+    /// starts, where LINQ's ordering would first have its machinery compiled for each kind of key.</remarks>
+    private static void SortByTime<T>(T[] items, Func<T, float> time)
+    {
+        for (int i = 1; i < items.Length; i++)
+        {
+            T item = items[i];
+            float t = time(item);
+            int j = i - 1;
+            while (j >= 0 && time(items[j]).CompareTo(t) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     /// <summary>Orders keys by time alone, for the insertion search.</summary>

@@ -20,6 +20,9 @@ public abstract class Collider : Component
 
     internal PhysicsEntry? Entry { get; set; }
 
+    /// <summary>The number it joined the world's list of colliders under, which orders that list.</summary>
+    internal long Ticket { get; set; }
+
     /// <summary>Set on the colliders of a reusable copy: their entry waits for the copy's next life.</summary>
     internal bool KeepsEntry { get; private set; }
 

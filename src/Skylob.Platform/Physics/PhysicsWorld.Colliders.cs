@@ -22,10 +22,14 @@ public sealed partial class PhysicsWorld
         int layer = CheckedLayer(c.GameObject);
         Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
         PhysicsEntry entry;
+        // The collider and its entry join their lists at the end, under a number larger than any before.
+        long ticket = ++tickets;
+        c.Ticket = ticket;
         if (TakeSpare(c, rb, scale) is { } spare)
         {
             spare.Revive(sequence, layer, position, rotation);
             entry = spare;
+            entry.Ticket = ticket;
             if (entry is ShapeVolume volume)
             {
                 volumes.Add(volume);
@@ -40,7 +44,10 @@ public sealed partial class PhysicsWorld
         }
         else if (c.IsTrigger || IsDisc(c, rb))
         {
-            var volume = new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, sequence, layer, position, rotation);
+            var volume = new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, sequence, layer, position, rotation)
+            {
+                Ticket = ticket,
+            };
             volumes.Add(volume);
             if (volume.IsDisc) discVolumes.Add(volume);
             entry = volume;
@@ -48,6 +55,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var body = PhysicsBody.Create(world, c.CreateShape(Vector3.Abs(scale)), sequence, layer, position, rotation);
+            body.Ticket = ticket;
             bodies.Add(body);
             bodyLayers.Add(body);
             entry = body;
@@ -74,23 +82,26 @@ public sealed partial class PhysicsWorld
         if (rb.Driven is null && rb.Stage == LifeStage.Alive) rb.TakeOver(c);
     }
 
+    static readonly Func<Collider, long> ColliderTicket = static c => c.Ticket;
+    static readonly Func<PhysicsEntry, long> EntryTicket = static e => e.Ticket;
+
     internal void Unregister(Collider c)
     {
         if (c.Entry is not { } entry) return;
         Rigidbody? rb = c.Driver;
         rb?.Release();
-        colliders.Remove(c);
-        entries.Remove(entry);
+        Tickets.Remove(colliders, c, c.Ticket, ColliderTicket);
+        Tickets.Remove(entries, entry, entry.Ticket, EntryTicket);
         if (entry is PhysicsBody body)
         {
-            bodies.Remove(body);
+            Tickets.Remove(bodies, body, body.Ticket, EntryTicket);
             bodyLayers.Remove(body);
         }
         else
         {
             var volume = (ShapeVolume)entry;
-            volumes.Remove(volume);
-            if (volume.IsDisc) discVolumes.Remove(volume);
+            Tickets.Remove(volumes, volume, volume.Ticket, EntryTicket);
+            if (volume.IsDisc) Tickets.Remove(discVolumes, volume, volume.Ticket, EntryTicket);
         }
         c.Entry = null;
         // A collider of a reusable copy keeps its entry, out of the world, for the copy's next life.

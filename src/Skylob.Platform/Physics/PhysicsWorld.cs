@@ -32,6 +32,8 @@ public sealed partial class PhysicsWorld : IDisposable
     // The simulated colliders that the current step advances, in the order of the colliders.
     readonly List<Collider> stepped = new(1024);
     readonly List<PhysicsEntry> found = new();
+    // The number the next collider to join is given (see Tickets).
+    long tickets;
 
     internal PhysicsWorld(Scene scene)
     {

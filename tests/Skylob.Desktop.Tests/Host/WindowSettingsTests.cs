@@ -37,11 +37,43 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{\"width\":0,\"height\":900}")]
     [InlineData("[]")]
     [InlineData("{\"width\":100000,\"height\":100000}")]
+    [InlineData("{\"width\":\"600\",\"height\":900}")]
+    [InlineData("{\"width\":600.5,\"height\":900}")]
+    [InlineData("{\"width\":600,\"height\":900,\"x\":true}")]
+    [InlineData("{\"width\":600,\"height\":900,\"fullscreen\":1}")]
+    [InlineData("{\"width\":600,\"height\":900} trailing")]
+    [InlineData("{\"width\":600,\"height\":900,}")]
     public void DamagedOrUselessFile_IsIgnored(string content)
     {
         string path = Path.Combine(dir, "window.json");
         File.WriteAllText(path, content);
         Assert.Null(WindowSettings.Load(path));
+    }
+
+    [Theory]
+    // As the game has always written it: indented, camel case, no place when there was none.
+    [InlineData("{\n  \"width\": 950,\n  \"height\": 1689,\n  \"x\": 65,\n  \"y\": 115,\n  \"fullscreen\": false,\n  \"multisampling\": true\n}", 950, 1689, 65, 115, false, true)]
+    [InlineData("{\"width\":600,\"height\":900,\"fullscreen\":true}", 600, 900, null, null, true, false)]
+    [InlineData("{\"width\":600,\"height\":900,\"x\":null,\"y\":-20,\"theme\":\"dark\"}", 600, 900, null, -20, false, false)]
+    [InlineData("{\"width\":1,\"height\":900,\"width\":700}", 700, 900, null, null, false, false)]
+    public void StoredFile_Reads(string content, int w, int h, int? x, int? y, bool fullscreen, bool multisampling)
+    {
+        string path = Path.Combine(dir, "window.json");
+        File.WriteAllText(path, content);
+        WindowSettings? s = WindowSettings.Load(path);
+        Assert.NotNull(s);
+        Assert.Equal((w, h, x, y, fullscreen, multisampling), (s.Width, s.Height, s.X, s.Y, s.Fullscreen, s.Multisampling));
+    }
+
+    [Fact]
+    public void SavedWithoutAPlace_WritesNone()
+    {
+        string path = Path.Combine(dir, "window.json");
+        Assert.True(new WindowSettings { Width = 540, Height = 960 }.TrySave(path, out _));
+        string text = File.ReadAllText(path);
+        Assert.DoesNotContain("\"x\"", text);
+        WindowSettings back = WindowSettings.Load(path)!;
+        Assert.Equal((540, 960, (int?)null, (int?)null), (back.Width, back.Height, back.X, back.Y));
     }
 
     [Fact]

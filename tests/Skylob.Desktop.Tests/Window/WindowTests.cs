@@ -159,6 +159,81 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void AFrameRead_IsDrawnAsTheSceneWasThen_WhateverTheGameChangesBeforeItIsSent()
+    {
+        // The game's next update may run while a frame is sent: meshes, world pictures and the UI must all be
+        // drawn as they were read, not as the update has left them since.
+        var gaugeAt = new Vector3(0f, 3f, -6f);
+        Button? button = null;
+        SpriteRenderer? gauge = null;
+        using Engine engine = FixtureScene.Create(scene =>
+        {
+            FixtureScene.AddButton(scene, out button);
+            button.GetComponent<Image>()!.Color = FixtureScene.Left;
+            GameObject g = scene.CreateObject("Gauge");
+            g.Transform.Position = gaugeAt;
+            gauge = g.AddComponent<SpriteRenderer>();
+            gauge.Sprite = Sprite.Solid(FixtureScene.Left, name: "gauge");
+            gauge.Size = new Vector2(4f, 2f);
+            gauge.Billboard = true;
+        });
+        MeshRenderer figure = engine.ActiveScene!.AllObjects.First(o => o.Name == "LeftFigure").GetComponent<MeshRenderer>()!;
+        string shot = Path.Combine(dir, "read.png");
+        UiRect face;
+        using (GameWindow window = OpenWindow())
+        {
+            for (int i = 0; i < 4; i++) window.Frame(engine);
+            face = button!.GetComponent<RectTransform>()!.Rect;
+            var frame = window.Renderer.Collect(engine, window.Width, window.Height, new Skylob.Desktop.Rendering.FramePassTimer());
+            figure.Color = FixtureScene.Right;
+            Image panel = button.GetComponent<Image>()!;
+            panel.Color = FixtureScene.Right;
+            panel.FillMethod = FillMethod.Horizontal;
+            panel.FillAmount = 0f;
+            gauge!.Color = FixtureScene.Right;
+            gauge.FillAmount = 0f;
+            gauge.FillMethod = FillMethod.Horizontal;
+            gauge.Transform.Position += new Vector3(8f, 0f, 0f);
+            gauge.Sprite!.Fill(FixtureScene.Right);
+            window.ShowLastFrame();
+            Raylib_cs.Raylib.BeginDrawing();
+            window.Renderer.Draw(frame, engine);
+            GameWindow.SaveFrame(shot);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+
+        Camera camera = engine.ActiveScene!.MainCamera!;
+        using CapturedImage image = CapturedImage.Load(shot);
+        AssertColour(image, PixelOf(camera, FixtureScene.LeftAt), FixtureScene.Left, "the figure recoloured after the read");
+        AssertColour(image, PixelOf(camera, gaugeAt), FixtureScene.Left, "the picture moved, emptied and redrawn after the read");
+        AssertColour(image, new Vector2(face.X + 30f, face.Center.Y), FixtureScene.Left, "the panel recoloured and emptied after the read");
+    }
+
+    [WindowFact]
+    public void AnUpdateThatThrows_ThrowsFromTheFrameThatRanIt_AndTheWindowStillCloses()
+    {
+        using Engine engine = FixtureScene.Create(scene => scene.CreateObject("Faulty").AddComponent<FailsOnFrame>());
+        using GameWindow window = OpenWindow();
+        var thrown = Assert.Throws<InvalidOperationException>(() =>
+        {
+            for (int i = 0; i < 30; i++) window.Frame(engine);
+        });
+        Assert.Equal($"failed in update {FailsOnFrame.Failing}", thrown.Message);
+        Assert.Contains(nameof(FailsOnFrame), thrown.StackTrace);
+    }
+
+    sealed class FailsOnFrame : Behaviour
+    {
+        public const int Failing = 12;
+        int updates;
+
+        protected override void Update()
+        {
+            if (++updates == Failing) throw new InvalidOperationException($"failed in update {Failing}");
+        }
+    }
+
+    [WindowFact]
     public void ButtonPressedThroughTheRealPointer_Clicks()
     {
         Func<int>? clicks = null;

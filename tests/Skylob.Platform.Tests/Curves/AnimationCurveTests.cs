@@ -118,6 +118,23 @@ public class AnimationCurveTests
         Assert.Equal(2f, AnimationCurve.Linear((0.5f, 2f)).Evaluate(0.9f));
     }
 
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("linear")]
+    [InlineData("flat")]
+    public void KeysGivenOutOfOrder_AreSortedByTime_AndKeysSharingATimeKeepTheirOrder(string made)
+    {
+        (float Time, float Value)[] points = [(2f, 20f), (0f, 0f), (1f, 11f), (3f, 30f), (1f, 12f), (-1f, -10f), (1f, 13f)];
+        AnimationCurve curve = made switch
+        {
+            "keys" => new AnimationCurve(points.Select(p => new Keyframe(p.Time, p.Value)).ToArray()),
+            "linear" => AnimationCurve.Linear(points.Select(p => (p.Time, p.Value)).ToArray()),
+            _ => AnimationCurve.Flat(points.Select(p => (p.Time, p.Value)).ToArray()),
+        };
+        Assert.Equal([(-1f, -10f), (0f, 0f), (1f, 11f), (1f, 12f), (1f, 13f), (2f, 20f), (3f, 30f)],
+            curve.Keys.Select(k => (k.Time, k.Value)).ToArray());
+    }
+
     private static AnimationCurve SpeedBall() => AnimationCurve.Linear((0f, 0.28f), (0.5f, 0.38f), (1f, 0.5f));
 
     private static AnimationCurve Curve(string name) => name switch

@@ -6,6 +6,9 @@ namespace Skylob.Platform.Physics.Internal;
 internal sealed class BodyLayers
 {
     private readonly List<PhysicsBody>[] lists = new List<PhysicsBody>[LayerMatrix.LayerCount];
+    private static readonly Func<PhysicsBody, long> LayerTicket = static b => b.LayerTicket;
+    // The number the next body to join a layer's list is given: each list stays in the order of these numbers.
+    private long tickets;
 
     public BodyLayers()
     {
@@ -19,6 +22,7 @@ internal sealed class BodyLayers
 
     public void Add(PhysicsBody body)
     {
+        body.LayerTicket = ++tickets;
         lists[body.Layer].Add(body);
         Occupied |= 1u << body.Layer;
     }
@@ -26,7 +30,7 @@ internal sealed class BodyLayers
     public void Remove(PhysicsBody body)
     {
         List<PhysicsBody> list = lists[body.Layer];
-        list.Remove(body);
+        Tickets.Remove(list, body, body.LayerTicket, LayerTicket);
         if (list.Count == 0) Occupied &= ~(1u << body.Layer);
     }
 

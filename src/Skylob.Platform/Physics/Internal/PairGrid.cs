@@ -40,6 +40,9 @@ internal sealed class PairGrid
     // nor the search ever costs more than the cells filed, however large a busy moment made the table.
     // Sized for a busy match (two crowds and their triggers), so that its passes do not grow them.
     private int[] heads = EmptyTable(2048);
+    // For each bucket, the layers of the cells filed in it (one bit each): a cell whose layers meet none of them
+    // has no partner there, and its bucket's chain is not walked. Zero between passes, as the heads are empty.
+    private uint[] bucketBits = new uint[2048];
     private Cell[] cells = new Cell[1024];
     private Span[] spans = new Span[512];
     private int cellCount;
@@ -108,6 +111,8 @@ internal sealed class PairGrid
         for (int a = 0; a < cellCount; a++)
         {
             ref Cell ca = ref cells[a];
+            // A crowd's boxes fill most buckets on their own, and meet none of their own kind.
+            if ((ca.Meets & bucketBits[ca.Bucket]) == 0) continue;
             for (int b = ca.Next; b >= 0; b = cells[b].Next)
             {
                 ref Cell cb = ref cells[b];
@@ -118,7 +123,11 @@ internal sealed class PairGrid
                 test.Test(ca.Entry, cb.Entry);
             }
         }
-        for (int i = 0; i < cellCount; i++) heads[cells[i].Bucket] = -1;
+        for (int i = 0; i < cellCount; i++)
+        {
+            heads[cells[i].Bucket] = -1;
+            bucketBits[cells[i].Bucket] = 0;
+        }
 
         for (int w = 0; w < wide.Count; w++)
         {
@@ -141,6 +150,7 @@ internal sealed class PairGrid
             int size = heads.Length;
             while (size < cellCount * 2) size *= 2;
             heads = EmptyTable(size);
+            bucketBits = new uint[size];
         }
         int mask = heads.Length - 1;
         for (int i = cellCount - 1; i >= 0; i--)
@@ -150,6 +160,7 @@ internal sealed class PairGrid
             c.Bucket = bucket;
             c.Next = heads[bucket];
             heads[bucket] = i;
+            bucketBits[bucket] |= c.Bit;
         }
     }
 

@@ -33,6 +33,9 @@ internal sealed class PhysicsBody : PhysicsEntry
 
     public override bool IsTrigger => false;
 
+    /// <summary>The number it joined its layer's list under (see <see cref="BodyLayers"/>).</summary>
+    public long LayerTicket { get; set; }
+
     public override JVector Position => Body.Position;
 
     public override JQuaternion Orientation => Body.Orientation;

@@ -41,6 +41,9 @@ internal abstract class PhysicsEntry
 
     public Collider? Owner { get; set; }
 
+    /// <summary>The number it joined the world's lists of entries (and of volumes, discs or bodies) under.</summary>
+    public long Ticket { get; set; }
+
     /// <summary>Whether a broken state of this entry has already been logged.</summary>
     public bool NonFiniteLogged { get; set; }
 
