@@ -66,6 +66,9 @@ public sealed class MatchFrameBench : IBenchCase
 
     const int WarmUpFrames = 600;
 
+    // Untimed frames of each block before its timed ones (about a second's worth on this machine).
+    const int SettleFrames = 2000;
+
     // Gates open only for a crowd of 83 or fewer.
     const int BusyUnits = 80;
 
@@ -75,6 +78,7 @@ public sealed class MatchFrameBench : IBenchCase
         Engine engine = run.Engine;
         Scene scene = Prepare(engine);
         var total = new double[iterations];
+        var cpu = new double[iterations];
         var phases = new FrameTimings[iterations];
         long allocated = 0;
         // The frames of each match after its first WarmUpFrames: every kind of object the match builds has been
@@ -85,8 +89,10 @@ public sealed class MatchFrameBench : IBenchCase
         int restarts = 0;
         int playerUnits = 0, botUnits = 0;
 
-        var settle = Stopwatch.StartNew();
-        while (settle.Elapsed.TotalSeconds < 1.0) Frame(engine);
+        // A fixed number of frames before the timed ones, not a second of them: every run then times the same
+        // stretch of the same match, and two builds are compared on the same frames, not on whichever a second
+        // of a loaded machine ended on.
+        for (int i = 0; i < SettleFrames; i++) Frame(engine);
 
         for (int i = 0; i < iterations; i++)
         {
@@ -106,7 +112,9 @@ public sealed class MatchFrameBench : IBenchCase
                 Count(scene, out playerUnits, out botUnits);
             }
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpu0 = ThreadClock.Microseconds();
             total[i] = Frame(engine);
+            cpu[i] = ThreadClock.Microseconds() - cpu0;
             long made = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += made;
             if (++sincePrepare > WarmUpFrames)
@@ -123,6 +131,8 @@ public sealed class MatchFrameBench : IBenchCase
         Console.WriteLine($"frame: median {Median(total):F1} µs, p95 {Percentile(total, 0.95):F1} µs, p99 {Percentile(total, 0.99):F1} µs, {allocated / (double)iterations:F1} B allocated per frame");
         if (iterations >= 2 * Stretch)
             Console.WriteLine($"  the quietest stretch of {Stretch} frames running: median {QuietestMedian(total):F1} µs (of {iterations / Stretch})");
+        if (ThreadClock.Available)
+            Console.WriteLine($"  the thread's processor time, without the waits for a busy core: median {Median(cpu):F1} µs, p99 {Percentile(cpu, 0.99):F1} µs");
         Console.WriteLine(warmFrames == 0
             ? $"  no frame came {WarmUpFrames} frames after the start of its match"
             : $"  after the first {WarmUpFrames} frames of each match: {warmAllocated / (double)warmFrames:F1} B allocated per frame over {warmFrames} frames");

@@ -14,7 +14,7 @@ internal sealed partial class StartupClock
     public StartupClock(string what) => this.what = what;
 
     /// <summary>Seconds since the operating system started this process (to about a hundredth of a second).</summary>
-    /// <remarks>On Linux read straight from the kernel's figures, the same ones the process-inspection classes read,
+    /// <remarks>On Linux read straight from the kernel's figures, the same ones the process classes read,
     /// which would first have to be loaded: a cost of some milliseconds that would land in the figure itself.</remarks>
     public static double SecondsSinceProcessStart()
     {
@@ -49,7 +49,7 @@ internal sealed partial class StartupClock
         {
             long? start = StartTicks(File.ReadAllText("/proc/self/stat"));
             long perSecond = sysconf(ClockTicksName);
-            if (start is null || perSecond <= 0 || clock_gettime(BootClock, out TimeSpec now) != 0) return null;
+            if (start is null || perSecond <= 0 || clock_gettime(BootClock, out ClockReading now) != 0) return null;
             return now.Seconds + now.Nanoseconds / 1e9 - (double)start.Value / perSecond;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
@@ -63,14 +63,14 @@ internal sealed partial class StartupClock
     const int ClockTicksName = 2;
 
     [StructLayout(LayoutKind.Sequential)]
-    struct TimeSpec
+    struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
+    private static partial int clock_gettime(int clock, out ClockReading time);
 
     [LibraryImport("libc", EntryPoint = "sysconf")]
     private static partial long sysconf(int name);
