@@ -13,6 +13,8 @@ namespace Skylob.Platform.Rendering;
 /// </remarks>
 public sealed class ParticleBurst : Component
 {
+    internal override bool IsDrawn => true;
+
     private Particle[] _pool = [];
     private int _alive;
     private float _age;

@@ -45,6 +45,9 @@ public abstract class Component
 
     /// <summary>The scene's list of the live components of this type, when the scene keeps one (see <see cref="Scene.TrackLive"/>).</summary>
     internal List<Component>? LiveIndex { get; set; }
+
+    /// <summary>Whether a renderer reads this kind of component to draw the scene (see <see cref="Scene.DrawnComponents"/>).</summary>
+    internal virtual bool IsDrawn => false;
     internal long CreationIndex { get; set; }
     internal HookMask Hooks { get; private set; }
     internal long CreatedFrame { get; set; }
