@@ -51,6 +51,15 @@ public sealed class MatchSteadyBench : IBenchCase
         int blockAllocating = 0;
         long tailBytes = 0;
         int tailFrames = 0;
+        int blockCopies = 0, tailCopies = 0;
+        // The templates of the copies the second half's weighed frames built new, by name (the dictionary made ahead).
+        var tailTemplates = new Dictionary<string, int>(64);
+        bool inTail = false;
+        void CountCopy(Template t)
+        {
+            if (inTail) tailTemplates[t.Name] = tailTemplates.GetValueOrDefault(t.Name) + 1;
+        }
+        scene.ReusableCopyBuilt += CountCopy;
         for (int i = 0; i < frames; i++)
         {
             if (i % (busy ? 10 : 30) == 0 || !MatchFrameBench.Running(engine, scene) || Thinned(scene, units))
@@ -58,6 +67,7 @@ public sealed class MatchSteadyBench : IBenchCase
                 if (!MatchFrameBench.Running(engine, scene))
                 {
                     scene = MatchFrameBench.Prepare(engine);
+                    scene.ReusableCopyBuilt += CountCopy;
                     restarts++;
                 }
                 MatchFrameBench.TopUp(scene, units);
@@ -71,10 +81,15 @@ public sealed class MatchSteadyBench : IBenchCase
                 MatchFrameProfileBench.Bytes.Clear();
                 AllocationTypesBench.Restart();
             }
+            int copiesBefore = scene.ReusableCopiesBuilt;
+            inTail = i >= frames / 2;
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (byPass && i >= frames / 2) MatchFrameProfileBench.Frame(engine, scene, ticks);
             else engine.RunFrame(MatchRunner.FrameTime);
             long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            inTail = false;
+            int copies = scene.ReusableCopiesBuilt - copiesBefore;
+            blockCopies += copies;
             HoldUndecided(scene);
             blockBytes += made;
             if (made > 0) blockAllocating++;
@@ -82,15 +97,19 @@ public sealed class MatchSteadyBench : IBenchCase
             {
                 tailBytes += made;
                 tailFrames++;
+                tailCopies += copies;
             }
             if ((i + 1) % Block != 0) continue;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  frames {i + 1 - Block,6} to {i + 1,6}: {blockBytes / (double)Block,8:F1} B a frame, {blockAllocating,4} frames allocating; {Crowds(scene)}"));
+                $"  frames {i + 1 - Block,6} to {i + 1,6}: {blockBytes / (double)Block,8:F1} B a frame, {blockAllocating,4} frames allocating, {blockCopies,4} copies built new; {Crowds(scene)}"));
             blockBytes = 0;
             blockAllocating = 0;
+            blockCopies = 0;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"second half ({tailFrames} frames): {tailBytes / (double)Math.Max(1, tailFrames):F1} B a frame; {restarts} restarts"));
+            $"second half ({tailFrames} frames): {tailBytes / (double)Math.Max(1, tailFrames):F1} B a frame, {tailCopies} copies of reusable templates built new; {restarts} restarts"));
+        if (tailTemplates.Count > 0)
+            Console.WriteLine("  the copies built new: " + string.Join(", ", tailTemplates.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         if (!byPass) return;
         Console.WriteLine("second half by component and engine pass (the profile's own bookkeeping included):");
         foreach ((string what, long b) in MatchFrameProfileBench.Bytes.Where(p => p.Value > 0).OrderByDescending(p => p.Value))

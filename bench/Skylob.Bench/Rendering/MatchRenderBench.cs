@@ -63,6 +63,7 @@ public sealed class MatchRenderBench : IBenchCase
             var game = new List<double>();
             var bare = new List<double>();
             var bareSending = new List<double>();
+            int updatesInTail = 0;
             var passes = new List<double>[FramePassTimer.PassCount];
             var updatePasses = new List<double>[FramePassTimer.PassCount];
             for (int p = 0; p < passes.Length; p++)
@@ -80,6 +81,7 @@ public sealed class MatchRenderBench : IBenchCase
                     game.Add(clock.Elapsed.TotalSeconds);
                     ReadOnlySpan<double> last = window.Renderer.Passes.Last;
                     ReadOnlySpan<double> beside = window.UpdatePasses.Last;
+                    if (window.UpdatedInTail) updatesInTail++;
                     for (int p = 0; p < passes.Length; p++)
                     {
                         passes[p].Add(last[p]);
@@ -98,7 +100,7 @@ public sealed class MatchRenderBench : IBenchCase
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ceiling    : median {bareMedian * 1000:F2} ms = {1 / bareMedian:F1} fps (bare loop, same batches)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio      : {bareMedian / gameMedian * 100:F1} % of the ceiling (goal: >= 75 fps and >= 90 %)"));
             Console.WriteLine(PassLine("main thread, means (ms)", passes) + string.Create(CultureInfo.InvariantCulture, $" of a mean frame of {game.Average() * 1000:F2}"));
-            Console.WriteLine(PassLine("update thread, means (ms)", updatePasses));
+            Console.WriteLine(PassLine("update, means (ms)", updatePasses) + string.Create(CultureInfo.InvariantCulture, $", run in the GL's tail in {updatesInTail * 100.0 / game.Count:F0} % of the frames, beside the sending in the others"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop, means (ms): sending {bareSending.Average() * 1000:F2}, showing {(bare.Average() - bareSending.Average()) * 1000:F2} of a mean frame of {bare.Average() * 1000:F2}"));
         }
         finally

@@ -127,6 +127,13 @@ internal sealed class GameWindow : IDisposable
     // A frame read from the scene and not sent yet: it goes to the GL while the next update runs.
     DrawnFrame? unsent;
 
+    // Where the last frames' updates fitted, and whether this one runs in the GL's tail.
+    readonly TailRoom tailRoom = new();
+    bool updateInTail;
+
+    /// <summary>Whether the last frame ran its update on the main thread in the GL's tail rather than beside the sending.</summary>
+    internal bool UpdatedInTail => updateInTail;
+
     // Made with the first frame that runs its update beside the drawing; what its step works on is set before
     // each step and read after it.
     UpdateThread? updater;
@@ -134,7 +141,7 @@ internal sealed class GameWindow : IDisposable
     Engine? stepEngine;
     float stepDelta;
 
-    /// <summary>Where the update thread's time went in the last frame it ran.</summary>
+    /// <summary>Where the update's time went in the last frame that ran it beside the drawing or in the GL's tail.</summary>
     internal FramePassTimer UpdatePasses { get; } = new();
 
     /// <summary>Runs one frame; <paramref name="captureTo"/> saves what this frame drew as a PNG.</summary>
@@ -232,11 +239,12 @@ internal sealed class GameWindow : IDisposable
         passes.Lap(FramePass.Finish);
     }
 
-    // On a GL that draws on the processor: the update runs on the update thread while this thread sends the frame
-    // read last; then, while the GL's threads finish that frame, this thread reads the scene for the next one and
-    // ends the game's frame. The game sees the same order as ever (input, update, reading, end of frame); the
-    // frame it read goes to the GL in the next call and on screen at that call's end, and input is still read
-    // just after each swap.
+    // On a GL that draws on the processor: this thread sends the frame read last, then reads the scene for the next
+    // one and ends the game's frame while the GL's threads finish shading, then swaps. The update runs either on
+    // the update thread beside the sending or on this thread after it, in the GL's tail, whichever the last frames
+    // showed room for (see TailRoom). The game sees the same order as ever (input, update, reading, end of
+    // frame); the frame it read goes to the GL in the next call and on screen at that call's end, and input is
+    // still read just after each swap.
     void FrameBesideUpdate(Engine engine, float dt, int w, int h)
     {
         FramePassTimer passes = Renderer.Passes;
@@ -245,8 +253,12 @@ internal sealed class GameWindow : IDisposable
         unsent = null;
         stepEngine = engine;
         stepDelta = dt;
-        updater ??= new UpdateThread();
-        updater.Start(updateStep);
+        bool inTail = updateInTail = tailRoom.UpdateFits(updateInTail);
+        if (!inTail)
+        {
+            updater ??= new UpdateThread();
+            updater.Start(updateStep);
+        }
         long sendStart = Stopwatch.GetTimestamp();
         try
         {
@@ -269,13 +281,21 @@ internal sealed class GameWindow : IDisposable
         catch
         {
             // Whatever failed here, the update is not left running on into the caller's handling of it.
-            updater.Finish(rethrow: false);
+            updater?.Finish(rethrow: false);
             throw;
         }
         double sendSeconds = Stopwatch.GetElapsedTime(sendStart).TotalSeconds;
-        updater.Finish();
+        if (inTail)
+        {
+            UpdateStep();
+            passes.Lap(FramePass.Update);
+        }
+        else
+        {
+            updater!.Finish();
+            passes.Lap(FramePass.WaitForUpdate);
+        }
         stepEngine = null;
-        passes.Lap(FramePass.WaitForUpdate);
         if (engine.FrameHold.IsHolding)
         {
             HoldLastPicture(engine);
@@ -289,11 +309,16 @@ internal sealed class GameWindow : IDisposable
         engine.EndFrame();
         sceneMemory.Observe(engine);
         passes.Lap(FramePass.Finish);
+        long showStart = Stopwatch.GetTimestamp();
         ShowLastFrame();
+        double showSeconds = Stopwatch.GetElapsedTime(showStart).TotalSeconds;
         passes.Lap(FramePass.ShowLast);
+        double update = UpdatePasses.Last[(int)FramePass.Update];
+        // The wait the GL's tail would have left with no update in it.
+        tailRoom.Observe(showSeconds + (inTail ? update : 0), update);
     }
 
-    // The update thread's step: the game's update, and the developer shapes components draw after it.
+    // The update's step, on the update thread or this one: the game's update, and the developer shapes components draw after it.
     void UpdateStep()
     {
         FramePassTimer passes = UpdatePasses;

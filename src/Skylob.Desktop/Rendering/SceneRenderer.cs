@@ -134,7 +134,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SceneLight? light = null;
         FrameStats stats = frame.Stats;
         stats.Objects = scene.AllObjects.Count;
-        IReadOnlyList<Component> all = scene.AllComponents;
+        // Only the components drawn, unless the colliders are outlined too: a figure's many other parts cost no look.
+        IReadOnlyList<Component> all = ShowDebug ? scene.AllComponents : scene.DrawnComponents;
         for (int i = 0; i < all.Count; i++)
         {
             Component c = all[i];

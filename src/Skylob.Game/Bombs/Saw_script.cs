@@ -16,6 +16,8 @@ public sealed class Saw_script : Behaviour
     public const float SinkDepth = -3f;
     public const string Kind = "saw";
 
+    // The pop and the sink of the body this blade sits on; a later life starts its own in them again.
+    Tween? grow;
     Tween? sink;
 
     protected override void Start()
@@ -25,7 +27,7 @@ public sealed class Saw_script : Behaviour
         if (body is not null)
         {
             body.LocalScale = new Vector3(0.5f);
-            body.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+            grow = body.TweenScale(Vector3.One, 0.3f, grow).SetEase(Ease.OutBack);
         }
 
         HazardLog.Lands(Log, Kind, Transform.Position);
@@ -42,7 +44,7 @@ public sealed class Saw_script : Behaviour
             return;
         }
 
-        sink = body.TweenMoveY(SinkDepth, SinkTime).OnComplete(DestroySaw);
+        sink = body.TweenMoveY(SinkDepth, SinkTime, sink).OnComplete(DestroySaw);
     }
 
     void DestroySaw() => Destroy(GameObject);

@@ -134,6 +134,16 @@ public sealed class UnitKiller : Behaviour, IPlaysAnimations
         prey = new ObjectLife(FindTarget());
     }
 
+    protected override void OnReuse()
+    {
+        active = false;
+        currentAnimation = null;
+        mesh = null;
+        prey = default;
+        struck = default;
+        speed = 0f;
+    }
+
     /// <summary>Gone in a yellow flash a little above where the killer stands.</summary>
     public void DestroyUnit()
     {

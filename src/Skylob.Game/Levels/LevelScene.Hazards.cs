@@ -71,14 +71,18 @@ public static partial class LevelScene
     /// <summary>A saw blade that rises out of a slot with a burst of earth; its body removes itself once sunk.</summary>
     internal static Template SawPayload()
     {
-        return new Template("SawPayload", root =>
+        // The blade sinks and goes before the body: a copy of its own under the body, so both are used again.
+        var blade = new Template("Saw", saw =>
         {
-            GameObject saw = Shapes.Empty(root, "Saw");
             saw.Layer = GameLayers.Hazards;
             Triggers.MovedBox(saw, new Vector3(2.4f, 0.8f, 0.3f), new Vector3(0, 0.4f, 0));
             HazardArt.SawSlot(saw);
             HazardArt.SawBlade(saw);
             saw.AddComponent<Saw_script>();
+        }) { Reusable = true };
+        return new Template("SawPayload", root =>
+        {
+            root.AddComponent<CarriedPart>().parts = [blade];
             ParticleBurst earth = Shapes.Empty(root, "Earth", new Vector3(0, 0.2f, 0)).AddComponent<ParticleBurst>();
             earth.Color = new Color(0.5f, 0.36f, 0.22f);
             earth.Count = 14;
@@ -87,7 +91,7 @@ public static partial class LevelScene
             earth.Lifetime = 0.7f;
             earth.PlayOnAwake = true;
             root.AddComponent<DestroyDelay>().delay = SawBodyLifetime;
-        });
+        }) { Reusable = true };
     }
 
     /// <summary>Two killers of one side (<paramref name="bot"/>: the bot's, hunting the player's units), ids 0 and 1.</summary>
@@ -96,11 +100,14 @@ public static partial class LevelScene
         Template hit = Effects.Burst("KillerHit", new Color(1f, 0.3f, 0.25f), count: 20, speed: 7f, size: 0.28f);
         Template poof = Effects.Burst("KillerPoof", KillerYellow, count: 24, speed: 5f, size: 0.32f, lifetime: 0.8f, gravity: -1f);
         Color team = bot ? Palette.BotTeam : Palette.PlayerTeam;
-        return new Template(bot ? "KillerDrop_bot" : "KillerDrop_player", root =>
+        // The killers run off the drop as they land: each is a copy of its own that the drop carries in.
+        var killers = new Template[KillersPerDrop];
+        for (int n = 0; n < KillersPerDrop; n++)
         {
-            for (int id = 0; id < KillersPerDrop; id++)
+            int id = n;
+            killers[id] = new Template("Killer", killer =>
             {
-                GameObject killer = Shapes.Empty(root, "Killer", new Vector3(id == 0 ? -0.9f : 0.9f, 0, 0));
+                killer.Transform.LocalPosition = new Vector3(id == 0 ? -0.9f : 0.9f, 0, 0);
                 killer.Transform.LocalScale = new Vector3(KillerScale);
                 (GameObject model, GameObject head) = FigureArt.Build(killer, team);
                 HazardArt.KillerGear(model, head);
@@ -114,10 +121,14 @@ public static partial class LevelScene
                 k.killParticles = hit;
                 k.killParticles_yellow = poof;
                 model.AddComponent<AnimationAvents>().myEvent.AddListener(k.Kill);
-            }
+            }) { Reusable = true };
+        }
 
+        return new Template(bot ? "KillerDrop_bot" : "KillerDrop_player", root =>
+        {
+            root.AddComponent<CarriedPart>().parts = killers;
             root.AddComponent<DestroyDelay>().delay = KillerDropLifetime;
-        });
+        }) { Reusable = true };
     }
 
     /// <summary>The flying bomb of the killer kind: the helmeted token, landing the drop of <paramref name="bot"/>'s killers.</summary>

@@ -13,6 +13,8 @@ namespace Skylob.Platform.Rendering;
 /// </remarks>
 public sealed class ParticleBurst : Component
 {
+    internal override bool IsDrawn => true;
+
     private Particle[] _pool = [];
     private int _alive;
     private float _age;
@@ -44,7 +46,13 @@ public sealed class ParticleBurst : Component
         set
         {
             _ownSeed = value;
-            _own = value is int seed ? new Services.GameRandom(seed) : null;
+            // Set again (a mark shown again), the burst's own numbers start over in the generator it has.
+            if (value is not int seed)
+                _own = null;
+            else if (_own is null)
+                _own = new Services.GameRandom(seed);
+            else
+                _own.Seed(seed);
         }
     }
 

@@ -9,6 +9,8 @@ public abstract class Renderer : Component
 
     public Color Color { get; set; } = Color.White;
 
+    internal override bool IsDrawn => true;
+
     internal override void Built() => builtColor = Color;
 
     internal override void ResetForReuse() => Color = builtColor;

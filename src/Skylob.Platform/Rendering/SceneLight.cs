@@ -11,6 +11,8 @@ namespace Skylob.Platform.Rendering;
 /// </remarks>
 public sealed class SceneLight : Component
 {
+    internal override bool IsDrawn => true;
+
     /// <summary>The values of a scene without a light of its own: a high afternoon sun.</summary>
     public static readonly LightValues Daylight = new(
         Vector3.Normalize(new Vector3(-0.35f, 1f, -0.55f)),

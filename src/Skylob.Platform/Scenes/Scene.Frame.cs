@@ -170,7 +170,7 @@ public sealed partial class Scene
         if (IsUnloading)
         {
             // The whole scene goes: one sweep of each list, and no record of it all to keep.
-            foreach (List<Component> list in (ReadOnlySpan<List<Component>>)[components, unstarted, updaters, fixedUpdaters, lateUpdaters])
+            foreach (List<Component> list in (ReadOnlySpan<List<Component>>)[components, unstarted, updaters, fixedUpdaters, lateUpdaters, drawn])
                 list.RemoveAll(static c => c.Stage == LifeStage.Destroyed);
             allObjects.RemoveAll(static o => o.Stage == LifeStage.Destroyed);
             return;
@@ -185,6 +185,7 @@ public sealed partial class Scene
         RemoveFinished(updaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.Update) != 0);
         RemoveFinished(fixedUpdaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.FixedUpdate) != 0);
         RemoveFinished(lateUpdaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.LateUpdate) != 0);
+        RemoveFinished(drawn, finishedComponents, static c => c.CreationIndex, static c => c.IsDrawn);
         RemoveFinished(allObjects, finishedObjects, static o => o.CreationIndex, static _ => true);
         finishedComponents.Clear();
         finishedObjects.Clear();

@@ -14,9 +14,22 @@ public sealed partial class Scene
     /// <summary>How many copies of <paramref name="template"/> wait to be used again.</summary>
     public int PooledCount(Template template) => pools.TryGetValue(template, out Stack<ReusableTree>? stack) ? stack.Count : 0;
 
+    /// <summary>Copies of reusable templates built new in this scene, because none waited in their pool: the copies
+    /// beyond the most the scene has needed at once.</summary>
+    public int ReusableCopiesBuilt { get; private set; }
+
+    /// <summary>Raised with the template each time a copy of a reusable template is built new (see
+    /// <see cref="ReusableCopiesBuilt"/>), before its build.</summary>
+    public event Action<Template>? ReusableCopyBuilt;
+
     GameObject Build(Template template, Transform? parent, bool posed, Vector3 position, Quaternion rotation)
     {
-        if (template.Reusable && TakeFromPool(template, parent, posed, position, rotation) is { } reused) return reused;
+        if (template.Reusable)
+        {
+            if (TakeFromPool(template, parent, posed, position, rotation) is { } reused) return reused;
+            ReusableCopiesBuilt++;
+            ReusableCopyBuilt?.Invoke(template);
+        }
         BeginBuild();
         GameObject go;
         try

@@ -17,6 +17,7 @@ public sealed partial class Scene
     readonly List<Component> updaters = new();
     readonly List<Component> fixedUpdaters = new();
     readonly List<Component> lateUpdaters = new();
+    readonly List<Component> drawn = new();
     List<GameObject> pendingWake = new();
     readonly Stack<List<GameObject>> wakeBatches = new();
     readonly List<GameObject> pendingDestroy = new();
@@ -38,6 +39,10 @@ public sealed partial class Scene
     /// <summary>Every object of the scene in creation order, destroyed ones included until the end of their frame.</summary>
     public IReadOnlyList<GameObject> AllObjects => allObjects;
     public IReadOnlyList<Component> AllComponents => components;
+
+    /// <summary>The components a renderer reads to draw the scene (renderers, particle bursts, lights), in the order
+    /// of <see cref="AllComponents"/>: a frame's drawing walks these, not every component of every figure.</summary>
+    public IReadOnlyList<Component> DrawnComponents => drawn;
     public bool IsUnloaded { get; private set; }
 
     internal List<GameObject> RootList => roots;
@@ -127,6 +132,7 @@ public sealed partial class Scene
         if ((c.Hooks & HookMask.Update) != 0) updaters.Add(c);
         if ((c.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((c.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(c);
+        if (c.IsDrawn) drawn.Add(c);
         // A copy taken back from the pool filed its type's list in its last life; it holds unless a type has been
         // tracked since.
         if (c.LiveIndexFiled != liveTypesTracked)

@@ -100,6 +100,62 @@ public sealed class HazardLevelTests : IDisposable
         Assert.True(saw.IsDestroyed);
     }
 
+    // The blade goes half a second before the body, yet both come back for the next saw: the same objects, the
+    // blade first under the body again, standing and growing as a new saw's would.
+    [Fact]
+    public void SawPayload_GoneWhole_IsUsedAgain_WithItsBladeBackInPlace()
+    {
+        Scene scene = game.LoadLevel(25);
+        Template payload = LevelScene.SawPayload();
+        GameObject first = scene.Instantiate(payload, new Vector3(5, 0.1f, 30), Quaternion.Identity);
+        Saw_script blade = first.GetComponentInChildren<Saw_script>()!;
+        game.StepSeconds(Saw_script.CutTime + Saw_script.SinkTime + 0.1f);
+        Assert.True(blade.IsDestroyed);
+        Assert.False(first.IsDestroyed);
+        scene.Destroy(first);
+        game.Step();
+
+        GameObject again = scene.Instantiate(payload, new Vector3(-5, 0.1f, 30), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.Same(blade, again.Transform.GetChild(0)!.GameObject.GetComponent<Saw_script>());
+        Assert.Equal(new Vector3(-5, 0.1f, 30), blade.Transform.Position);
+        game.Step();
+        Assert.Equal(0.5f, again.Transform.LocalScale.X, 3);
+        game.StepSeconds(0.35f);
+        Assert.Equal(1f, again.Transform.LocalScale.X, 3);
+        Assert.False(blade.IsDestroyed || again.IsDestroyed);
+    }
+
+    // The killers run off their drop as they land; once they and the drop are gone, the next drop is the same
+    // objects again, its killers back on it in their order and with nothing kept from the last hunt.
+    [Fact]
+    public void KillerDrop_GoneWithItsKillers_IsUsedAgain_ItsKillersBackOnIt()
+    {
+        Scene scene = game.LoadLevel(25);
+        game.StepSeconds(1f);
+        Vector3 at = scene.FindWithTag("Places_player")!.Transform.Position + new Vector3(4, 0.1f, 4);
+        Template drop = LevelScene.KillerDrop(bot: true);
+        GameObject first = scene.Instantiate(drop, at, Quaternion.Identity);
+        var found = new List<UnitKiller>();
+        first.GetComponentsInChildren(found);
+        UnitKiller[] killers = [.. found];
+        Assert.Equal([0, 1], killers.Select(k => k.id));
+        game.RunUntil(() => first.IsDestroyed && killers.All(k => k.IsDestroyed), 60 * 4, "the drop and its killers gone");
+        game.Step();
+
+        GameObject again = scene.Instantiate(drop, at, Quaternion.Identity);
+        Assert.Same(first, again);
+        for (int i = 0; i < killers.Length; i++)
+        {
+            Assert.Same(killers[i], again.Transform.GetChild(i)!.GameObject.GetComponent<UnitKiller>());
+            Assert.Equal((false, null, (string?)null), (killers[i].Hunting, killers[i].Target, killers[i].CurrentAnimation));
+            Assert.Equal(at + new Vector3(i == 0 ? -0.9f : 0.9f, 0, 0), killers[i].Transform.Position);
+        }
+        game.Step();
+        Assert.All(killers, k => Assert.Null(k.Transform.Parent));
+        Assert.All(killers, k => Assert.True(k.Hunting || k.CurrentAnimation == "jump", $"killer {k.id} neither hunts nor leaves"));
+    }
+
     [Fact]
     public void MatchEnd_StopsBothMarkerCreators()
     {
