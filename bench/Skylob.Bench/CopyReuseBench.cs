@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Skylob.Game.Crowds;
-using Skylob.Game.Levels.Art;
+using Skylob.Game.Levels;
 using Skylob.Platform;
-using Skylob.Platform.Animation;
-using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
 using Skylob.Platform.Scenes;
 
@@ -31,7 +28,7 @@ public sealed class CopyReuseBench : IBenchCase
         var engine = new Engine(seed: 5);
         engine.MakeCurrent();
         Scene scene = engine.Scenes.LoadEmpty("Bench");
-        Template remains = Remains(new Color(0.9f, 0.3f, 0.2f));
+        Template remains = LevelScene.Remains("Remains_player", new Color(0.9f, 0.3f, 0.2f), hole: false);
         var copies = new GameObject[Copies];
         var take = new double[rounds];
         var start = new double[rounds];
@@ -59,20 +56,4 @@ public sealed class CopyReuseBench : IBenchCase
             $"their first frame {start[rounds / 2]:F2} µs a copy (p95 {start[(int)(rounds * 0.95)]:F2}), {bytes / (double)rounds:F0} B a round, " +
             $"{scene.PooledCount(remains)} waiting"));
     }
-
-    // The match's remains of a unit, as the level builds them.
-    static Template Remains(Color team) => new("Remains", root =>
-    {
-        CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.6f;
-        capsule.Center = new Vector3(0, 0.8f, 0);
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = 1f;
-        body.UseGravity = true;
-        (GameObject model, _) = FigureArt.Build(root, team);
-        Animator animator = model.AddComponent<Animator>();
-        foreach (AnimationClip clip in FigureClips.Remains()) animator.AddState(clip);
-        root.AddComponent<UnitDie>().animator = animator;
-    }) { Reusable = true };
 }
