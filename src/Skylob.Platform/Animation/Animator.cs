@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -21,7 +22,8 @@ namespace Skylob.Platform.Animation;
 /// </remarks>
 public sealed class Animator : Behaviour
 {
-    private static readonly Dictionary<(Type, string), (MethodInfo? Method, bool TakesString)> EventMethods = new();
+    // Shared by the engines of every thread; a look-up reads it without a lock.
+    private static readonly ConcurrentDictionary<(Type, string), (MethodInfo? Method, bool TakesString)> EventMethods = new();
 
     /// <summary>The states, by clip name; level data fills it (or <see cref="AddState"/>).</summary>
     public List<AnimationClip> States = new();
@@ -61,6 +63,7 @@ public sealed class Animator : Behaviour
 
     private float _builtSpeed = 1f;
     private AnimationClip? _builtClip;
+    private (Quaternion Rotation, Vector3 Euler)[] _builtTurns = [];
 
     // A copy kept for reuse binds all its states as built, so that a later life playing a state an earlier one
     // never played binds nothing: each part's angles are those of the pose as built, as a reused copy's are.
@@ -70,6 +73,12 @@ public sealed class Animator : Behaviour
         _builtClip = _current;
         foreach (AnimationClip clip in States)
             Bind(clip);
+        _builtTurns = new (Quaternion, Vector3)[_targetCount];
+        for (int i = 0; i < _targetCount; i++)
+        {
+            Transform t = _targets[i].Transform;
+            _builtTurns[i] = (t.LocalRotation, t.LocalEulerAngles);
+        }
     }
 
     // A figure used again starts with no state, or the one its build started, as a new one does; its parts' bindings stay, since its tree is the
@@ -90,12 +99,20 @@ public sealed class Animator : Behaviour
         for (int i = 0; i < _targetCount; i++)
         {
             Transform t = _targets[i].Transform;
-            _targets[i] = new Target { Transform = t, Euler = t.LocalEulerAngles };
+            _targets[i] = new Target { Transform = t, Euler = EulerOf(t, i) };
         }
 
         // A state the build started plays again from its start; its first pose is in the parts as built.
         if (_builtClip is not null)
             Enter(_builtClip);
+    }
+
+    // A part's angles read from its rotation: a part back in its pose as built has the angles read from it then.
+    private Vector3 EulerOf(Transform t, int target)
+    {
+        if (target < _builtTurns.Length && Same(t.LocalRotation, _builtTurns[target].Rotation))
+            return _builtTurns[target].Euler;
+        return t.LocalEulerAngles;
     }
 
     public void AddState(AnimationClip clip)
@@ -562,23 +579,19 @@ public sealed class Animator : Behaviour
 
     private static (MethodInfo? Method, bool TakesString) EventMethod(Type type, string name)
     {
-        lock (EventMethods)
+        if (EventMethods.TryGetValue((type, name), out var cached))
+            return cached;
+        (MethodInfo?, bool) found = (null, false);
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null && found.Item1 is null; t = t.BaseType)
         {
-            if (EventMethods.TryGetValue((type, name), out var cached))
-                return cached;
-            (MethodInfo?, bool) found = (null, false);
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            for (Type? t = type; t is not null && found.Item1 is null; t = t.BaseType)
-            {
-                if (t.GetMethod(name, flags, Type.EmptyTypes) is { } plain)
-                    found = (plain, false);
-                else if (t.GetMethod(name, flags, [typeof(string)]) is { } withText)
-                    found = (withText, true);
-            }
-
-            EventMethods[(type, name)] = found;
-            return found;
+            if (t.GetMethod(name, flags, Type.EmptyTypes) is { } plain)
+                found = (plain, false);
+            else if (t.GetMethod(name, flags, [typeof(string)]) is { } withText)
+                found = (withText, true);
         }
+
+        return EventMethods.GetOrAdd((type, name), found);
     }
 
     private static float Axis(Vector3 v, AnimatedProperty p) => ((int)p % 3) switch

@@ -46,6 +46,9 @@ public abstract class Component
     /// <summary>The scene's list of the live components of this type, when the scene keeps one (see <see cref="Scene.TrackLive"/>).</summary>
     internal List<Component>? LiveIndex { get; set; }
 
+    /// <summary>How many types the scene tracked when it last set <see cref="LiveIndex"/> on filing this component; −1 before.</summary>
+    internal int LiveIndexFiled { get; set; } = -1;
+
     /// <summary>Whether a renderer reads this kind of component to draw the scene (see <see cref="Scene.DrawnComponents"/>).</summary>
     internal virtual bool IsDrawn => false;
     internal long CreationIndex { get; set; }

@@ -18,7 +18,7 @@ public sealed partial class Scene
     readonly List<Component> fixedUpdaters = new();
     readonly List<Component> lateUpdaters = new();
     readonly List<Component> drawn = new();
-    readonly List<GameObject> pendingWake = new();
+    List<GameObject> pendingWake = new();
     readonly Stack<List<GameObject>> wakeBatches = new();
     readonly List<GameObject> pendingDestroy = new();
     readonly List<Component> pendingComponentDestroy = new();
@@ -85,11 +85,11 @@ public sealed partial class Scene
     {
         if (buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
         if (--buildDepth > 0) return;
-        // Wake in creation order; hooks may create more objects, which wake at once. The batch is a list kept
-        // for reuse (one per level of such nesting), so that a build makes no copy of the objects it woke.
-        List<GameObject> batch = wakeBatches.Count > 0 ? wakeBatches.Pop() : new List<GameObject>();
-        batch.AddRange(pendingWake);
-        pendingWake.Clear();
+        // Wake in creation order; hooks may create more objects, which wake at once. The objects waiting become
+        // the batch and an empty list kept for reuse (one per level of such nesting) takes their place, so that a
+        // build neither allocates nor copies the objects it wakes.
+        List<GameObject> batch = pendingWake;
+        pendingWake = wakeBatches.Count > 0 ? wakeBatches.Pop() : new List<GameObject>();
         try
         {
             for (int b = 0; b < batch.Count; b++)
@@ -133,7 +133,13 @@ public sealed partial class Scene
         if ((c.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((c.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(c);
         if (c.IsDrawn) drawn.Add(c);
-        c.LiveIndex = liveByType.Count > 0 ? liveByType.GetValueOrDefault(c.GetType()) : null;
+        // A copy taken back from the pool filed its type's list in its last life; it holds unless a type has been
+        // tracked since.
+        if (c.LiveIndexFiled != liveTypesTracked)
+        {
+            c.LiveIndex = liveByType.Count > 0 ? liveByType.GetValueOrDefault(c.GetType()) : null;
+            c.LiveIndexFiled = liveTypesTracked;
+        }
     }
 
     void WakeComponent(Component c)
@@ -221,6 +227,8 @@ public sealed partial class Scene
 
     // The live components of the types something asks about often (see TrackLive); each list in no set order.
     readonly Dictionary<Type, List<Component>> liveByType = new();
+    // How many types are tracked; a component filed when as many were tracked has the right list already.
+    int liveTypesTracked;
 
     /// <summary>From now on the scene keeps the live components of exactly <paramref name="type"/> at hand, so that
     /// <see cref="AnyLive"/> looks at those alone instead of walking the scene. Best called while the scene is small.</summary>
@@ -229,6 +237,7 @@ public sealed partial class Scene
         if (liveByType.ContainsKey(type)) return;
         var live = new List<Component>();
         liveByType.Add(type, live);
+        liveTypesTracked++;
         foreach (Component c in components)
         {
             if (c.GetType() != type) continue;

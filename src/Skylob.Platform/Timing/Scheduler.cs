@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 using Skylob.Platform.Scenes;
 
@@ -14,7 +15,7 @@ namespace Skylob.Platform.Timing;
 public sealed class Scheduler
 {
     const double Epsilon = 1e-9;
-    static readonly Dictionary<(Type, string), Action<Component>> invokers = new();
+    static readonly ConcurrentDictionary<(Type, string), Action<Component>> invokers = new();
 
     readonly Engine engine;
     readonly List<Item> pending = new();
@@ -107,20 +108,17 @@ public sealed class Scheduler
     static double WaitOf(float seconds) => seconds > 0f ? seconds : 0.0;
 
     // Found once per type and name: one open delegate serves every component of the type, so scheduling a call
-    // makes no delegate of its own.
+    // makes no delegate of its own. Engines on other threads share the table, which a look-up reads without a
+    // lock; two threads that find the same method at once make two equal delegates, and either stays.
     static Action<Component> FindInvoker(Type type, string name)
     {
-        lock (invokers)
+        if (invokers.TryGetValue((type, name), out Action<Component>? cached)) return cached;
+        for (Type? t = type; t is not null; t = t.BaseType)
         {
-            if (invokers.TryGetValue((type, name), out Action<Component>? cached)) return cached;
-            for (Type? t = type; t is not null; t = t.BaseType)
-            {
-                MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is null || m.ReturnType != typeof(void)) continue;
-                var call = (Action<Component>)OpenCall.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
-                invokers[(type, name)] = call;
-                return call;
-            }
+            MethodInfo? m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is null || m.ReturnType != typeof(void)) continue;
+            var call = (Action<Component>)OpenCall.MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
+            return invokers.GetOrAdd((type, name), call);
         }
         throw new ArgumentException($"{type.Name} has no parameterless method \"{name}\" to invoke", nameof(name));
     }

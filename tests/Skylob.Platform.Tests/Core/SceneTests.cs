@@ -142,6 +142,14 @@ public sealed class SceneTests
             g.Step();
             Assert.Same(o, g.Scene.Instantiate(PieceTemplate));
         },
+        // Its type first tracked while the copy waits, out of the scene's lists: used again, it joins the type's list.
+        ["pooled, tracked while it waited, then reused"] = (g, o) =>
+        {
+            g.Scene.Destroy(o);
+            g.Step();
+            g.Scene.TrackLive(typeof(Piece));
+            Assert.Same(o, g.Scene.Instantiate(PieceTemplate));
+        },
         ["only a derived type left"] = (g, o) =>
         {
             g.Create("long").AddComponent<LongPiece>();
@@ -160,6 +168,7 @@ public sealed class SceneTests
     [InlineData("component destroyed, not yet gone", false)]
     [InlineData("destroyed and gone", false)]
     [InlineData("pooled, then reused", true)]
+    [InlineData("pooled, tracked while it waited, then reused", true)]
     [InlineData("only a derived type left", false)]
     public void AnyLive_SeesExactlyTheLivePiecesOfTheType_TrackedBeforeOrAfterTheyCame(string change, bool live)
     {

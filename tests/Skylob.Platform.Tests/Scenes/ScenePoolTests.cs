@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylob.Platform.Animation;
 using Skylob.Platform.Curves;
+using Skylob.Platform.Maths;
 using Skylob.Platform.Paths;
 using Skylob.Platform.Physics;
 using Skylob.Platform.Rendering;
@@ -285,6 +286,35 @@ public sealed class ScenePoolTests
         Assert.Equal(1f, copy.GetComponent<MeshRenderer>()!.Color.A);
         game.Step(3);
         Assert.InRange(copy.GetComponent<MeshRenderer>()!.Color.A, 0.5f, 0.9f);
+    }
+
+    // The angles a clip does not drive are those of the part as this life placed it: the build's for a part, the
+    // new placement's for a root put down turned another way.
+    [Fact]
+    public void AReusedAnimator_KeepsTheAnglesItsClipDoesNotDrive_FromThisLifesPose()
+    {
+        using var game = new EngineFixture();
+        Template tilter = new("Tilter", root =>
+        {
+            GameObject arm = root.Scene.CreateObject("Arm", root);
+            arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+            Animator animator = root.AddComponent<Animator>();
+            animator.AddState(new AnimationClip("Tilt", 0.2f)
+                .Track("", AnimatedProperty.LocalEulerX, AnimationCurve.Linear((0f, 0f), (0.2f, 40f)))
+                .Track("Arm", AnimatedProperty.LocalEulerX, AnimationCurve.Linear((0f, 0f), (0.2f, 40f))));
+        }) { Reusable = true };
+        foreach (float heading in new[] { 90f, 30f })
+        {
+            GameObject copy = game.Scene.Instantiate(tilter, Vector3.Zero, MathUtil.Euler(0f, heading, 0f));
+            copy.GetComponent<Animator>()!.Play("Tilt");
+            game.StepSeconds(0.4f);
+            Vector3 root = copy.Transform.LocalEulerAngles, arm = copy.Transform.Find("Arm")!.LocalEulerAngles;
+            Assert.Equal((40f, heading, 0f), (MathF.Round(root.X, 2), MathF.Round(root.Y, 2), MathF.Round(root.Z, 2)));
+            Assert.Equal((40f, 0f, 30f), (MathF.Round(arm.X, 2), MathF.Round(arm.Y, 2), MathF.Round(arm.Z, 2)));
+            game.Scene.Destroy(copy);
+            game.Step();
+            Assert.Equal(1, game.Scene.PooledCount(tilter));
+        }
     }
 
     // A hunter that keeps its prey across frames must lose it when it falls, though the object comes back.
