@@ -8,6 +8,9 @@ namespace Skylob.Game.Bombs;
 public sealed class Bombs_fly : Behaviour
 {
     public GameObject Container = null!;
+    // A bomb set spinning before the last one's two seconds are up spins in a tween of its own; later ones
+    // take the spins that have ended.
+    readonly TweenTurns spins = new();
     Tween? rot;
 
     public void SettBombFly(GameObject bomb)
@@ -15,7 +18,7 @@ public sealed class Bombs_fly : Behaviour
         bomb.Transform.SetParent(Container.Transform, worldPositionStays: false);
         bomb.Transform.LocalPosition = Vector3.Zero;
         var to = new Vector3(Random.Range(-360, 360), Random.Range(-360, 360), Random.Range(-360, 360));
-        rot = bomb.Transform.TweenRotate(to, 2f).SetEase(Ease.Linear);
+        rot = spins.Keep(bomb.Transform.TweenRotate(to, 2f, spins.Free).SetEase(Ease.Linear));
     }
 
     protected override void OnDestroy() => rot?.Kill();

@@ -60,6 +60,8 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     // The pooled hop that jmp belongs to and the use of it that jmp was started in (null for a hop not pooled).
     HopPool.Hop? jmpHop;
     int jmpSerial;
+    // The drops back of models this unit lowers itself (not through a pooled hop), made on the first one.
+    TweenTurns? ownDrops;
     Vector3 saveSpeed;
     string? currentAnimation;
     string setAnimation = "idle_1";
@@ -380,7 +382,8 @@ public sealed class Unit_real : Behaviour, IPlaysAnimations
     public void JumpBack(GameObject mesh_jump_back)
     {
         if (!mesh_jump_back.IsAlive()) return;
-        Keep(mesh_jump_back.Transform.TweenLocalMoveY(0f, 0.3f).SetEase(Ease.InFlash), mesh_jump_back, null);
+        ownDrops ??= new TweenTurns();
+        Keep(ownDrops.Keep(mesh_jump_back.Transform.TweenLocalMoveY(0f, 0.3f, ownDrops.Free).SetEase(Ease.InFlash)), mesh_jump_back, null);
     }
 
     // The way down of a pooled hop, in the hop's own second tween.

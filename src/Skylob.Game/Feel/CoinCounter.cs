@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skylob.Game.State;
 using Skylob.Platform.Scenes;
 using Skylob.Platform.UI;
@@ -30,6 +29,6 @@ public sealed class CoinCounter : Behaviour
         int value = (int)shown;
         if (value == written) return;
         written = value;
-        label.Value = value.ToString(CultureInfo.InvariantCulture);
+        label.SetNumber(value);
     }
 }

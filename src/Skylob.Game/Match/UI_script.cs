@@ -107,7 +107,7 @@ public sealed class UI_script : Behaviour, IPlaysAnimations
         coinsContainer = Scene.CreateObject("Coins");
         playerRandomFlag.Sprite = PublicParams.flags[PublicParams.flag_id];
         player_flag.Sprite = PublicParams.flags[PublicParams.flag_id];
-        coins_count.Value = PublicParams.coins.ToString(CultureInfo.InvariantCulture);
+        coins_count.SetNumber(PublicParams.coins);
         RandomPlayer.SetActive(true);
         ReportLevel("level_start");
     }

@@ -403,6 +403,34 @@ public sealed class UnitTests : IDisposable
         Assert.Equal(0f, Model(later).LocalPosition.Y);
     }
 
+    [Fact]
+    public void JumpBack_OfAnyModel_LowersItToTheGround_AndALaterDropRunsInAnEndedOnesTween()
+    {
+        Crowd crowd = world.BuildCrowd(bot: false, new Vector3(0, 0, -8), units: 0, withScript: false);
+        Unit_real unit = Spawn(crowd, new Vector3(0, 0, -8));
+        Unit_real other = Spawn(crowd, new Vector3(2, 0, -8));
+        world.Step();
+        Transform own = Model(unit), theirs = Model(other);
+
+        // Two drops at once, then both again once they have ended.
+        for (int round = 0; round < 2; round++)
+        {
+            own.LocalPosition = new Vector3(0, 3f, 0);
+            theirs.LocalPosition = new Vector3(0, 2f, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            unit.JumpBack(own.GameObject);
+            unit.JumpBack(theirs.GameObject);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round == 1) Assert.Equal(0, made);
+            world.StepSeconds(0.15f);
+            Assert.InRange(own.LocalPosition.Y, 0.01f, 2.99f);
+            Assert.InRange(theirs.LocalPosition.Y, 0.01f, 1.99f);
+            world.StepSeconds(0.15f + 2f / 60f);
+            Assert.Equal(0f, own.LocalPosition.Y);
+            Assert.Equal(0f, theirs.LocalPosition.Y);
+        }
+    }
+
     Unit_real Spawn(Crowd crowd, Vector3 at)
     {
         Unit_real unit = world.Scene.Instantiate(CrowdWorld.UnitTemplate(false), at, Quaternion.Identity, crowd.Units.Transform)
