@@ -184,7 +184,7 @@ internal sealed class GameWindow : IDisposable
         }
         else
         {
-            FrameBesideUpdate(engine, dt, w, h);
+            FrameWhileGlShades(engine, dt, w, h);
         }
         passes.End();
     }
@@ -245,7 +245,7 @@ internal sealed class GameWindow : IDisposable
     // showed room for (see TailRoom). The game sees the same order as ever (input, update, reading, end of
     // frame); the frame it read goes to the GL in the next call and on screen at that call's end, and input is
     // still read just after each swap.
-    void FrameBesideUpdate(Engine engine, float dt, int w, int h)
+    void FrameWhileGlShades(Engine engine, float dt, int w, int h)
     {
         FramePassTimer passes = Renderer.Passes;
         passes.Lap(FramePass.Update);
