@@ -56,6 +56,8 @@ public sealed class SendFly : Behaviour
     GameObject? bombContainer;
     Tween? move_tween;
     Tween? scale_tween;
+    // A new bomb pops while the last one's pop may still run (a quick batch): each takes a pop that has ended.
+    readonly TweenTurns bombPops = new(ahead: 2);
 
     /// <summary>A puff left where each taken unit enters the station.</summary>
     public Template? puff;
@@ -93,6 +95,10 @@ public sealed class SendFly : Behaviour
             if (icon.IsAlive()) icon!.SetActive(false);
             return;
         }
+
+        // Glides for two batches' units, made now rather than as the first batches come in (the units of a batch
+        // can still be on their way when the next batch starts).
+        while (glides.Count < 2 * needUnits) glides.Add(new Glide(this) { Move = Tween.Spare() });
 
         if (counter is null) Log.Info($"station \"{GameObject.Path}\" has no counter: it plays without showing its count");
     }
@@ -228,7 +234,7 @@ public sealed class SendFly : Behaviour
         newBomb = Instantiate(bmb, bombContainer!.Transform);
         newBomb.Transform.Position = Transform.Position + new Vector3(0f, 2f, 0f);
         newBomb.Transform.LocalScale = new Vector3(0.2f);
-        scale_tween = newBomb.Transform.TweenScale(Vector3.One, 0.3f, scale_tween).SetEase(Ease.OutBack);
+        scale_tween = bombPops.Keep(newBomb.Transform.TweenScale(Vector3.One, 0.3f, bombPops.Free).SetEase(Ease.OutBack));
         (flyBomb ??= new RepeatSequence<GameObject>(this, LaunchWait, FlyBomb)).Start(newBomb);
         return false;
     }

@@ -55,7 +55,7 @@ public sealed class Add_units : Behaviour, IPlaysAnimations
     bool created;
     BoxCollider? bc;
     Tween? scale_tween;
-    Tween?[] pops = [];
+    TweenTurns? pops;
     bool broken;
 
     public bool IsOpen => created;
@@ -79,6 +79,9 @@ public sealed class Add_units : Behaviour, IPlaysAnimations
             return;
         }
 
+        // Tweens for the figures' pops, made now rather than at the first openings; twice the figures, since a
+        // gate can open again while the last figures of its group still pop.
+        pops = new TweenTurns(ahead: 2 * container_all.Transform.ChildCount);
         Invoke(nameof(CreateUnits), FirstOpening);
     }
 
@@ -130,10 +133,9 @@ public sealed class Add_units : Behaviour, IPlaysAnimations
             figure.SetActive(true);
             figure.GetComponentInChildren<Animator>()?.Play(FigureStates[Random.Range(1, FigureIdleKinds + 1) - 1]);
             figure.Transform.LocalScale = new Vector3(0.2f);
-            // Each figure pops in a tween of its own, taken again at the gate's next opening.
-            int k = count_done;
-            if (k >= pops.Length) Array.Resize(ref pops, Math.Max(k + 1, container_all.Transform.ChildCount));
-            scale_tween = pops[k] = figure.Transform.TweenScale(Vector3.One, 0.2f, pops[k]).SetEase(Ease.OutBack);
+            // Each figure pops in a tween of its own, taken from the gate's pops that have ended.
+            pops ??= new TweenTurns();
+            scale_tween = pops.Keep(figure.Transform.TweenScale(Vector3.One, 0.2f, pops.Free).SetEase(Ease.OutBack));
         }
 
         if (count_done >= count_create) return false;

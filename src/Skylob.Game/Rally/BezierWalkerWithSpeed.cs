@@ -26,6 +26,8 @@ public sealed class BezierWalkerWithSpeed : Behaviour, IBallFlight
     public readonly GameEvent onPathCompleted = new();
     public readonly GameEvent<GameObject> onBallTrigger = new();
     float curveTime;
+    // The last flight's spin may still run when the next starts: each takes a spin the ball is done with.
+    readonly TweenTurns spins = new();
     Tween? rot;
 
     public float CurveTime => curveTime;
@@ -42,7 +44,7 @@ public sealed class BezierWalkerWithSpeed : Behaviour, IBallFlight
         curveTime = LobArc.StartTime(pSide);
 
         // A spin still running from the last flight is left to finish under the new one.
-        rot = LobArc.Spin(Transform, Random);
+        rot = spins.Keep(LobArc.Spin(Transform, Random, spins.Free));
     }
 
     public void Execute()

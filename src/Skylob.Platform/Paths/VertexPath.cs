@@ -156,9 +156,11 @@ public sealed class VertexPath
         }
     }
 
+    // Grown to the next power of two: a path drawn again for arcs of every length (a bomb's flight, each landing
+    // elsewhere) stops growing after a few, rather than at every arc longer than the longest so far.
     private static void EnsureCapacity<T>(ref T[] array, int count)
     {
         if (array.Length < count)
-            array = new T[count];
+            array = new T[Math.Max(count, (int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)count), (uint)MaxFineSamples + 1))];
     }
 }

@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         colliders.Add(c);
         entries.Add(entry);
         // A second collider on an object follows the first when the step moves the object.
-        foreach (Component component in c.GameObject.Components)
+        foreach (Component component in c.GameObject.ComponentList)
         {
             if (component is not Collider { Entry: not null } other || ReferenceEquals(other, c)) continue;
             other.SharesObject = true;
@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld
     internal void Bind(Rigidbody rb)
     {
         if (rb.Driven is not null) return;
-        foreach (Component component in rb.GameObject.Components)
+        foreach (Component component in rb.GameObject.ComponentList)
         {
             if (component is not Collider { Entry: { } entry } c || c.IsDestroyed) continue;
             entry.IsMover = true;

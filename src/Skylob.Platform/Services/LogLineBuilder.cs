@@ -34,6 +34,32 @@ public ref struct LogLineBuilder
 
     public void AppendFormatted<T>(T value) => AppendFormatted(value, null);
 
+    // The numbers a line holds most, each straight into the buffer: the generic path's test and cast box the value
+    // until the runtime has optimised it, which a line written now and then may never be.
+    public void AppendFormatted(float value) => Write(value, null);
+
+    public void AppendFormatted(float value, string? format) => Write(value, format);
+
+    public void AppendFormatted(double value) => Write(value, null);
+
+    public void AppendFormatted(double value, string? format) => Write(value, format);
+
+    public void AppendFormatted(int value) => Write(value, null);
+
+    public void AppendFormatted(int value, string? format) => Write(value, format);
+
+    public void AppendFormatted(long value) => Write(value, null);
+
+    public void AppendFormatted(long value, string? format) => Write(value, format);
+
+    void Write<TNumber>(TNumber value, string? format) where TNumber : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(buffer[used..], out written, format, CultureInfo.InvariantCulture))
+            Room(buffer.Length - used + 1);
+        used += written;
+    }
+
     public void AppendFormatted<T>(T value, string? format)
     {
         if (value is ISpanFormattable)

@@ -37,6 +37,10 @@ public sealed class Tween
     {
     }
 
+    /// <summary>A handle that has run nothing yet and is free to reuse: made ahead, while a piece is set up, so
+    /// that its first starts take it instead of making tweens mid-match.</summary>
+    public static Tween Spare() => new() { State = TweenState.Completed };
+
     /// <summary>True from the start until the tween completes, is killed or loses its target.</summary>
     public bool IsActive => State == TweenState.Running;
 

@@ -12,7 +12,16 @@ namespace Skylob.Platform.Tweening;
 /// </remarks>
 public sealed class TweenTurns
 {
-    private readonly List<Tween> _handles = new(2);
+    private readonly List<Tween> _handles;
+
+    /// <summary>Turns with <paramref name="ahead"/> handles made now (see <see cref="Tween.Spare"/>), for a kind
+    /// whose most at once is known when its piece is set up.</summary>
+    public TweenTurns(int ahead = 0)
+    {
+        _handles = new List<Tween>(Math.Max(2, ahead));
+        for (int i = 0; i < ahead; i++)
+            _handles.Add(Tween.Spare());
+    }
 
     /// <summary>A handle the kind is done with, or null when all still run (the start then makes a new one).</summary>
     public Tween? Free

@@ -13,6 +13,7 @@ public class GameLogTests
         { "[   7|7   |  0.50]", l => Write(l, $"[{7,4}|{7,-4}|{0.5,6:F2}]") },
         { "side Right, <1.5, 2, -3> False", l => Write(l, $"side {Side.Right}, {new Vector3(1.5f, 2f, -3f)} {false}") },
         { "null: ", l => Write(l, $"null: {(string?)null}") },
+        { "-0.25 1E+10 -9223372036854775808 3.5 -007 0.1", l => Write(l, $"{-0.25f} {1e10f} {long.MinValue} {3.5} {-7:D3} {0.1:0.0}") },
         { "long " + new string('x', 1000) + " 1234567.89", l => Write(l, $"long {new string('x', 1000)} {1234567.891:F2}") },
     };
 
@@ -47,6 +48,21 @@ public class GameLogTests
         Assert.Equal(written, File.ReadAllLines(path));
         Assert.Equal(string.Join(Environment.NewLine, written) + Environment.NewLine, echo.ToString());
         Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+    }
+
+    [Fact]
+    public void LineOfNumbers_MakesNothing_OnceTheLogsBuffersHaveRoom()
+    {
+        using var log = new GameLog();
+        for (int i = 0; i < 2; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Vector3 at = new(-4.13f, 0f, 18.55f);
+            log.Info($"hazard hole kills unit {i} at ({at.X:0.0}, {at.Z:0.0}) after {2.5} s, frame {1234L}, speed {at.X}");
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i == 1) Assert.Equal(0, made);
+        }
+        Assert.Equal("hazard hole kills unit 1 at (-4.1, 18.6) after 2.5 s, frame 1234, speed -4.13", log.Lines[^1]);
     }
 
     [Fact]

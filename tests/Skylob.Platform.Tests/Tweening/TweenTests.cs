@@ -276,6 +276,53 @@ public class TweenTests
     }
 
     [Fact]
+    public void SpareHandle_IsIdleUntilTaken_ThenRunsLikeANewTween()
+    {
+        using var world = new EngineFixture(seed: 1);
+        Transform t = world.Spawn("box").Transform;
+        Tween spare = Tween.Spare();
+        Assert.True(spare.CanReuse);
+        Assert.False(spare.IsActive);
+        spare.Kill();
+        spare.SetEase(Ease.Linear);
+        Assert.True(spare.CanReuse);
+        Assert.Equal(0, world.Engine.Tweens.Count);
+
+        int completions = 0;
+        Tween taken = t.TweenLocalMoveY(2f, 0.1f, reuse: spare).SetEase(Ease.Linear).OnComplete(() => completions++);
+        Assert.Same(spare, taken);
+        Assert.True(taken.IsActive);
+        world.Step(3);
+        Assert.InRange(t.LocalPosition.Y, 0.01f, 1.99f);
+        world.Step(4);
+        Assert.Equal(2f, t.LocalPosition.Y);
+        Assert.Equal(1, completions);
+        Assert.True(taken.CanReuse);
+    }
+
+    [Fact]
+    public void TweenTurns_MadeAhead_StartInTheirSpares_BeforeMakingAny()
+    {
+        using var world = new EngineFixture(seed: 1);
+        Transform a = world.Spawn("a").Transform, b = world.Spawn("b").Transform, c = world.Spawn("c").Transform;
+        var turns = new TweenTurns(ahead: 2);
+        Tween? spare = turns.Free;
+        Assert.NotNull(spare);
+
+        Tween first = turns.Keep(a.TweenLocalMoveY(1f, 0.05f, turns.Free));
+        Tween second = turns.Keep(b.TweenLocalMoveY(1f, 0.05f, turns.Free));
+        Assert.Same(spare, first);
+        Assert.NotSame(first, second);
+        Assert.Null(turns.Free);
+        Tween third = turns.Keep(c.TweenLocalMoveY(1f, 0.05f, turns.Free));
+        Assert.NotSame(first, third);
+        Assert.NotSame(second, third);
+
+        while (first.IsActive || second.IsActive || third.IsActive) world.Step();
+        Assert.Equal([1f, 1f, 1f], [a.LocalPosition.Y, b.LocalPosition.Y, c.LocalPosition.Y]);
+    }
+
+    [Fact]
     public void InertHandle_IsNeverReused()
     {
         using var world = new EngineFixture(seed: 1);
