@@ -10,8 +10,9 @@ namespace Skylob.Bench.Rendering;
 
 /// <summary>
 /// The window at 720 × 1280 drawing the real match (level 50 by default, autoplayed, both crowds topped up to
-/// 90), game frames against a bare loop drawing the same instance batches in the same run. Needs a display;
-/// vsync and frame cap off.
+/// 90), game frames against two bare loops in the same run: one drawing the whole frame the game sent last
+/// again (every batch, picture, line, label and the UI, with no update and no reading of the scene), one drawing
+/// that frame's instance batches and ground shadows alone. Needs a display; vsync and frame cap off.
 /// </summary>
 /// <remarks>
 /// Arguments: the level (default 50), then <c>--screenshot FILE</c> to keep one measured frame, or
@@ -63,6 +64,8 @@ public sealed class MatchRenderBench : IBenchCase
             var game = new List<double>();
             var bare = new List<double>();
             var bareSending = new List<double>();
+            var whole = new List<double>();
+            var wholeSending = new List<double>();
             int updatesInTail = 0;
             var passes = new List<double>[FramePassTimer.PassCount];
             var updatePasses = new List<double>[FramePassTimer.PassCount];
@@ -89,19 +92,24 @@ public sealed class MatchRenderBench : IBenchCase
                     }
                 }
                 if (engine.ActiveScene?.MainCamera is { } camera)
+                {
+                    whole.AddRange(BareBatchLoop.RunWholeFrame(window, engine, MeasuredFrames / Rounds, wholeSending));
                     bare.AddRange(BareBatchLoop.Run(window, camera, MeasuredFrames / Rounds, bareSending));
+                }
             }
             int shotAt = Array.IndexOf(args, "--screenshot");
             if (shotAt >= 0 && shotAt + 1 < args.Length) window.Frame(engine, captureTo: args[shotAt + 1]);
             FrameStats stats = window.Renderer.Stats;
-            double gameMedian = Median(game), bareMedian = Median(bare);
+            double gameMedian = Median(game), bareMedian = Median(bare), wholeMedian = Median(whole);
             Console.WriteLine($"window {window.Width}x{window.Height}, level {level}, scene \"{engine.Scenes.ActiveName}\": {stats.Renderers} drawn, {stats.Culled} left out of view, {stats.DrawCalls} draw calls, {stats.Triangles} triangles a frame");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game frame : median {gameMedian * 1000:F2} ms = {1 / gameMedian:F1} fps over {game.Count} frames"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ceiling    : median {bareMedian * 1000:F2} ms = {1 / bareMedian:F1} fps (bare loop, same batches)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio      : {bareMedian / gameMedian * 100:F1} % of the ceiling (goal: >= 75 fps and >= 90 %)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ceiling    : median {wholeMedian * 1000:F2} ms = {1 / wholeMedian:F1} fps (bare loop, the same frame drawn again whole)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio      : {wholeMedian / gameMedian * 100:F1} % of the ceiling (goal: >= 75 fps and >= 90 %)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"instances  : median {bareMedian * 1000:F2} ms = {1 / bareMedian:F1} fps (bare loop, the instance batches and shadows alone): {bareMedian / gameMedian * 100:F1} %"));
             Console.WriteLine(PassLine("main thread, means (ms)", passes) + string.Create(CultureInfo.InvariantCulture, $" of a mean frame of {game.Average() * 1000:F2}"));
             Console.WriteLine(PassLine("update, means (ms)", updatePasses) + string.Create(CultureInfo.InvariantCulture, $", run in the GL's tail in {updatesInTail * 100.0 / game.Count:F0} % of the frames, beside the sending in the others"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop, means (ms): sending {bareSending.Average() * 1000:F2}, showing {(bare.Average() - bareSending.Average()) * 1000:F2} of a mean frame of {bare.Average() * 1000:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop, whole frame, means (ms): sending {wholeSending.Average() * 1000:F2}, showing {(whole.Average() - wholeSending.Average()) * 1000:F2} of a mean frame of {whole.Average() * 1000:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop, instances, means (ms): sending {bareSending.Average() * 1000:F2}, showing {(bare.Average() - bareSending.Average()) * 1000:F2} of a mean frame of {bare.Average() * 1000:F2}"));
         }
         finally
         {

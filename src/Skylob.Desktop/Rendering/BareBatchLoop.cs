@@ -2,13 +2,16 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skylob.Desktop.Host;
+using Skylob.Platform;
 using Skylob.Platform.Rendering;
 
 namespace Skylob.Desktop.Rendering;
 
-/// <summary>The speed ceiling for the renderer: a loop that does nothing but draw the last frame's instance batches.</summary>
-/// <remarks>No scene walk, no UI, no engine update: what is left is the cost of the GPU calls themselves, sent the
-/// way the renderer sends them.</remarks>
+/// <summary>The speed ceilings for the renderer: loops that do nothing but draw what the window drew last.</summary>
+/// <remarks>No engine update and no reading of the scene: what is left is the cost of the GL calls themselves.
+/// <see cref="Run"/> draws the last frame's instance batches and ground shadows alone; <see cref="RunWholeFrame"/>
+/// draws the whole frame read last again, every batch, picture, line, label and the UI, sent exactly as the
+/// game's frame sent it, so the game's frame against it differs by the game's own work alone.</remarks>
 internal static unsafe class BareBatchLoop
 {
 
@@ -42,6 +45,32 @@ internal static unsafe class BareBatchLoop
             clock.Restart();
         }
         gpu.SetLit(true);
+        return times;
+    }
+
+    /// <summary>Frame times in seconds of <paramref name="frames"/> bare frames drawing again, whole, the frame
+    /// <paramref name="window"/> sent last; <paramref name="sending"/>, when given, gets the part of each spent
+    /// sending it, before the swap.</summary>
+    public static double[] RunWholeFrame(GameWindow window, Engine engine, int frames, List<double>? sending = null)
+    {
+        window.ShowLastFrame();
+        SceneRenderer renderer = window.Renderer;
+        DrawnFrame frame = renderer.LastDrawn;
+        FrameStats stats = frame.Stats;
+        (int drawCalls, int triangles) = (stats.DrawCalls, stats.Triangles);
+        var times = new double[frames];
+        var clock = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(frame, engine);
+            sending?.Add(clock.Elapsed.TotalSeconds);
+            Raylib.EndDrawing();
+            times[f] = clock.Elapsed.TotalSeconds;
+            clock.Restart();
+            // Drawing adds to the frame's counts; they stay those of its one drawing in the game.
+            (stats.DrawCalls, stats.Triangles) = (drawCalls, triangles);
+        }
         return times;
     }
 }

@@ -47,7 +47,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public FramePassTimer Passes { get; } = new();
     internal GpuResources Gpu => gpu;
 
-    /// <summary>The instance batches of the frame drawn last.</summary>
+    /// <summary>The frame drawn last, and its instance batches.</summary>
+    internal DrawnFrame LastDrawn => lastDrawn;
     internal InstanceBatches Batches => lastDrawn.Batches;
     public UiFont Font => font;
 
