@@ -141,7 +141,7 @@ public static partial class LevelScene
         return new TeamTemplates(unit, proxy);
     }
 
-    static Template Remains(string name, Color team, bool hole) => new(name, root =>
+    internal static Template Remains(string name, Color team, bool hole) => new(name, root =>
     {
         root.Layer = GameLayers.Remains;
         CapsuleCollider capsule = root.AddComponent<CapsuleCollider>();

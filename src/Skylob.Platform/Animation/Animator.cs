@@ -63,7 +63,7 @@ public sealed class Animator : Behaviour
 
     private float _builtSpeed = 1f;
     private AnimationClip? _builtClip;
-    private (Quaternion Rotation, Vector3 Euler)[] _builtTurns = [];
+    private TurnRead[] _turnsRead = [];
 
     // A copy kept for reuse binds all its states as built, so that a later life playing a state an earlier one
     // never played binds nothing: each part's angles are those of the pose as built, as a reused copy's are.
@@ -73,12 +73,6 @@ public sealed class Animator : Behaviour
         _builtClip = _current;
         foreach (AnimationClip clip in States)
             Bind(clip);
-        _builtTurns = new (Quaternion, Vector3)[_targetCount];
-        for (int i = 0; i < _targetCount; i++)
-        {
-            Transform t = _targets[i].Transform;
-            _builtTurns[i] = (t.LocalRotation, t.LocalEulerAngles);
-        }
     }
 
     // A figure used again starts with no state, or the one its build started, as a new one does; its parts' bindings stay, since its tree is the
@@ -96,10 +90,12 @@ public sealed class Animator : Behaviour
         _holding = false;
         _playSerial++;
         _reportedMissing.Clear();
+        if (_turnsRead.Length < _targetCount)
+            Array.Resize(ref _turnsRead, _targetCount);
         for (int i = 0; i < _targetCount; i++)
         {
             Transform t = _targets[i].Transform;
-            _targets[i] = new Target { Transform = t, Euler = EulerOf(t, i) };
+            _targets[i] = new Target { Transform = t, Euler = EulerOf(t, ref _turnsRead[i]) };
         }
 
         // A state the build started plays again from its start; its first pose is in the parts as built.
@@ -107,12 +103,14 @@ public sealed class Animator : Behaviour
             Enter(_builtClip);
     }
 
-    // A part's angles read from its rotation: a part back in its pose as built has the angles read from it then.
-    private Vector3 EulerOf(Transform t, int target)
+    // A part's angles read from its rotation. A part is back in its pose as built at every reuse, so the angles
+    // read at the last one serve again, without their three inverse sines and tangents, while the rotation is the same.
+    private static Vector3 EulerOf(Transform t, ref TurnRead last)
     {
-        if (target < _builtTurns.Length && Same(t.LocalRotation, _builtTurns[target].Rotation))
-            return _builtTurns[target].Euler;
-        return t.LocalEulerAngles;
+        Quaternion rotation = t.LocalRotation;
+        if (!last.Known || !Same(rotation, last.Rotation))
+            last = new TurnRead { Rotation = rotation, Euler = t.LocalEulerAngles, Known = true };
+        return last.Euler;
     }
 
     public void AddState(AnimationClip clip)
@@ -632,6 +630,14 @@ public sealed class Animator : Behaviour
 
         /// <summary>For a clip that drives renderers, the first renderer of each object as it was when the clip was bound.</summary>
         public Renderer?[]? Renderers { get; }
+    }
+
+    /// <summary>The angles last read from a part's rotation at a reuse, and that rotation.</summary>
+    private struct TurnRead
+    {
+        public Quaternion Rotation;
+        public Vector3 Euler;
+        public bool Known;
     }
 
     /// <summary>

@@ -303,7 +303,7 @@ public sealed class ScenePoolTests
                 .Track("", AnimatedProperty.LocalEulerX, AnimationCurve.Linear((0f, 0f), (0.2f, 40f)))
                 .Track("Arm", AnimatedProperty.LocalEulerX, AnimationCurve.Linear((0f, 0f), (0.2f, 40f))));
         }) { Reusable = true };
-        foreach (float heading in new[] { 90f, 30f })
+        foreach (float heading in new[] { 90f, 30f, 60f })
         {
             GameObject copy = game.Scene.Instantiate(tilter, Vector3.Zero, MathUtil.Euler(0f, heading, 0f));
             copy.GetComponent<Animator>()!.Play("Tilt");
