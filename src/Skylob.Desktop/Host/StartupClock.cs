@@ -49,8 +49,8 @@ internal sealed partial class StartupClock
         {
             long? start = StartTicks(File.ReadAllText("/proc/self/stat"));
             long perSecond = sysconf(ClockTicksName);
-            if (start is null || perSecond <= 0 || clock_gettime(BootClock, out ClockReading now) != 0) return null;
-            return now.Seconds + now.Nanoseconds / 1e9 - (double)start.Value / perSecond;
+            if (start is null || perSecond <= 0 || !KernelClock.TryRead(KernelClock.SinceBoot, out double now)) return null;
+            return now - (double)start.Value / perSecond;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
@@ -58,19 +58,7 @@ internal sealed partial class StartupClock
         }
     }
 
-    // The clock the kernel counts a process's start on: time since boot, suspended time included.
-    const int BootClock = 7;
     const int ClockTicksName = 2;
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct ClockReading
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int clock_gettime(int clock, out ClockReading time);
 
     [LibraryImport("libc", EntryPoint = "sysconf")]
     private static partial long sysconf(int name);
