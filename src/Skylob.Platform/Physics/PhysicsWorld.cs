@@ -76,6 +76,14 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The solver's bodies that it steps (awake), of all it holds.</summary>
     internal (int Awake, int All) SolverBodies => (world.RigidBodies.Active.Length, world.RigidBodies.Count);
 
+    /// <summary>The planar solver finds its pairs of discs through the grid alone (for tests: the reference its sweep
+    /// must match).</summary>
+    internal bool DiscPairsByGrid
+    {
+        get => discs.PairsByGrid;
+        set => discs.PairsByGrid = value;
+    }
+
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
