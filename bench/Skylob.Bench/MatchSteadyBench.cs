@@ -54,14 +54,18 @@ public sealed class MatchSteadyBench : IBenchCase
         int blockCopies = 0, tailCopies = 0;
         // The templates of the copies the second half's weighed frames built new, by name (the dictionary made ahead).
         var tailTemplates = new Dictionary<string, int>(64);
-        bool inTail = false;
+        // And those of the first half's, weighed or not: what the match needed beyond the scene's stock.
+        var headTemplates = new Dictionary<string, int>(64);
+        bool inTail = false, firstHalf = true;
         void CountCopy(Template t)
         {
             if (inTail) tailTemplates[t.Name] = tailTemplates.GetValueOrDefault(t.Name) + 1;
+            else if (firstHalf) headTemplates[t.Name] = headTemplates.GetValueOrDefault(t.Name) + 1;
         }
         scene.ReusableCopyBuilt += CountCopy;
         for (int i = 0; i < frames; i++)
         {
+            firstHalf = i < frames / 2;
             if (i % (busy ? 10 : 30) == 0 || !MatchFrameBench.Running(engine, scene) || Thinned(scene, units))
             {
                 if (!MatchFrameBench.Running(engine, scene))
@@ -108,6 +112,8 @@ public sealed class MatchSteadyBench : IBenchCase
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"second half ({tailFrames} frames): {tailBytes / (double)Math.Max(1, tailFrames):F1} B a frame, {tailCopies} copies of reusable templates built new; {restarts} restarts"));
+        if (headTemplates.Count > 0)
+            Console.WriteLine("  built new in the first half: " + string.Join(", ", headTemplates.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         if (tailTemplates.Count > 0)
             Console.WriteLine("  the copies built new: " + string.Join(", ", tailTemplates.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         if (!byPass) return;
