@@ -23,6 +23,12 @@ public sealed partial class Scene
     /// <see cref="ReusableCopiesBuilt"/>), before its build.</summary>
     public event Action<Template>? ReusableCopyBuilt;
 
+    /// <summary>Copies of reusable templates taken back from their pool in this scene (see <see cref="Template.Reusable"/>).</summary>
+    public int ReusableCopiesTaken { get; private set; }
+
+    /// <summary>Raised with the template each time a copy is taken back from its pool, before it wakes.</summary>
+    public event Action<Template>? ReusableCopyTaken;
+
     GameObject Build(Template template, Transform? parent, bool posed, Vector3 position, Quaternion rotation)
     {
         if (template.Reusable)
@@ -166,6 +172,8 @@ public sealed partial class Scene
             Drop(tree);
             return null;
         }
+        ReusableCopiesTaken++;
+        ReusableCopyTaken?.Invoke(template);
         BeginBuild();
         try
         {
