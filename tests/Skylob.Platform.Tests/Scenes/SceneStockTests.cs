@@ -23,7 +23,7 @@ public sealed class SceneStockTests
         }
     }
 
-    // A figure's remains in small: a part with a colour, an animated part, a body that falls and a behaviour.
+    // A figure's remains in small: a part with a colour and a puff of dust, an animated part, a body that falls and a behaviour.
     static Template Remains(bool reusable = true) => new("Remains", root =>
     {
         root.Layer = 5;
@@ -35,6 +35,9 @@ public sealed class SceneStockTests
         GameObject arm = root.Scene.CreateObject("Arm", root);
         arm.Transform.LocalPosition = new Vector3(0.4f, 1f, 0);
         arm.AddComponent<MeshRenderer>().Color = Color.Red;
+        ParticleBurst dust = arm.AddComponent<ParticleBurst>();
+        dust.Count = 12;
+        dust.PlayOnAwake = true;
         root.AddComponent<Animator>().AddState(new AnimationClip("swing", 1f, loop: true)
             .Track("Arm", AnimatedProperty.LocalEulerZ, AnimationCurve.Linear((0f, 0f), (1f, 90f))));
         root.AddComponent<Lives>().removeAfter = 0.5f;
