@@ -11,8 +11,8 @@ namespace Skylob.Bench;
 /// <summary>
 /// A burst of remains taken back from the scene's pool, as a blast's kills take them: 30 copies of the match's
 /// remains (a falling figure with its body, capsule, animator and death) built at once, then the frame that starts
-/// them, then destroyed and pooled again. Prints the cost per copy of taking it from the pool and of its first
-/// frame, medians over the rounds, and the bytes a round allocates. Argument: the number of timed rounds
+/// them, then destroyed and pooled again. Prints the cost per copy of taking it from the pool, of its first
+/// frame and of the frame that destroys and pools it, medians over the rounds, and the bytes a round allocates. Argument: the number of timed rounds
 /// (default 2000).
 /// </summary>
 public sealed class CopyReuseBench : IBenchCase
@@ -32,6 +32,7 @@ public sealed class CopyReuseBench : IBenchCase
         var copies = new GameObject[Copies];
         var take = new double[rounds];
         var start = new double[rounds];
+        var pool = new double[rounds];
         long bytes = 0;
         for (int r = -200; r < rounds; r++)
         {
@@ -44,16 +45,20 @@ public sealed class CopyReuseBench : IBenchCase
             long t2 = Stopwatch.GetTimestamp();
             for (int i = 0; i < Copies; i++) scene.Destroy(copies[i]);
             engine.RunFrame(FrameTime);
+            long t3 = Stopwatch.GetTimestamp();
             if (r < 0) continue;
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             take[r] = Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds / Copies;
             start[r] = Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds / Copies;
+            pool[r] = Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds / Copies;
         }
         Array.Sort(take);
         Array.Sort(start);
+        Array.Sort(pool);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {Copies} remains at once: taken from the pool {take[rounds / 2]:F2} µs a copy (p95 {take[(int)(rounds * 0.95)]:F2}), " +
-            $"their first frame {start[rounds / 2]:F2} µs a copy (p95 {start[(int)(rounds * 0.95)]:F2}), {bytes / (double)rounds:F0} B a round, " +
+            $"their first frame {start[rounds / 2]:F2} µs a copy (p95 {start[(int)(rounds * 0.95)]:F2}), " +
+            $"the frame that destroys and pools them {pool[rounds / 2]:F2} µs a copy (p95 {pool[(int)(rounds * 0.95)]:F2}), {bytes / (double)rounds:F0} B a round, " +
             $"{scene.PooledCount(remains)} waiting"));
     }
 }

@@ -17,7 +17,9 @@ namespace Skylob.Bench;
 /// Arguments: the number of timed frames (default 3000), <c>level=N</c> (default 50), <c>hazards</c> for a third
 /// run with the field busy and a bull, a hole, a saw and a killer drop live on each half, and <c>again</c> to time
 /// the crowds at 90 a second time at once: the first run of a process is timed while the optimised code is still
-/// coming in.</summary>
+/// coming in. Each block also says what its slowest 1 % of frames hold on average, phase by phase, with the copies
+/// taken from their pools, the copies built new, the components started and the collections of the managed heap
+/// in them, beside the same over all its frames; <c>each</c> lists those frames one by one.</summary>
 /// <remarks>
 /// Each timed frame is the engine's own (<see cref="Engine.RunFrame"/>); its <see cref="Engine.LastTimings"/> say
 /// where the time went. Between timed frames the crowds are topped up again and a decided match is restarted,
@@ -50,19 +52,19 @@ public sealed class MatchFrameBench : IBenchCase
             Measure(iterations, level, Units, busy: false, hazards: null);
         }
         Console.WriteLine($"crowds at {BusyUnits}, gates open, stations taking units, a bomb of each side in the air:");
-        MeasureBusy(iterations, level);
+        MeasureBusy(iterations, level, args.Contains("each"));
         if (!args.Contains("hazards")) return;
         Console.WriteLine($"the same, and a bull, a hole, a saw and a killer drop live on each half:");
-        MeasureHazards(iterations, level);
+        MeasureHazards(iterations, level, args.Contains("each"));
     }
 
     // Methods of their own, so that a CPU profile of the run tells the blocks apart by their stacks.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static void MeasureBusy(int iterations, int level) => Measure(iterations, level, BusyUnits, busy: true, hazards: null);
+    static void MeasureBusy(int iterations, int level, bool each) => Measure(iterations, level, BusyUnits, busy: true, hazards: null, each);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static void MeasureHazards(int iterations, int level) =>
-        Measure(iterations, level, BusyUnits, busy: true, hazards: new HazardDrops());
+    static void MeasureHazards(int iterations, int level, bool each) =>
+        Measure(iterations, level, BusyUnits, busy: true, hazards: new HazardDrops(), each);
 
     const int WarmUpFrames = 600;
 
@@ -72,7 +74,7 @@ public sealed class MatchFrameBench : IBenchCase
     // Gates open only for a crowd of 83 or fewer.
     const int BusyUnits = 80;
 
-    static void Measure(int iterations, int level, int units, bool busy, HazardDrops? hazards)
+    static void Measure(int iterations, int level, int units, bool busy, HazardDrops? hazards, bool each = false)
     {
         using GameRun run = MatchRunner.StartForFrames(seed: 7, level: level);
         Engine engine = run.Engine;
@@ -80,6 +82,11 @@ public sealed class MatchFrameBench : IBenchCase
         var total = new double[iterations];
         var cpu = new double[iterations];
         var phases = new FrameTimings[iterations];
+        // What each timed frame did: copies taken from their pools, copies built new, components started.
+        var taken = new int[iterations];
+        var built = new int[iterations];
+        var started = new int[iterations];
+        var collections = new int[iterations];
         long allocated = 0;
         // The frames of each match after its first WarmUpFrames: every kind of object the match builds has been
         // built and taken back by then, so they show what a running match allocates, not its first copies.
@@ -111,11 +118,18 @@ public sealed class MatchFrameBench : IBenchCase
                 Frame(engine);
                 Count(scene, out playerUnits, out botUnits);
             }
+            int taken0 = scene.ReusableCopiesTaken, built0 = scene.ReusableCopiesBuilt;
+            long started0 = scene.ComponentsStarted;
+            int gc0 = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             double cpu0 = ThreadClock.Microseconds();
             total[i] = Frame(engine);
             cpu[i] = ThreadClock.Microseconds() - cpu0;
             long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            taken[i] = scene.ReusableCopiesTaken - taken0;
+            built[i] = scene.ReusableCopiesBuilt - built0;
+            started[i] = (int)(scene.ComponentsStarted - started0);
+            collections[i] = GC.CollectionCount(0) - gc0;
             allocated += made;
             if (++sincePrepare > WarmUpFrames)
             {
@@ -139,6 +153,25 @@ public sealed class MatchFrameBench : IBenchCase
         Console.WriteLine($"  inside fixed steps (FixedUpdate, physics, triggers): median {Median(phases, p => p.FixedSteps):F1} µs");
         Console.WriteLine($"  everything else (input, UI, Start/Update, scheduler, tweens, LateUpdate, end of frame): median {Median(phases, p => p.Rest):F1} µs");
         Console.WriteLine("  by phase, median µs: " + string.Join(", ", Phases.Select(phase => $"{phase.Name} {Median(phases, phase.Of):F1}")));
+        Slowest(total, phases, taken, built, started, collections, each);
+    }
+
+    // What the slowest 1 % of the timed frames hold, on average, beside the average of them all.
+    static void Slowest(double[] total, FrameTimings[] phases, int[] taken, int[] built, int[] started, int[] collections, bool each)
+    {
+        int[] order = Enumerable.Range(0, total.Length).OrderByDescending(i => total[i]).ToArray();
+        int[] slow = order[..Math.Max(1, total.Length / 100)];
+        string Of(IEnumerable<int> frames)
+        {
+            int[] f = frames.ToArray();
+            return $"{f.Average(i => total[i]):F0} µs; "
+                + string.Join(", ", Phases.Select(p => $"{p.Name} {f.Average(i => p.Of(phases[i]) * 1e6):F0}"))
+                + $"; copies taken {f.Average(i => taken[i]):F1}, built new {f.Average(i => built[i]):F1}, started {f.Average(i => started[i]):F0}, collections {f.Sum(i => collections[i])}";
+        }
+        Console.WriteLine($"  the slowest 1 % ({slow.Length} frames), mean: {Of(slow)}");
+        if (each)
+            foreach (int i in slow) Console.WriteLine($"    #{i}: {Of([i])}");
+        Console.WriteLine($"  all frames, mean: {Of(order)}");
     }
 
     // Loads the match (from "Loader" the first time, afresh after a decided one) and lets it pass its opening second.

@@ -20,7 +20,7 @@ namespace Skylob.Platform.Animation;
 /// their target (a track without one does nothing); a visibility track switches every renderer on its target.
 /// A clip's tracks are read when it is played: change them before, not while it plays.
 /// </remarks>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, ILocalPoseWatcher
 {
     // Shared by the engines of every thread; a look-up reads it without a lock.
     private static readonly ConcurrentDictionary<(Type, string), (MethodInfo? Method, bool TakesString)> EventMethods = new();
@@ -46,6 +46,12 @@ public sealed class Animator : Behaviour
     // The pose of an ended clip is written and holds: until something else moves one of its parts, the frames
     // after need not write it again.
     private bool _holding;
+
+    // While a pose holds, its parts tell this animator when one of them is moved (their transforms' watcher),
+    // so that the frames after need not look at every part to know the pose still stands; a part another
+    // animator watches already is looked at, as before. Its own writes tell it nothing.
+    private bool _watching;
+    private bool _posing;
 
     /// <summary>Playback speed; 1 plays a clip in its own length.</summary>
     public float Speed { get; set; } = 1f;
@@ -73,6 +79,9 @@ public sealed class Animator : Behaviour
         _builtClip = _current;
         foreach (AnimationClip clip in States)
             Bind(clip);
+        // Room for each bound part's angles, read at every reuse: the first reuse then makes nothing.
+        if (_turnsRead.Length < _targetCount)
+            Array.Resize(ref _turnsRead, _targetCount);
     }
 
     // A figure used again starts with no state, or the one its build started, as a new one does; its parts' bindings stay, since its tree is the
@@ -88,6 +97,7 @@ public sealed class Animator : Behaviour
         _fadeDuration = 0f;
         _fadeElapsed = 0f;
         _holding = false;
+        Unwatch();
         _playSerial++;
         _reportedMissing.Clear();
         if (_turnsRead.Length < _targetCount)
@@ -188,6 +198,7 @@ public sealed class Animator : Behaviour
         _eventsFiredUpTo = -1f;
         _playSerial++;
         _holding = false;
+        Unwatch();
     }
 
     private AnimationClip? Find(string state)
@@ -361,6 +372,7 @@ public sealed class Animator : Behaviour
         // A clip that has ended holds its last pose from here on; one without renderer tracks need not write it
         // again while its parts stay as it leaves them (their position and scale are kept to tell).
         _holding = !clip.Loop && !fading && _time >= clip.Length && layout.TransformOnly;
+        _posing = true;
         for (int s = 0; s < slotTargets.Length; s++)
         {
             if (slotTargets[s] < 0)
@@ -386,6 +398,52 @@ public sealed class Animator : Behaviour
                 target.Scale = t.LocalScale;
             }
         }
+
+        _posing = false;
+        if (_holding && !_watching)
+            Watch();
+    }
+
+    void ILocalPoseWatcher.LocalPoseChanged()
+    {
+        if (!_posing)
+            _holding = false;
+    }
+
+    // The parts of the held pose watched by this animator, unless another one watches one of them already.
+    private void Watch()
+    {
+        int[] slotTargets = _binding!.SlotTargets;
+        for (int s = 0; s < slotTargets.Length; s++)
+        {
+            if (slotTargets[s] < 0)
+                continue;
+            Transform t = _targets[slotTargets[s]].Transform;
+            if (t.Watcher is null || ReferenceEquals(t.Watcher, this))
+            {
+                t.Watcher = this;
+                continue;
+            }
+
+            _watching = true;
+            Unwatch();
+            return;
+        }
+
+        _watching = true;
+    }
+
+    private void Unwatch()
+    {
+        if (!_watching)
+            return;
+        _watching = false;
+        for (int i = 0; i < _targetCount; i++)
+        {
+            Transform t = _targets[i].Transform;
+            if (ReferenceEquals(t.Watcher, this))
+                t.Watcher = null;
+        }
     }
 
     // Turning a part costs three sines and cosines; a part whose angles did not change, and that nobody else
@@ -407,6 +465,9 @@ public sealed class Animator : Behaviour
         AnimationClip clip = _current!;
         if (clip.Loop || !(_time >= clip.Length) || (_fadeDuration > 0f && _fadeElapsed < _fadeDuration))
             return false;
+        // Watched parts would have said so had one of them moved.
+        if (_watching)
+            return true;
         ClipBinding binding = _binding!;
         int[] slotTargets = binding.SlotTargets;
         ClipLayout.Kinds[] slotKinds = binding.Layout.SlotKinds;

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Skylob.Platform.Scenes;
 
-/// <summary>Which per-frame hooks a component type overrides, so the frame loop skips empty calls.</summary>
+/// <summary>Which per-frame hooks a component type overrides (and Start), so the frame loop skips empty calls.</summary>
 [Flags]
 internal enum HookMask
 {
@@ -13,6 +13,10 @@ internal enum HookMask
     LateUpdate = 4,
     TriggerEnter = 8,
     DrawGizmos = 16,
+    Start = 32,
+
+    /// <summary>The hooks that wait for a component's start: one without any of them has nothing to start.</summary>
+    Started = Start | Update | FixedUpdate | LateUpdate,
 }
 
 internal static class HookMaskCache
@@ -29,6 +33,7 @@ internal static class HookMaskCache
         if (Overrides(type, "LateUpdate", Type.EmptyTypes)) mask |= HookMask.LateUpdate;
         if (Overrides(type, "OnTriggerEnter", [typeof(Physics.Collider)])) mask |= HookMask.TriggerEnter;
         if (Overrides(type, "OnDrawGizmos", Type.EmptyTypes)) mask |= HookMask.DrawGizmos;
+        if (Overrides(type, "Start", Type.EmptyTypes)) mask |= HookMask.Start;
         return mask;
     }
 

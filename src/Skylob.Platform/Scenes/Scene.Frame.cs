@@ -44,6 +44,12 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>How many components have had their Start in this scene.</summary>
+    public long ComponentsStarted { get; private set; }
+
+    // The components waiting for their Start, for a profile that times each one's.
+    internal List<Component> Unstarted => unstarted;
+
     internal void RunStart(long frame)
     {
         int count = unstarted.Count;
@@ -54,6 +60,7 @@ public sealed partial class Scene
             if (c.Started || !c.LiveEnabled || c.CreatedFrame >= frame || c.IsDestroyed) continue;
             c.Started = true;
             anyStarted = true;
+            ComponentsStarted++;
             c.Start();
         }
         // The started ones leave the list; those still waiting (disabled, inactive, made this frame) keep their order.
@@ -175,41 +182,119 @@ public sealed partial class Scene
             allObjects.RemoveAll(static o => o.Stage == LifeStage.Destroyed);
             return;
         }
-        // Every list is in creation order, so each finished entry is found by a binary search and the rest close
-        // up over it in a few block moves: a figure of the first wave dying costs no walk of all that came after.
-        finishedComponents.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-        finishedObjects.Sort(static (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
-        RemoveFinished(components, finishedComponents, static c => c.CreationIndex, static _ => true);
-        // A started component left the waiting list at the end of its start pass.
-        RemoveFinished(unstarted, finishedComponents, static c => c.CreationIndex, static c => !c.Started);
-        RemoveFinished(updaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.Update) != 0);
-        RemoveFinished(fixedUpdaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.FixedUpdate) != 0);
-        RemoveFinished(lateUpdaters, finishedComponents, static c => c.CreationIndex, static c => (c.Hooks & HookMask.LateUpdate) != 0);
-        RemoveFinished(drawn, finishedComponents, static c => c.CreationIndex, static c => c.IsDrawn);
-        RemoveFinished(allObjects, finishedObjects, static o => o.CreationIndex, static _ => true);
+        // Every list is in creation order, so each finished entry is found by a search forward from the last one
+        // found and the rest close up over it in a few block moves: a figure of the first wave dying costs no walk
+        // of all that came after. The keys and the lists each finished component sits in are read once, here.
+        Span<Component> gone = CollectionsMarshal.AsSpan(finishedComponents);
+        Span<long> keys = KeysInOrder<Component, ComponentOrder>(gone, ref finishedKeys);
+        if (finishedLists.Length < gone.Length) finishedLists = new Lists[Math.Max(gone.Length, finishedLists.Length * 2)];
+        Span<Lists> holds = finishedLists.AsSpan(0, gone.Length);
+        for (int i = 0; i < gone.Length; i++) holds[i] = ListsOf(gone[i]);
+        RemoveFinished<Component, ComponentOrder>(components, gone, keys, holds, Lists.All);
+        RemoveFinished<Component, ComponentOrder>(unstarted, gone, keys, holds, Lists.Unstarted);
+        RemoveFinished<Component, ComponentOrder>(updaters, gone, keys, holds, Lists.Update);
+        RemoveFinished<Component, ComponentOrder>(fixedUpdaters, gone, keys, holds, Lists.FixedUpdate);
+        RemoveFinished<Component, ComponentOrder>(lateUpdaters, gone, keys, holds, Lists.LateUpdate);
+        RemoveFinished<Component, ComponentOrder>(drawn, gone, keys, holds, Lists.Drawn);
+        Span<GameObject> goneObjects = CollectionsMarshal.AsSpan(finishedObjects);
+        Span<long> objectKeys = KeysInOrder<GameObject, ObjectOrder>(goneObjects, ref finishedKeys);
+        RemoveFinished<GameObject, ObjectOrder>(allObjects, goneObjects, objectKeys, default, Lists.All);
         finishedComponents.Clear();
         finishedObjects.Clear();
     }
 
-    // Takes out of list (in creation order) those of finished (in creation order too) that it may hold.
-    static void RemoveFinished<T>(List<T> list, List<T> finished, Func<T, long> creation, Func<T, bool> mayHold) where T : class
+    // Kept between frames, so that a frame's destroys allocate nothing once the scene has seen its largest.
+    long[] finishedKeys = new long[64];
+    Lists[] finishedLists = new Lists[64];
+
+    /// <summary>The scene's lists a component may sit in.</summary>
+    [Flags]
+    enum Lists : byte
+    {
+        All = 1,
+        Unstarted = 2,
+        Update = 4,
+        FixedUpdate = 8,
+        LateUpdate = 16,
+        Drawn = 32,
+    }
+
+    // A started component left the waiting list at the end of its start pass.
+    static Lists ListsOf(Component c) =>
+        Lists.All
+        | (c.Started ? 0 : Lists.Unstarted)
+        | ((c.Hooks & HookMask.Update) != 0 ? Lists.Update : 0)
+        | ((c.Hooks & HookMask.FixedUpdate) != 0 ? Lists.FixedUpdate : 0)
+        | ((c.Hooks & HookMask.LateUpdate) != 0 ? Lists.LateUpdate : 0)
+        | (c.IsDrawn ? Lists.Drawn : 0);
+
+    interface ICreationOrder<T>
+    {
+        static abstract long Of(T item);
+    }
+
+    struct ComponentOrder : ICreationOrder<Component>
+    {
+        public static long Of(Component c) => c.CreationIndex;
+    }
+
+    struct ObjectOrder : ICreationOrder<GameObject>
+    {
+        public static long Of(GameObject o) => o.CreationIndex;
+    }
+
+    // Sorts items by creation order, and returns their creation indices in that order (in buffer). A tree's
+    // destroy mostly finishes its parts in creation order already: then nothing is sorted.
+    static Span<long> KeysInOrder<T, TOrder>(Span<T> items, ref long[] buffer) where TOrder : struct, ICreationOrder<T>
+    {
+        if (buffer.Length < items.Length) buffer = new long[Math.Max(items.Length, buffer.Length * 2)];
+        Span<long> keys = buffer.AsSpan(0, items.Length);
+        bool sorted = true;
+        for (int i = 0; i < items.Length; i++)
+        {
+            keys[i] = TOrder.Of(items[i]);
+            if (i > 0 && keys[i] < keys[i - 1]) sorted = false;
+        }
+        if (!sorted) keys.Sort(items);
+        return keys;
+    }
+
+    // Takes out of list (in creation order) those of finished (in creation order too, with their keys) that sit
+    // in it by holds (every one when holds is empty).
+    static void RemoveFinished<T, TOrder>(List<T> list, ReadOnlySpan<T> finished, ReadOnlySpan<long> keys, ReadOnlySpan<Lists> holds, Lists which)
+        where T : class where TOrder : struct, ICreationOrder<T>
     {
         Span<T> items = CollectionsMarshal.AsSpan(list);
+        int n = items.Length;
         // Entries before read are settled: the kept ones of them lie before write.
         int write = -1, read = 0;
-        foreach (T gone in finished)
+        for (int f = 0; f < finished.Length; f++)
         {
-            if (!mayHold(gone)) continue;
-            long key = creation(gone);
-            // The parts of a tree were made one after another: the next one gone is often the next entry.
-            int lo = read, hi = read < items.Length && ReferenceEquals(items[read], gone) ? read : items.Length;
-            while (lo < hi)
+            if (!holds.IsEmpty && (holds[f] & which) == 0) continue;
+            T gone = finished[f];
+            long key = keys[f];
+            // The first entry at or after the key, found by steps that double from the last one found: the parts
+            // of a tree were made one after another, so the next one gone is often the next entry, or near it.
+            int lo = read;
+            if (lo < n && TOrder.Of(items[lo]) < key)
             {
-                int mid = (lo + hi) >>> 1;
-                if (creation(items[mid]) < key) lo = mid + 1;
-                else hi = mid;
+                int step = 1, hi = lo + 1;
+                while (hi < n && TOrder.Of(items[hi]) < key)
+                {
+                    lo = hi;
+                    step <<= 1;
+                    hi = lo + step;
+                }
+                lo++;
+                if (hi > n) hi = n;
+                while (lo < hi)
+                {
+                    int mid = (lo + hi) >>> 1;
+                    if (TOrder.Of(items[mid]) < key) lo = mid + 1;
+                    else hi = mid;
+                }
             }
-            if (lo == items.Length) break;
+            if (lo == n) break;
             if (!ReferenceEquals(items[lo], gone)) continue;
             if (write < 0) write = lo;
             else
@@ -221,8 +306,8 @@ public sealed partial class Scene
         }
         if (write < 0) return;
         items[read..].CopyTo(items[write..]);
-        write += items.Length - read;
-        list.RemoveRange(write, items.Length - write);
+        write += n - read;
+        list.RemoveRange(write, n - write);
     }
 
     /// <summary>Destroys every object of the scene, as when another scene replaces it.</summary>

@@ -128,7 +128,10 @@ public sealed partial class Scene
     void FileComponent(Component c)
     {
         components.Add(c);
-        unstarted.Add(c);
+        // A component without Start or a per-frame hook would only be marked started by the start pass: it is
+        // started as it is filed, and the pass never visits it (a figure's dozens of renderers, its collider).
+        if ((c.Hooks & HookMask.Started) != 0) unstarted.Add(c);
+        else c.Started = true;
         if ((c.Hooks & HookMask.Update) != 0) updaters.Add(c);
         if ((c.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((c.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(c);

@@ -76,6 +76,10 @@ public sealed class Transform
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Told whenever this transform's own position, rotation or scale changes (not when a parent moves):
+    /// an animator holding a still pose watches its parts this way instead of looking at them every frame.</summary>
+    internal ILocalPoseWatcher? Watcher { get; set; }
+
     // Setting a value a transform already holds, bit for bit, changes nothing and leaves the world values valid.
     public Vector3 LocalPosition
     {
@@ -84,6 +88,7 @@ public sealed class Transform
         {
             if (Same(value, localPosition)) return;
             localPosition = value;
+            Watcher?.LocalPoseChanged();
             MarkDirty();
         }
     }
@@ -96,6 +101,7 @@ public sealed class Transform
             Quaternion normalized = Quaternion.Normalize(value);
             if (Same(normalized, localRotation)) return;
             localRotation = normalized;
+            Watcher?.LocalPoseChanged();
             MarkDirty();
         }
     }
@@ -107,6 +113,7 @@ public sealed class Transform
         {
             if (Same(value, localScale)) return;
             localScale = value;
+            Watcher?.LocalPoseChanged();
             MarkDirty();
         }
     }
@@ -250,6 +257,7 @@ public sealed class Transform
                 parentScale.X == 0 ? worldScale.X : worldScale.X / parentScale.X,
                 parentScale.Y == 0 ? worldScale.Y : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? worldScale.Z : worldScale.Z / parentScale.Z);
+            Watcher?.LocalPoseChanged();
             MarkDirty();
             Rotation = worldRot;
             Position = worldPos;
@@ -301,6 +309,7 @@ public sealed class Transform
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
+        Watcher?.LocalPoseChanged();
         MarkDirty();
     }
 

@@ -53,6 +53,57 @@ public class AnimatorPoseTests
         }
     }
 
+    [Fact]
+    public void AnEndedClip_PutsBackAPartReparentedWhereItStands_OnItsNextFrame()
+    {
+        var (world, animator, body) = Figure(Fall());
+        using var _ = world;
+        animator.Play("fall");
+        world.Step(60);
+        GameObject holder = world.Spawn("holder");
+        holder.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+
+        // Kept where it stands in the world, the part's own scale halves; the driven height of its scale comes back.
+        body.SetParent(holder.Transform, worldPositionStays: true);
+        world.Step();
+        Assert.Equal(new Vector3(0.5f, 2f, 0.5f), body.LocalScale);
+    }
+
+    [Fact]
+    public void TwoAnimatorsHoldingOnePart_BothPutItBack()
+    {
+        var (world, animator, body) = Figure(Fall());
+        using var _ = world;
+        // The part's own animator drives it by the empty path, with the same fall.
+        var own = body.GameObject.AddComponent<Animator>();
+        own.AddState(new AnimationClip("fall", 0.5f)
+            .Track("", AnimatedProperty.LocalPositionY, AnimationCurve.Linear((0f, 1f), (0.5f, 0f)))
+            .Track("", AnimatedProperty.LocalEulerX, AnimationCurve.Linear((0f, 0f), (0.5f, 90f)))
+            .Track("", AnimatedProperty.LocalScaleY, AnimationCurve.Constant(2f)));
+        animator.Play("fall");
+        own.Play("fall");
+        world.Step(60);
+
+        for (int round = 0; round < 2; round++)
+        {
+            body.LocalPosition = new Vector3(0f, 5f, 0f);
+            body.LocalScale = Vector3.One;
+            world.Step();
+            Assert.Equal(Vector3.Zero, body.LocalPosition);
+            Assert.Equal(new Vector3(1f, 2f, 1f), body.LocalScale);
+        }
+        // Either one alone still puts it back.
+        animator.Enabled = false;
+        body.LocalPosition = new Vector3(0f, 5f, 0f);
+        world.Step();
+        Assert.Equal(Vector3.Zero, body.LocalPosition);
+        animator.Enabled = true;
+        own.Enabled = false;
+        body.LocalPosition = new Vector3(0f, 5f, 0f);
+        world.Step();
+        Assert.Equal(Vector3.Zero, body.LocalPosition);
+    }
+
     [Theory]
     [InlineData("play again", 1f)]
     [InlineData("cross-fade", 7f)]
