@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0, -9.81f, 0),
         };
         world.DynamicTree.Filter = layers.KeepsPair;
-        PairTable.StartSmall(world);
+        SolverBuffersSized = SolverBuffers.Prepare(world);
         queries = new PhysicsQueries(world, volumes);
     }
 
@@ -68,6 +68,9 @@ public sealed partial class PhysicsWorld : IDisposable
             world.EnableAuxiliaryContactPoints = value.ExtraContacts;
         }
     }
+
+    /// <summary>Whether the solver's own buffers took this game's sizes (see <see cref="SolverBuffers"/>).</summary>
+    internal bool SolverBuffersSized { get; }
 
     /// <summary>The slots of the rigid-body solver's table of candidate pairs, and the pairs in it.</summary>
     internal (int Slots, int Pairs) SolverPairTable =>

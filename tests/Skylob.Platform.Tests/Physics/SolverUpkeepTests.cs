@@ -85,7 +85,9 @@ public sealed class SolverUpkeepTests
     public void PairTable_StartsSmall_AndGrowsForAWorldThatNeedsMore()
     {
         using var s = new PhysicsScene();
-        Assert.Equal(PairTable.Slots, s.Physics.SolverPairTable.Slots);
+        // Both buffers are the library's own fields: a version without them leaves the sizes as they were.
+        Assert.True(s.Physics.SolverBuffersSized, "the solver's buffers are no longer where they were");
+        Assert.Equal(SolverBuffers.PairSlots, s.Physics.SolverPairTable.Slots);
         s.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
         // Spheres on the default layer meet each other: a close pile holds far more pairs than the table starts with.
         var spheres = new List<GameObject>();
@@ -100,7 +102,7 @@ public sealed class SolverUpkeepTests
         s.Step(60);
 
         (int slots, int pairs) = s.Physics.SolverPairTable;
-        Assert.True(pairs > PairTable.Slots / 2, $"the pile makes only {pairs} pairs; the fixture shows nothing");
+        Assert.True(pairs > SolverBuffers.PairSlots / 2, $"the pile makes only {pairs} pairs; the fixture shows nothing");
         Assert.True(slots > pairs, $"{pairs} pairs in {slots} slots");
         // Every sphere still rests on the ground or on the others, none sunk through the floor.
         Assert.All(spheres, b => Assert.True(b.Transform.Position.Y > 0.4f, $"{b.Name} at {b.Transform.Position}"));
