@@ -16,7 +16,8 @@ namespace Skylob.Bench;
 /// that warm-up, the later ones the steady state. Arguments: the frames (default 12000), <c>level=N</c> (default
 /// 50), <c>busy</c> for the busy field (gates open, stations taking, bombs in the air, crowds at 80) and
 /// <c>hazards</c> to add a bull, a hole, a saw and a killer drop kept live on each half, and <c>by-pass</c> to run the
-/// second half through <c>match-frame-profile</c>'s passes and print its bytes by component and engine pass. Under
+/// second half through <c>match-frame-profile</c>'s passes and print its bytes by component and engine pass, over all its
+/// frames and over those that built no copy. Under
 /// <c>allocation-types</c> the types are those of the second half. Between weighed frames,
 /// untimed: the crowds are topped up (every 30 frames, every 10 when busy, and whenever one is down to half), and a side about to win has both
 /// scores put back to 0.
@@ -54,14 +55,35 @@ public sealed class MatchSteadyBench : IBenchCase
         int blockCopies = 0, tailCopies = 0;
         // The templates of the copies the second half's weighed frames built new, by name (the dictionary made ahead).
         var tailTemplates = new Dictionary<string, int>(64);
-        bool inTail = false;
+        // And those of the first half's, weighed or not: what the match needed beyond the scene's stock.
+        var headTemplates = new Dictionary<string, int>(64);
+        bool inTail = false, firstHalf = true;
         void CountCopy(Template t)
         {
             if (inTail) tailTemplates[t.Name] = tailTemplates.GetValueOrDefault(t.Name) + 1;
+            else if (firstHalf) headTemplates[t.Name] = headTemplates.GetValueOrDefault(t.Name) + 1;
         }
         scene.ReusableCopyBuilt += CountCopy;
+        // With by-pass: what each pass allocated in the second half's frames that built no copy (after the
+        // profile's first 100 frames, which size its own tables), and the first 40 such frames one by one.
+        var passesBefore = new Dictionary<string, long>(128);
+        var quiet = new Dictionary<string, long>(128);
+        var quietFrames = new List<string>();
+        void NoteQuiet(int frame, long made)
+        {
+            var parts = new List<string>();
+            foreach ((string what, long b) in MatchFrameProfileBench.Bytes)
+            {
+                long d = b - passesBefore.GetValueOrDefault(what);
+                if (d <= 0) continue;
+                quiet[what] = quiet.GetValueOrDefault(what) + d;
+                parts.Add($"{what} {d}");
+            }
+            if (parts.Count > 0 && quietFrames.Count < 40) quietFrames.Add($"    frame {frame}: {made} B: {string.Join(", ", parts)}");
+        }
         for (int i = 0; i < frames; i++)
         {
+            firstHalf = i < frames / 2;
             if (i % (busy ? 10 : 30) == 0 || !MatchFrameBench.Running(engine, scene) || Thinned(scene, units))
             {
                 if (!MatchFrameBench.Running(engine, scene))
@@ -83,6 +105,11 @@ public sealed class MatchSteadyBench : IBenchCase
             }
             int copiesBefore = scene.ReusableCopiesBuilt;
             inTail = i >= frames / 2;
+            if (byPass && inTail)
+            {
+                passesBefore.Clear();
+                foreach ((string what, long b) in MatchFrameProfileBench.Bytes) passesBefore[what] = b;
+            }
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (byPass && i >= frames / 2) MatchFrameProfileBench.Frame(engine, scene, ticks);
             else engine.RunFrame(MatchRunner.FrameTime);
@@ -90,6 +117,7 @@ public sealed class MatchSteadyBench : IBenchCase
             inTail = false;
             int copies = scene.ReusableCopiesBuilt - copiesBefore;
             blockCopies += copies;
+            if (byPass && i >= frames / 2 + 100 && copies == 0 && made > 0) NoteQuiet(i, made);
             HoldUndecided(scene);
             blockBytes += made;
             if (made > 0) blockAllocating++;
@@ -108,12 +136,18 @@ public sealed class MatchSteadyBench : IBenchCase
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"second half ({tailFrames} frames): {tailBytes / (double)Math.Max(1, tailFrames):F1} B a frame, {tailCopies} copies of reusable templates built new; {restarts} restarts"));
+        if (headTemplates.Count > 0)
+            Console.WriteLine("  built new in the first half: " + string.Join(", ", headTemplates.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         if (tailTemplates.Count > 0)
             Console.WriteLine("  the copies built new: " + string.Join(", ", tailTemplates.OrderByDescending(p => p.Value).Select(p => $"{p.Key} {p.Value}")));
         if (!byPass) return;
         Console.WriteLine("second half by component and engine pass (the profile's own bookkeeping included):");
         foreach ((string what, long b) in MatchFrameProfileBench.Bytes.Where(p => p.Value > 0).OrderByDescending(p => p.Value))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-48} {b / (double)Math.Max(1, tailFrames),8:F1} B a frame"));
+        Console.WriteLine("second half, the frames that built no copy, by component and engine pass:");
+        foreach ((string what, long b) in quiet.OrderByDescending(p => p.Value))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {what,-48} {b / (double)Math.Max(1, tailFrames),8:F2} B a frame"));
+        foreach (string line in quietFrames) Console.WriteLine(line);
         MatchFrameProfileBench.Bytes.Clear();
     }
 

@@ -44,8 +44,11 @@ public sealed class Saw_script : Behaviour
             return;
         }
 
-        sink = body.TweenMoveY(SinkDepth, SinkTime, sink).OnComplete(DestroySaw);
+        sink = body.TweenMoveY(SinkDepth, SinkTime, sink).OnComplete(destroySaw ??= DestroySaw);
     }
+
+    // Made at the first sink and kept: each life's sink ends in the same call.
+    Action? destroySaw;
 
     void DestroySaw() => Destroy(GameObject);
 

@@ -24,6 +24,9 @@ public sealed class PopText : Behaviour
         root.AddComponent<PopText>().label = mesh;
     }) { Reusable = true };
 
+    /// <summary>The pop's template, for a scene that builds copies of it ahead.</summary>
+    internal static Template Recipe => Pop;
+
     public static PopText Show(Scene scene, Vector3 at, string text, Color color)
     {
         ArgumentNullException.ThrowIfNull(scene);

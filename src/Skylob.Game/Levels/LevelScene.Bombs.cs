@@ -31,15 +31,21 @@ public static partial class LevelScene
     /// the units a bomb costs at this level (which the counter shows before the first unit is taken).</summary>
     internal sealed record StationKit(Template[] Bombs, Template Rig, Template Puff, int Need);
 
-    internal static StationKit StationKitFor(LevelPlan plan) => new(
-        Bombs: StationBombs(StationPayloads(Explosion(), Hazards())),
-        Rig: FlightRig(),
-        Puff: Effects.Burst("StationPuff", new Color(1f, 1f, 1f, 0.9f), count: 10, speed: 3f, size: 0.32f, lifetime: 0.5f),
-        Need: (int)MathF.Round(plan.Tuned(PublicParams.need_units, Tuning.need_units), MidpointRounding.ToEven));
+    internal static StationKit StationKitFor(LevelPlan plan, LevelStock? stock = null)
+    {
+        var kit = new StationKit(
+            Bombs: StationBombs(StationPayloads(Explosion(stock), Hazards(stock)), stock),
+            Rig: FlightRig(),
+            Puff: Effects.Burst("StationPuff", new Color(1f, 1f, 1f, 0.9f), count: 10, speed: 3f, size: 0.32f, lifetime: 0.5f),
+            Need: (int)MathF.Round(plan.Tuned(PublicParams.need_units, Tuning.need_units), MidpointRounding.ToEven));
+        stock?.Add(kit.Rig, LevelStock.Hazards);
+        stock?.Add(kit.Puff, LevelStock.Puffs);
+        return kit;
+    }
 
     static StationRig BuildStations(Scene scene, LevelRig level, CrowdRig crowds)
     {
-        StationKit kit = StationKitFor(level.Plan);
+        StationKit kit = StationKitFor(level.Plan, level.Stock);
         SendFly player = Station(scene, PlayerStationName, FieldLayout.PlayerStation, Palette.Team(scene, bot: false), kit);
         player.tag_trigger = "Unit";
         player.unitsContainer = crowds.PlayerUnits;
@@ -62,7 +68,7 @@ public static partial class LevelScene
     /// <remarks>The field markers throw the same bombs, so the same kind always lands the same payload.</remarks>
     internal static Template[] StationPayloads(Template explosion, HazardPayloads hazards) => [explosion, hazards.Bull, hazards.Hole, hazards.Saw];
 
-    internal static Template[] StationBombs(Template[] payloads)
+    internal static Template[] StationBombs(Template[] payloads, LevelStock? stock = null)
     {
         var bombs = new Template[payloads.Length];
         for (int kind = 0; kind < payloads.Length; kind++)
@@ -75,6 +81,7 @@ public static partial class LevelScene
                 landing.bombPut = payloads[k];
                 landing.kind = k;
             }) { Reusable = true };
+            stock?.Add(bombs[k], LevelStock.Hazards);
         }
         return bombs;
     }
@@ -204,10 +211,11 @@ public static partial class LevelScene
     }) { Reusable = true };
 
     /// <summary>The explosion: an orange sphere that grows to eight times its size and fades, with a white flash and sparks.</summary>
-    internal static Template Explosion()
+    internal static Template Explosion(LevelStock? stock = null)
     {
         Template sparks = Effects.Burst("BlastSparks", new Color(1f, 0.6f, 0.15f), count: 28, speed: 10f, size: 0.35f, lifetime: 0.8f);
-        return new Template("Explosion", root =>
+        stock?.Add(sparks, LevelStock.Hazards);
+        return Stocked(stock, new Template("Explosion", root =>
         {
             MeshRenderer sphere = root.AddComponent<MeshRenderer>();
             sphere.Shape = PrimitiveShape.Sphere;
@@ -223,6 +231,13 @@ public static partial class LevelScene
             explode.unitsMask = root.Scene.Engine.LayerNames.Mask(Unit_real.UnitsLayerName);
             explode.hideColor = BlastFaded;
             explode.burst = sparks;
-        }) { Reusable = true };
+        }) { Reusable = true });
+    }
+
+    /// <summary>The template, noted in <paramref name="stock"/> (when there is one) for a few copies built ahead.</summary>
+    static Template Stocked(LevelStock? stock, Template template, int count = LevelStock.Hazards)
+    {
+        stock?.Add(template, count);
+        return template;
     }
 }

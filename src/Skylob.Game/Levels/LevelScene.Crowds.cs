@@ -27,7 +27,7 @@ public static partial class LevelScene
         GameObject playerProxies = scene.CreateObject("Proxies", playerRoot);
         GameObject playerPlaces = Places(scene, playerRoot, "Places_player", FieldLayout.PlayerPlaces, back: -1f);
         ControllerUsers drag = playerPlaces.AddComponent<ControllerUsers>();
-        TeamTemplates playerTemplates = Team(bot: false, Palette.Team(scene, bot: false), playerProxies, Palette.ShapeCues(scene));
+        TeamTemplates playerTemplates = Team(bot: false, Palette.Team(scene, bot: false), playerProxies, Palette.ShapeCues(scene), level.Stock);
         player.unit_real = playerTemplates.Unit;
         player.unit_rb = playerTemplates.Proxy;
         player.units_real_container = playerUnits;
@@ -40,7 +40,7 @@ public static partial class LevelScene
         GameObject botUnits = scene.CreateObject("Units", botRoot);
         GameObject botProxies = scene.CreateObject("Proxies", botRoot);
         GameObject botPlaces = Places(scene, botRoot, "Places_bots", FieldLayout.BotPlaces, back: 1f);
-        TeamTemplates botTemplates = Team(bot: true, Palette.Team(scene, bot: true), botProxies, badge: false);
+        TeamTemplates botTemplates = Team(bot: true, Palette.Team(scene, bot: true), botProxies, badge: false, level.Stock);
         bots.unit_real = botTemplates.Unit;
         bots.unit_rb = botTemplates.Proxy;
         bots.units_real_container = botUnits;
@@ -86,7 +86,7 @@ public static partial class LevelScene
     }
 
     /// <summary>The templates of one team: the visible unit with its remains and effects, and the physics proxy.</summary>
-    static TeamTemplates Team(bool bot, Color team, GameObject proxies, bool badge)
+    static TeamTemplates Team(bool bot, Color team, GameObject proxies, bool badge, LevelStock stock)
     {
         Template dieUnit = Remains(bot ? "Remains_bot" : "Remains_player", team, hole: false);
         Template dieHole = Remains(bot ? "RemainsHole_bot" : "RemainsHole_player", team, hole: true);
@@ -138,6 +138,13 @@ public static partial class LevelScene
             body.MaxSpeed = 20f;
             root.AddComponent<Unit_rb>();
         }) { Reusable = true };
+        stock.Add(unit, LevelStock.Units);
+        stock.Add(proxy, LevelStock.Proxies);
+        stock.Add(dieUnit, LevelStock.Remains);
+        stock.Add(dieHole, LevelStock.Remains);
+        stock.Add(kill, LevelStock.KillEffects);
+        stock.Add(killCoins, LevelStock.KillEffects);
+        stock.Add(coinFx, LevelStock.CoinBursts);
         return new TeamTemplates(unit, proxy);
     }
 

@@ -33,19 +33,20 @@ public static partial class LevelScene
     /// <summary>The payloads of bomb kinds 1 to 3, which stations and markers share.</summary>
     internal sealed record HazardPayloads(Template Bull, Template Hole, Template Saw);
 
-    internal static HazardPayloads Hazards() => new(BullPayload(), HolePayload(), SawPayload());
+    internal static HazardPayloads Hazards(LevelStock? stock = null) => new(BullPayload(stock), Stocked(stock, HolePayload()), SawPayload(stock));
 
     /// <summary>A bull that charges the formation of the half it lands on, with its smoke puffs.</summary>
-    internal static Template BullPayload()
+    internal static Template BullPayload(LevelStock? stock = null)
     {
         Template smog = Effects.Burst("Smog", Smoke, count: 16, speed: 3.2f, size: 0.55f, lifetime: 0.8f, gravity: -2f);
-        return new Template("Bull", root =>
+        stock?.Add(smog, LevelStock.Puffs);
+        return Stocked(stock, new Template("Bull", root =>
         {
             root.Layer = GameLayers.Hazards;
             Triggers.MovedBox(root, new Vector3(1.2f, 1.2f, 2f), new Vector3(0, 0.8f, 0));
             HazardArt.Bull(root);
             root.AddComponent<Bull_script>().Smog_particles = smog;
-        }) { Reusable = true };
+        }) { Reusable = true });
     }
 
     /// <summary>A hole that opens wide, swallows units for six seconds and closes: its clip's last moment removes it.</summary>
@@ -69,7 +70,7 @@ public static partial class LevelScene
     }) { Reusable = true };
 
     /// <summary>A saw blade that rises out of a slot with a burst of earth; its body removes itself once sunk.</summary>
-    internal static Template SawPayload()
+    internal static Template SawPayload(LevelStock? stock = null)
     {
         // The blade sinks and goes before the body: a copy of its own under the body, so both are used again.
         var blade = new Template("Saw", saw =>
@@ -80,7 +81,8 @@ public static partial class LevelScene
             HazardArt.SawBlade(saw);
             saw.AddComponent<Saw_script>();
         }) { Reusable = true };
-        return new Template("SawPayload", root =>
+        stock?.Add(blade, LevelStock.Hazards);
+        return Stocked(stock, new Template("SawPayload", root =>
         {
             root.AddComponent<CarriedPart>().parts = [blade];
             ParticleBurst earth = Shapes.Empty(root, "Earth", new Vector3(0, 0.2f, 0)).AddComponent<ParticleBurst>();
@@ -91,14 +93,14 @@ public static partial class LevelScene
             earth.Lifetime = 0.7f;
             earth.PlayOnAwake = true;
             root.AddComponent<DestroyDelay>().delay = SawBodyLifetime;
-        }) { Reusable = true };
+        }) { Reusable = true });
     }
 
     /// <summary>Two killers of one side (<paramref name="bot"/>: the bot's, hunting the player's units), ids 0 and 1.</summary>
-    internal static Template KillerDrop(bool bot)
+    internal static Template KillerDrop(bool bot, LevelStock? stock = null)
     {
-        Template hit = Effects.Burst("KillerHit", new Color(1f, 0.3f, 0.25f), count: 20, speed: 7f, size: 0.28f);
-        Template poof = Effects.Burst("KillerPoof", KillerYellow, count: 24, speed: 5f, size: 0.32f, lifetime: 0.8f, gravity: -1f);
+        Template hit = Stocked(stock, Effects.Burst("KillerHit", new Color(1f, 0.3f, 0.25f), count: 20, speed: 7f, size: 0.28f));
+        Template poof = Stocked(stock, Effects.Burst("KillerPoof", KillerYellow, count: 24, speed: 5f, size: 0.32f, lifetime: 0.8f, gravity: -1f));
         Color team = bot ? Palette.BotTeam : Palette.PlayerTeam;
         // The killers run off the drop as they land: each is a copy of its own that the drop carries in.
         var killers = new Template[KillersPerDrop];
@@ -122,27 +124,28 @@ public static partial class LevelScene
                 k.killParticles_yellow = poof;
                 model.AddComponent<AnimationAvents>().myEvent.AddListener(k.Kill);
             }) { Reusable = true };
+            stock?.Add(killers[id], LevelStock.Hazards);
         }
 
-        return new Template(bot ? "KillerDrop_bot" : "KillerDrop_player", root =>
+        return Stocked(stock, new Template(bot ? "KillerDrop_bot" : "KillerDrop_player", root =>
         {
             root.AddComponent<CarriedPart>().parts = killers;
             root.AddComponent<DestroyDelay>().delay = KillerDropLifetime;
-        }) { Reusable = true };
+        }) { Reusable = true });
     }
 
     /// <summary>The flying bomb of the killer kind: the helmeted token, landing the drop of <paramref name="bot"/>'s killers.</summary>
-    internal static Template KillerBomb(bool bot)
+    internal static Template KillerBomb(bool bot, LevelStock? stock = null)
     {
-        Template drop = KillerDrop(bot);
-        return new Template("Bomb_" + LevelPlan.KillerKind, root =>
+        Template drop = KillerDrop(bot, stock);
+        return Stocked(stock, new Template("Bomb_" + LevelPlan.KillerKind, root =>
         {
             HazardArt.KillerToken(root);
             root.AddComponent<Animator>().Enabled = false;
             ActivateBomb landing = root.AddComponent<ActivateBomb>();
             landing.bombPut = drop;
             landing.kind = LevelPlan.KillerKind;
-        }) { Reusable = true };
+        }) { Reusable = true });
     }
 
     /// <summary>
@@ -241,25 +244,30 @@ public static partial class LevelScene
         int kinds = plan.MarkerBombKinds;
         Template[] art = MarkerArt(kinds);
         Template rig = MarkerRig();
+        if (plan.PlayerMarkers || plan.BotMarkers)
+        {
+            level.Stock.AddAll(art, LevelStock.Hazards);
+            level.Stock.Add(rig, LevelStock.Hazards);
+        }
         if (plan.PlayerMarkers)
         {
             GameObject player = scene.CreateObject("PlayerMarkers");
-            Template marker = Marker("Marker_player", art, Flying(stationBombs, kinds, bot: false), rig, Palette.PlayerTeam);
+            Template marker = Stocked(level.Stock, Marker("Marker_player", art, Flying(stationBombs, kinds, bot: false, level.Stock), rig, Palette.PlayerTeam));
             Creator(player, FieldLayout.PlayerMarkerArea, plan.PlayerMarkerDelay, marker);
             level.HideAtEnd(player);
         }
 
         if (plan.BotMarkers)
         {
-            Template marker = Marker("Marker_bot", art, Flying(stationBombs, kinds, bot: true), rig, Palette.BotTeam);
+            Template marker = Stocked(level.Stock, Marker("Marker_bot", art, Flying(stationBombs, kinds, bot: true, level.Stock), rig, Palette.BotTeam));
             level.SwitchOffAtEnd(Creator(crowds.Bots.GameObject, FieldLayout.BotMarkerArea, plan.BotMarkerDelay, marker));
         }
     }
 
-    static Template[] Flying(Template[] stationBombs, int kinds, bool bot)
+    static Template[] Flying(Template[] stationBombs, int kinds, bool bot, LevelStock stock)
     {
         var flying = new Template[kinds];
-        for (int k = 0; k < kinds; k++) flying[k] = k < LevelPlan.KillerKind ? stationBombs[k] : KillerBomb(bot);
+        for (int k = 0; k < kinds; k++) flying[k] = k < LevelPlan.KillerKind ? stationBombs[k] : KillerBomb(bot, stock);
         return flying;
     }
 

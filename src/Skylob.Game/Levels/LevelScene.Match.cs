@@ -125,6 +125,8 @@ public static partial class LevelScene
         ui.victory_fatal_label = knockout;
         ui.fail_label = defeat;
         ui.coin = HarvestCoin();
+        level.Stock.Add(ui.coin, LevelStock.HarvestCoins);
+        level.Stock.Add(PopText.Recipe, LevelStock.Pops);
         ui.cameraAnimator = field.CameraAnimator;
         ui.goal_player = goalPlayer;
         ui.goal_bot = goalBot;

@@ -29,6 +29,7 @@ public static partial class LevelScene
         BuildMatch(scene, level, field, crowds, rally, stations);
         MusicCue.Add(scene, Sfx.MatchMusic);
         BuildDecor(scene);
+        level.Stock.Build(scene);
     }
 
     /// <summary>One decor set around the field, drawn at random when the match starts; key Z draws again.</summary>
@@ -45,6 +46,9 @@ public static partial class LevelScene
     sealed class LevelRig(LevelPlan plan)
     {
         public LevelPlan Plan { get; } = plan;
+
+        /// <summary>The copies built ahead once the scene is built.</summary>
+        public LevelStock Stock { get; } = new();
 
         readonly List<GameObject> hiddenAtEnd = [];
         readonly List<GameObject> deletedAtEnd = [];

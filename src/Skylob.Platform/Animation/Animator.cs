@@ -81,6 +81,9 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
         _builtClip = _current;
         foreach (AnimationClip clip in States)
             Bind(clip);
+        // Room for each bound part's angles, read at every reuse: the first reuse then makes nothing.
+        if (_turnsRead.Length < _targetCount)
+            Array.Resize(ref _turnsRead, _targetCount);
     }
 
     // A figure used again starts with no state, or the one its build started, as a new one does; its parts' bindings stay, since its tree is the

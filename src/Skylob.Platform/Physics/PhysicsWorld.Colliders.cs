@@ -134,6 +134,23 @@ public sealed partial class PhysicsWorld
         return spare;
     }
 
+    /// <summary>The entry a collider of a copy built ahead (see <see cref="Scene.Stock"/>) joins the world with when
+    /// the copy first lives, made now and kept out of the world, as a copy keeps its entry from one life to the next.</summary>
+    internal void PrepareSpare(Collider c)
+    {
+        if (c.Entry is not null || c.Spare is not null || !c.KeepsEntry) return;
+        Transform t = c.Transform;
+        Vector3 scale = t.LossyScale;
+        (Vector3 position, Quaternion rotation) = BodyPose(c, t, scale);
+        int layer = CheckedLayer(c.GameObject);
+        Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
+        PhysicsEntry entry = c.IsTrigger || IsDisc(c, rb)
+            ? new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, 0, layer, position, rotation)
+            : PhysicsBody.Create(world, c.CreateShape(Vector3.Abs(scale)), 0, layer, position, rotation);
+        entry.SetInWorld(false);
+        c.Spare = entry;
+    }
+
     /// <summary>A reusable copy that will not be used again gives its kept entry up.</summary>
     internal void DropSpare(Collider c)
     {

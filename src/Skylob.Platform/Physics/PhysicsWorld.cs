@@ -41,11 +41,14 @@ public sealed partial class PhysicsWorld : IDisposable
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            // Only static bodies ever sleep (see PhysicsBody.SetMotion): asleep, the ground, the walls and the bodies
+            // kept for reused copies cost the step nothing, where every one of them was walked each step before.
+            AllowDeactivation = true,
             BroadPhaseFilter = layers,
             Gravity = new JVector(0, -9.81f, 0),
         };
         world.DynamicTree.Filter = layers.KeepsPair;
+        SolverBuffersSized = SolverBuffers.Prepare(world);
         queries = new PhysicsQueries(world, volumes);
     }
 
@@ -64,6 +67,24 @@ public sealed partial class PhysicsWorld : IDisposable
             world.SolverIterations = (value.Solver, value.Relaxation);
             world.EnableAuxiliaryContactPoints = value.ExtraContacts;
         }
+    }
+
+    /// <summary>Whether the solver's own buffers took this game's sizes (see <see cref="SolverBuffers"/>).</summary>
+    internal bool SolverBuffersSized { get; }
+
+    /// <summary>The slots of the rigid-body solver's table of candidate pairs, and the pairs in it.</summary>
+    internal (int Slots, int Pairs) SolverPairTable =>
+        (world.DynamicTree.HashSetInfo.TotalSize, world.DynamicTree.HashSetInfo.Count);
+
+    /// <summary>The solver's bodies that it steps (awake), of all it holds.</summary>
+    internal (int Awake, int All) SolverBodies => (world.RigidBodies.Active.Length, world.RigidBodies.Count);
+
+    /// <summary>The planar solver finds its pairs of discs through the grid alone (for tests: the reference its sweep
+    /// must match).</summary>
+    internal bool DiscPairsByGrid
+    {
+        get => discs.PairsByGrid;
+        set => discs.PairsByGrid = value;
     }
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (both ways).</summary>

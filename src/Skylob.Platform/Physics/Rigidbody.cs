@@ -9,7 +9,7 @@ namespace Skylob.Platform.Physics;
 /// <remarks>
 /// It drives the first collider on its own object; further colliders there follow the object. Until a collider
 /// is present, velocity changes are kept and handed over when one joins. After each step a moved body writes its
-/// pose back to the object's transform, so code reads the simulated pose. Bodies never sleep.
+/// pose back to the object's transform, so code reads the simulated pose. Simulated bodies never sleep.
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -207,7 +207,7 @@ public sealed class Rigidbody : Component
         pendingVelocity = b.Velocity;
         b.Velocity = Vector3.Zero;
         b.AngularVelocity = Vector3.Zero;
-        b.MotionType = MotionType.Static;
+        PhysicsBody.SetMotion(b, MotionType.Static);
         b.AllowedMotion = MotionAxes.All;
     }
 
@@ -236,7 +236,7 @@ public sealed class Rigidbody : Component
         if (Volume is { } v) v.Velocity = Carried(v.Velocity);
         if (Body is not { } b) return;
         bool holdsHeight = HoldsOwnHeight;
-        b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        PhysicsBody.SetMotion(b, isKinematic ? MotionType.Kinematic : MotionType.Dynamic);
         b.AffectedByGravity = useGravity && !holdsHeight;
         MotionAxes axes = MotionAxes.All;
         if (constrainY && !holdsHeight) axes &= ~MotionAxes.LinearY;

@@ -97,6 +97,12 @@ public sealed class ParticleBurst : Component
     // Its settings are the build's; a burst used again throws anew when it wakes, into the same particle array.
     internal override bool CanBeReused => true;
 
+    // A copy kept for reuse has its particles from the build: one built ahead throws its first burst into them.
+    internal override void Built()
+    {
+        if (_pool.Length < Count) _pool = new Particle[Math.Max(0, Count)];
+    }
+
     internal override void ResetForReuse()
     {
         _alive = 0;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Skylob.Platform.Physics;
 
 namespace Skylob.Platform.Scenes;
 
@@ -61,16 +62,102 @@ public sealed partial class Scene
         return go;
     }
 
-    void Record(Template template, GameObject root, int firstObject, int firstComponent)
+    ReusableTree? Record(Template template, GameObject root, int firstObject, int firstComponent)
     {
         ReadOnlySpan<GameObject> objects = CollectionsMarshal.AsSpan(allObjects)[firstObject..];
         ReadOnlySpan<Component> built = CollectionsMarshal.AsSpan(components)[firstComponent..];
         ReusableTree? tree = ReusableTree.Record(template, root, objects, built);
-        if (tree is null) return;
+        if (tree is null) return null;
         // A reusable copy built inside this one is a part of this tree now.
         for (int i = 1; i < objects.Length; i++) objects[i].Tree = null;
         root.Tree = tree;
         foreach (Component c in tree.Components) c.Built();
+        return tree;
+    }
+
+    /// <summary>
+    /// Builds copies of a reusable template ahead, straight into its pool, until <paramref name="count"/> wait
+    /// there: the copies the scene will need at once, made while it loads rather than in the frames that first
+    /// need them. Returns how many wait now.
+    /// </summary>
+    /// <remarks>
+    /// A copy built ahead is the tree a copy built on demand leaves in the pool: the same build, never woken,
+    /// with the physics entries of its colliders made and kept out of the world. It takes no creation number,
+    /// draws nothing from the game's random numbers and touches no other object, so a scene plays the same with
+    /// and without its stock. A template whose copies cannot be reused (its build reaches outside its own tree,
+    /// schedules something, or holds a component that cannot live again) stocks nothing.
+    /// </remarks>
+    public int Stock(Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Reusable) throw new ArgumentException($"{template} is not reusable: its copies cannot wait in a pool", nameof(template));
+        if (IsUnloaded || IsUnloading) throw new InvalidOperationException("the scene is unloaded");
+        Stack<ReusableTree> stack = PoolOf(template);
+        while (stack.Count < count)
+        {
+            if (BuildAhead(template) is not { } tree) break;
+            stack.Push(tree);
+        }
+        return stack.Count;
+    }
+
+    Stack<ReusableTree> PoolOf(Template template)
+    {
+        if (!pools.TryGetValue(template, out Stack<ReusableTree>? stack))
+        {
+            stack = new Stack<ReusableTree>();
+            pools[template] = stack;
+        }
+        return stack;
+    }
+
+    // One copy built as Instantiate would build it, then taken out of the scene before anything wakes: every list
+    // it joined back to its length before, the creation numbers handed back.
+    ReusableTree? BuildAhead(Template template)
+    {
+        long creation = nextCreationIndex;
+        int objectCount = allObjects.Count, rootCount = roots.Count, wakeCount = pendingWake.Count;
+        int componentCount = components.Count, unstartedCount = unstarted.Count, updaterCount = updaters.Count,
+            fixedCount = fixedUpdaters.Count, lateCount = lateUpdaters.Count, drawnCount = drawn.Count;
+        ReusableTree? tree = null;
+        buildDepth++;
+        try
+        {
+            GameObject root = CreateObject(template.Name, (Transform?)null);
+            template.Build(root);
+            tree = Record(template, root, objectCount, componentCount);
+        }
+        finally
+        {
+            buildDepth--;
+            // Anything the build hung under an object of the scene lets it go; nothing of the copy stays filed.
+            for (int i = objectCount; i < allObjects.Count; i++)
+            {
+                GameObject o = allObjects[i];
+                o.Stage = LifeStage.Destroyed;
+                if (o.Transform.Parent is { } p && p.GameObject.CreationIndex < creation) p.ChildList.Remove(o.Transform);
+                foreach (Component c in o.ComponentList) c.Stage = LifeStage.Destroyed;
+            }
+            allObjects.RemoveRange(objectCount, allObjects.Count - objectCount);
+            roots.RemoveRange(rootCount, roots.Count - rootCount);
+            pendingWake.RemoveRange(wakeCount, pendingWake.Count - wakeCount);
+            components.RemoveRange(componentCount, components.Count - componentCount);
+            unstarted.RemoveRange(unstartedCount, unstarted.Count - unstartedCount);
+            updaters.RemoveRange(updaterCount, updaters.Count - updaterCount);
+            fixedUpdaters.RemoveRange(fixedCount, fixedUpdaters.Count - fixedCount);
+            lateUpdaters.RemoveRange(lateCount, lateUpdaters.Count - lateCount);
+            drawn.RemoveRange(drawnCount, drawn.Count - drawnCount);
+            nextCreationIndex = creation;
+        }
+        if (tree is null) return null;
+        if (tree.Root.Transform.Parent is not null || !tree.IsIntact())
+        {
+            Drop(tree);
+            return null;
+        }
+        foreach (Component c in tree.Components)
+            if (c is Collider collider) Physics.PrepareSpare(collider);
+        return tree;
     }
 
     GameObject? TakeFromPool(Template template, Transform? parent, bool posed, Vector3 position, Quaternion rotation)
@@ -164,12 +251,7 @@ public sealed partial class Scene
                 continue;
             }
             if (root.Transform.Parent is not null) root.Transform.DetachForDestroy();
-            if (!pools.TryGetValue(tree.Template, out Stack<ReusableTree>? stack))
-            {
-                stack = new Stack<ReusableTree>();
-                pools[tree.Template] = stack;
-            }
-            stack.Push(tree);
+            PoolOf(tree.Template).Push(tree);
         }
         finishedTrees.Clear();
     }

@@ -64,7 +64,30 @@ internal sealed class PairGrid
     public void Add(PhysicsEntry entry, uint meets, float margin = 0f)
     {
         uint bit = 1u << entry.Layer;
-        JBoundingBox b = entry.Bounds;
+        Cover cover = Covered(entry.Bounds, margin);
+        if (cover.Broken) return;
+        int index = entries.Count;
+        entries.Add(entry);
+        if (index == spans.Length) Array.Resize(ref spans, spans.Length * 2);
+        if (cover.Wide)
+        {
+            spans[index] = new Span { Wide = true, Bit = bit, Meets = meets };
+            wide.Add(index);
+            return;
+        }
+        spans[index] = new Span { X0 = cover.X0, Z0 = cover.Z0, Bit = bit, Meets = meets };
+        for (int x = cover.X0; x <= cover.X1; x++)
+        for (int z = cover.Z0; z <= cover.Z1; z++)
+        {
+            if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
+            cells[cellCount++] = new Cell { Entry = index, X = x, Z = z, Next = -1, Bit = bit, Meets = meets };
+        }
+    }
+
+    /// <summary>The cells that bounds grown by <paramref name="margin"/> across the ground plane cover, as
+    /// <see cref="Add"/> files them.</summary>
+    public static Cover Covered(JBoundingBox b, float margin)
+    {
         if (margin > 0)
         {
             b.Min.X -= margin;
@@ -74,32 +97,23 @@ internal sealed class PairGrid
         }
         // A shape with a broken pose can meet nothing.
         if (!(b.Min.X <= b.Max.X) || !(b.Min.Z <= b.Max.Z) || !float.IsFinite(b.Min.Y) || !float.IsFinite(b.Max.Y))
-            return;
-        int index = entries.Count;
-        entries.Add(entry);
-        if (index == spans.Length) Array.Resize(ref spans, spans.Length * 2);
+            return new Cover { Broken = true };
         if (MathF.Max(MathF.Abs(b.Min.X), MathF.Abs(b.Max.X)) > FarCoordinate
             || MathF.Max(MathF.Abs(b.Min.Z), MathF.Abs(b.Max.Z)) > FarCoordinate)
-        {
-            spans[index] = new Span { Wide = true, Bit = bit, Meets = meets };
-            wide.Add(index);
-            return;
-        }
+            return new Cover { Wide = true };
         int x0 = (int)MathF.Floor(b.Min.X * InverseCell), x1 = (int)MathF.Floor(b.Max.X * InverseCell);
         int z0 = (int)MathF.Floor(b.Min.Z * InverseCell), z1 = (int)MathF.Floor(b.Max.Z * InverseCell);
-        if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells)
-        {
-            spans[index] = new Span { Wide = true, Bit = bit, Meets = meets };
-            wide.Add(index);
-            return;
-        }
-        spans[index] = new Span { X0 = x0, Z0 = z0, Bit = bit, Meets = meets };
-        for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
-            cells[cellCount++] = new Cell { Entry = index, X = x, Z = z, Next = -1, Bit = bit, Meets = meets };
-        }
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells) return new Cover { Wide = true };
+        return new Cover { X0 = x0, X1 = x1, Z0 = z0, Z1 = z1, MinX = b.Min.X, MaxX = b.Max.X, MinZ = b.Min.Z, MaxZ = b.Max.Z };
+    }
+
+    /// <summary>What an entry's grown bounds cover: its cells (inclusive ranges) and the bounds themselves; none when
+    /// its pose is broken, every entry when wide.</summary>
+    public struct Cover
+    {
+        public int X0, X1, Z0, Z1;
+        public float MinX, MaxX, MinZ, MaxZ;
+        public bool Broken, Wide;
     }
 
     /// <summary>Calls <paramref name="test"/> once for every pair of entries whose cells and layers meet, wide ones

@@ -29,6 +29,23 @@ internal sealed class PhysicsBody : PhysicsEntry
 
     public World World { get; }
 
+    // Longer than any scene lasts: a body still for this long may sleep.
+    private static readonly TimeSpan Never = TimeSpan.FromSeconds(1e9);
+
+    /// <summary>Gives a body its motion type: a simulated one never sleeps, a static one sleeps at once.</summary>
+    /// <remarks>
+    /// The world lets bodies sleep only so that static ones leave the solver's lists of active bodies and islands:
+    /// the ground, the walls and the hundreds of bodies kept for reused copies would otherwise be walked by every
+    /// step. A dynamic or kinematic body never falls asleep (no speed is below a threshold of zero, and its time to
+    /// fall asleep is longer than any match), so a simulated body moves exactly as in a world without sleep. A
+    /// static body wakes when it becomes simulated again.
+    /// </remarks>
+    public static void SetMotion(RigidBody body, MotionType type)
+    {
+        body.MotionType = type;
+        body.DeactivationTime = type == MotionType.Static ? TimeSpan.Zero : Never;
+    }
+
     public RigidBody Body { get; }
 
     public override bool IsTrigger => false;
@@ -50,7 +67,8 @@ internal sealed class PhysicsBody : PhysicsEntry
         // Tagged before its shape joins the broadphase, which asks the layer of each body it pairs it with.
         body.Tag = result;
         body.AddShape(shape, MassInertiaUpdateMode.Update);
-        body.MotionType = MotionType.Static;
+        body.DeactivationThreshold = (0f, 0f);
+        SetMotion(body, MotionType.Static);
         body.Position = position;
         body.Orientation = orientation;
         result.RememberPose();
@@ -164,7 +182,7 @@ internal sealed class PhysicsBody : PhysicsEntry
         {
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
-            Body.MotionType = MotionType.Static;
+            SetMotion(Body, MotionType.Static);
         }
         Body.AllowedMotion = MotionAxes.All;
         Body.AffectedByGravity = true;

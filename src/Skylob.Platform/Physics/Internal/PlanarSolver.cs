@@ -11,14 +11,16 @@ namespace Skylob.Platform.Physics.Internal;
 /// bodies its layer meets; the last word goes to the solid bodies, so a crowd pressed on a wall never ends up in
 /// it. Only the horizontal part of each correction is applied: a disc resting on a box's top stays where it is.
 /// The new velocity is the distance actually covered over the step. Solid bodies are never pushed by discs.
-/// Pairs are found once a step through the grid, on bounds grown by a margin; the passes work on flat arrays of
-/// the discs' centres, written back once at the end. All buffers are kept.
+/// Pairs are found once a step by a sweep over bounds grown by a margin (the grid's pairs, in the grid's order);
+/// the passes work on flat arrays of the discs' centres, written back once at the end. All buffers are kept.
 /// </remarks>
 internal sealed class PlanarSolver
 {
     private const int Passes = 3;
     private const float Damping = 0.002f;
     private const float Margin = 0.05f;
+    // The sweep looks a little beyond the grown bounds, so that rounding never leaves out a pair the grid would keep.
+    private const float SweepSlack = 0.01f;
     // Neighbours can shove a disc further than its own motion, so solid bodies are looked for farther out.
     private const float BodyMargin = 0.5f;
 
@@ -27,7 +29,9 @@ internal sealed class PlanarSolver
 
     private readonly PairGrid grid = new();
     private readonly List<ShapeVolume> moving = new(Discs);
-    private readonly List<DiscPair> pairs = new(2 * Discs);
+    private DiscPair[] pairs = new DiscPair[2 * Discs];
+    private long[] pairOrder = new long[2 * Discs];
+    private int pairCount;
     private readonly List<Contact> contacts = new(Discs / 2);
     private readonly List<PhysicsBody> solids = new(32);
     private readonly List<ShapeVolume> broken = new();
@@ -42,6 +46,21 @@ internal sealed class PlanarSolver
     private int[] sequence = new int[Discs];
     private int[] slotOf = new int[Discs];
     private JBoundingBox[] bounds = new JBoundingBox[Discs];
+    // The discs filed for the pair search, by their place in the filing: the cells and grown bounds they cover,
+    // their layer and the layers they meet; and the filed places sorted by the left edge of their bounds.
+    private ShapeVolume[] filedDiscs = new ShapeVolume[Discs];
+    private PairGrid.Cover[] covers = new PairGrid.Cover[Discs];
+    private uint[] filedBit = new uint[Discs], filedMeets = new uint[Discs];
+    private float[] sweepLeft = new float[Discs], sweepRight = new float[Discs], sweepNear = new float[Discs], sweepFar = new float[Discs];
+    private int[] sweepOrder = new int[Discs];
+    private int filed;
+    private bool anyWide;
+    // The discs in the order the last sweep took them.
+    private ShapeVolume?[] lastOrder = new ShapeVolume?[Discs];
+    private int lastCount;
+
+    /// <summary>Finds the pairs of discs through the grid alone, as the sweep's reference (for tests).</summary>
+    public bool PairsByGrid { get; set; }
 
     /// <summary>The discs that the last <see cref="Solve"/> found with a position that is not a number, and put back.</summary>
     public List<ShapeVolume> Broken => broken;
@@ -64,7 +83,7 @@ internal sealed class PlanarSolver
         FindPairs(volumes, bodies, layers);
         for (int pass = 0; pass < Passes; pass++)
         {
-            for (int i = 0; i < pairs.Count; i++) Separate(pairs[i]);
+            for (int i = 0; i < pairCount; i++) Separate(pairs[i]);
             for (int i = 0; i < contacts.Count; i++) PushOut(contacts[i]);
         }
         broken.Clear();
@@ -89,28 +108,25 @@ internal sealed class PlanarSolver
 
     private void FindPairs(List<ShapeVolume> volumes, BodyLayers bodies, LayerMatrix layers)
     {
-        pairs.Clear();
+        pairCount = 0;
         contacts.Clear();
-        grid.Clear();
         slots.Clear();
         stamp++;
         // Every moving disc has a slot, switched off or not (it still moves); resting ones only while in the world,
         // and nothing simulates them, so they take no part of a separation.
         foreach (ShapeVolume v in moving) TakeSlot(v, v.Share);
         uint discLayers = 0;
+        filed = 0;
+        anyWide = false;
         foreach (ShapeVolume v in volumes)
         {
             if (!v.IsDisc || !v.InWorld) continue;
             discLayers |= 1u << v.Layer;
             if (v.Stamp != stamp) TakeSlot(v, 0f);
-            int filed = grid.Entries.Count;
-            grid.Add(v, layers.Mask(v.Layer), Margin);
-            if (grid.Entries.Count == filed) continue;
-            if (filed == slotOf.Length) Array.Resize(ref slotOf, filed * 2);
-            slotOf[filed] = v.Slot;
+            File(v, layers.Mask(v.Layer));
         }
-        var test = new DiscPairs(this);
-        grid.ForEachPair(ref test);
+        if (anyWide || PairsByGrid) GridPairs();
+        else SweepPairs();
 
         uint solidLayers = 0;
         for (int layer = 0; layer < LayerMatrix.LayerCount; layer++)
@@ -132,6 +148,116 @@ internal sealed class PlanarSolver
                 contacts.Add(Contact.Of(slot, slots[slot].RememberedPosition, body));
             }
         }
+    }
+
+    // Files a disc for the pair search, as the grid would file it: a disc whose pose is broken meets nothing.
+    private void File(ShapeVolume v, uint meets)
+    {
+        PairGrid.Cover cover = PairGrid.Covered(v.Bounds, Margin);
+        if (cover.Broken) return;
+        if (filed == covers.Length) GrowFiled();
+        anyWide |= cover.Wide;
+        filedDiscs[filed] = v;
+        v.SweepIndex = filed;
+        v.SweepStamp = stamp;
+        covers[filed] = cover;
+        filedBit[filed] = 1u << v.Layer;
+        filedMeets[filed] = meets;
+        slotOf[filed] = v.Slot;
+        filed++;
+    }
+
+    private void GrowFiled()
+    {
+        int size = covers.Length * 2;
+        Array.Resize(ref filedDiscs, size);
+        Array.Resize(ref covers, size);
+        Array.Resize(ref filedBit, size);
+        Array.Resize(ref filedMeets, size);
+        Array.Resize(ref sweepLeft, size);
+        Array.Resize(ref sweepRight, size);
+        Array.Resize(ref sweepNear, size);
+        Array.Resize(ref sweepFar, size);
+        Array.Resize(ref sweepOrder, size);
+        Array.Resize(ref slotOf, size);
+    }
+
+    // A disc as wide as the field (or beyond the grid's reach): the grid pairs it with everything.
+    private void GridPairs()
+    {
+        grid.Clear();
+        for (int f = 0; f < filed; f++) grid.Add(filedDiscs[f], filedMeets[f], Margin);
+        var test = new DiscPairs(this);
+        grid.ForEachPair(ref test);
+    }
+
+    // The pairs of discs whose grown bounds overlap, found by a sweep along x over the discs sorted by the left edge
+    // of their bounds: a grid cell holds half a dozen discs of a crowd, most of them out of reach of one another,
+    // where a disc's bounds overlap those of its few neighbours. The pairs kept, and their order, are those of a
+    // walk of the grid's cells (see PairGrid.ForEachPair): two discs make a pair when they share a cell, and pairs
+    // come by the earlier filed disc, then by the first cell the two share in that disc's cells, then by the later
+    // one. The passes separate the pairs in that order, so a crowd settles exactly as it did.
+    private void SweepPairs()
+    {
+        // The discs come in the order of the last step's sweep, those new to it after them, so that the sort
+        // has little to do: a crowd moves little in a step.
+        int n = 0;
+        for (int k = 0; k < lastCount; k++)
+        {
+            ShapeVolume v = lastOrder[k]!;
+            lastOrder[k] = null;
+            if (v.SweepStamp != stamp) continue;
+            v.SweepStamp = 0;
+            sweepOrder[n++] = v.SweepIndex;
+        }
+        for (int f = 0; f < filed; f++)
+            if (filedDiscs[f].SweepStamp == stamp) sweepOrder[n++] = f;
+        for (int k = 0; k < filed; k++)
+        {
+            int f = sweepOrder[k];
+            float left = covers[f].MinX;
+            int m = k - 1;
+            for (; m >= 0 && sweepLeft[m] > left; m--)
+            {
+                sweepLeft[m + 1] = sweepLeft[m];
+                sweepOrder[m + 1] = sweepOrder[m];
+            }
+            sweepLeft[m + 1] = left;
+            sweepOrder[m + 1] = f;
+        }
+        if (lastOrder.Length < filed) lastOrder = new ShapeVolume?[covers.Length];
+        for (int k = 0; k < filed; k++) lastOrder[k] = filedDiscs[sweepOrder[k]];
+        lastCount = filed;
+        // The rest of each disc's bounds in the sorted order, so that the sweep reads its arrays in a row.
+        for (int k = 0; k < filed; k++)
+        {
+            ref PairGrid.Cover c = ref covers[sweepOrder[k]];
+            sweepRight[k] = c.MaxX + SweepSlack;
+            sweepNear[k] = c.MinZ - SweepSlack;
+            sweepFar[k] = c.MaxZ + SweepSlack;
+        }
+        var test = new DiscPairs(this);
+        for (int a = 0; a < filed; a++)
+        {
+            float right = sweepRight[a], near = sweepNear[a], far = sweepFar[a];
+            for (int b = a + 1; b < filed && sweepLeft[b] <= right; b++)
+            {
+                if (sweepNear[b] > far || sweepFar[b] < near) continue;
+                int fa = sweepOrder[a], fb = sweepOrder[b];
+                (int i, int j) = fa < fb ? (fa, fb) : (fb, fa);
+                ref PairGrid.Cover ci = ref covers[i], cj = ref covers[j];
+                if (ci.X0 > cj.X1 || cj.X0 > ci.X1 || ci.Z0 > cj.Z1 || cj.Z0 > ci.Z1 || (filedMeets[i] & filedBit[j]) == 0)
+                    continue;
+                int before = pairCount;
+                test.Test(i, j);
+                if (pairCount == before) continue;
+                // The first cell the two share, counted along the earlier disc's cells as the grid files them.
+                int x = Math.Max(ci.X0, cj.X0), z = Math.Max(ci.Z0, cj.Z0);
+                int cell = (x - ci.X0) * (ci.Z1 - ci.Z0 + 1) + (z - ci.Z0);
+                pairOrder[before] = ((long)i << 40) | ((long)cell << 24) | (uint)j;
+            }
+        }
+        Array.Sort(pairOrder, pairs, 0, pairCount);
     }
 
     private void TakeSlot(ShapeVolume v, float part)
@@ -187,9 +313,14 @@ internal sealed class PlanarSolver
                 return;
             float needSquared = reach * reach - dy * dy;
             float need = MathF.Sqrt(needSquared);
-            s.pairs.Add(s.sequence[sa] < s.sequence[sb]
+            if (s.pairCount == s.pairs.Length)
+            {
+                Array.Resize(ref s.pairs, s.pairs.Length * 2);
+                Array.Resize(ref s.pairOrder, s.pairs.Length);
+            }
+            s.pairs[s.pairCount++] = s.sequence[sa] < s.sequence[sb]
                 ? new DiscPair(sa, sb, needSquared, need)
-                : new DiscPair(sb, sa, needSquared, need));
+                : new DiscPair(sb, sa, needSquared, need);
         }
     }
 

@@ -53,6 +53,13 @@ internal sealed class ShapeVolume : PhysicsEntry
     /// <summary>The number of the solver's step that gave <see cref="Slot"/>.</summary>
     public int Stamp { get; set; }
 
+    /// <summary>The disc's place in the planar solver's pair search of the step <see cref="SweepStamp"/> names.</summary>
+    public int SweepIndex { get; set; }
+
+    /// <summary>The number of the solver's step that filed the disc for its pair search, while its sweep has not
+    /// taken it yet.</summary>
+    public int SweepStamp { get; set; }
+
     /// <summary>A disc's velocity after its last step that ended with finite numbers.</summary>
     public Vector3 SoundVelocity { get; set; }
 
@@ -97,6 +104,8 @@ internal sealed class ShapeVolume : PhysicsEntry
         Share = 0f;
         Slot = 0;
         Stamp = 0;
+        SweepIndex = 0;
+        SweepStamp = 0;
         rememberedPosition = default;
         Radius = Shape is SphereShape sphere ? sphere.Radius : 0f;
         Place(position, orientation);

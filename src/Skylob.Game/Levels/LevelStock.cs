@@ -1,0 +1,55 @@
+using Skylob.Platform.Scenes;
+
+namespace Skylob.Game.Levels;
+
+/// <summary>The copies of its reusable templates that a match scene builds ahead as it loads (see
+/// <see cref="Scene.Stock"/>): about as many of each as a match needs at once, so that its frames build none.</summary>
+/// <remarks>
+/// The counts are the most copies of each template that 1,010 autoplayed matches over every level needed at once
+/// (the bench's <c>pool-peaks</c>), rounded up with room to spare: about 5 MB of objects a match and some 20 ms
+/// of its load. A match that needs more still gets them, built as it goes; a copy built ahead is the copy
+/// <see cref="Scene.Instantiate(Template, Transform?)"/> would have built, so the match plays the same either way.
+/// </remarks>
+internal sealed class LevelStock
+{
+    /// <summary>Remains of each team and kind (an ordinary death, a fall into a hole): a blast or a hole takes a
+    /// few dozen figures within the two seconds remains lie.</summary>
+    public const int Remains = 48;
+
+    /// <summary>Figures of each team beyond the starting ones (gates, pick-ups, the bot's top-ups), with their proxies.</summary>
+    public const int Units = 56;
+
+    public const int Proxies = 64;
+
+    /// <summary>Each team's kill bursts and rising coins, and its coin bursts.</summary>
+    public const int KillEffects = 40;
+
+    public const int CoinBursts = 16;
+
+    /// <summary>The "+N" pops and the harvest coins.</summary>
+    public const int Pops = 40;
+
+    public const int HarvestCoins = 40;
+
+    /// <summary>A bull's smoke puffs and the stations' puffs.</summary>
+    public const int Puffs = 32;
+
+    /// <summary>Each bomb, payload, rig, marker and killer: a match has two or three of one kind in play at the most.</summary>
+    public const int Hazards = 4;
+
+    readonly List<(Template Template, int Count)> wanted = [];
+
+    public void Add(Template template, int count) => wanted.Add((template, count));
+
+    public void AddAll(Template[] templates, int count)
+    {
+        foreach (Template t in templates) Add(t, count);
+    }
+
+    /// <summary>Builds the copies into the scene's pools; templates named twice get the larger count.</summary>
+    public void Build(Scene scene)
+    {
+        foreach ((Template template, int count) in wanted)
+            if (template.Reusable) scene.Stock(template, count);
+    }
+}

@@ -1,0 +1,34 @@
+using Skylob.Game.Crowds;
+using Skylob.Game.Levels;
+using Skylob.Platform.Scenes;
+using Skylob.Testing;
+
+namespace Skylob.Game.Tests.Levels;
+
+/// <summary>The match scene builds its copies ahead as it loads, so that the match's frames build none.</summary>
+public sealed class LevelStockTests
+{
+    // A whole autoplayed match at a busy level, to the harvest and back to the menu: every remains, figure,
+    // effect, bomb and hazard it shows is a copy the load built.
+    [Theory]
+    [InlineData(8, 30000)]
+    [InlineData(53, 30457)]
+    [InlineData(95, 30499)]
+    public void AWholeMatch_BuildsNoCopyBeyondItsStock(int level, int seed)
+    {
+        using var run = new GameRun(seed, level);
+        Scene? match = null;
+        var built = new List<string>();
+        run.RunUntil(() =>
+        {
+            if (match is null && run.Engine.ActiveScene is { Name: LevelScene.Name } s)
+            {
+                match = s;
+                Assert.True(s.PooledCount(s.FindObjectOfType<PlayerScript>()!.unit_real) >= LevelStock.Units);
+                s.ReusableCopyBuilt += t => built.Add(t.Name);
+            }
+            return match is not null && run.SceneName == MenuScene.Name;
+        }, maxFrames: 60 * 60 * 5, what: "the match back to the menu");
+        Assert.Empty(built);
+    }
+}
