@@ -32,6 +32,8 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly object?[] _stringArgument = new object?[1];
     private Target[] _targets = [];
+    // For each target, its position and scale as a held pose left them, for a pose whose parts are looked at.
+    private (Vector3 Position, Vector3 Scale)[] _held = [];
     private int _targetCount;
     private AnimationClip? _current;
     private ClipBinding? _binding;
@@ -251,7 +253,10 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
         }
 
         if (_targetCount == _targets.Length)
+        {
             Array.Resize(ref _targets, Math.Max(8, _targetCount * 2));
+            Array.Resize(ref _held, _targets.Length);
+        }
         _targets[_targetCount] = new Target { Transform = t, Euler = t.LocalEulerAngles };
         return _targetCount++;
     }
@@ -314,6 +319,9 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
         Target[] targets = _targets;
         int[] slotTargets = binding.SlotTargets;
         ClipLayout.Kinds[] slotKinds = layout.SlotKinds;
+        // The values this frame's tracks build up, one entry per part, on the stack: the animator keeps only what
+        // lasts from frame to frame, so posing a figure touches less of its memory.
+        Span<Pose> poses = _targetCount <= 16 ? stackalloc Pose[_targetCount] : new Pose[_targetCount];
 
         // Only the values some track drives are read, and written back.
         for (int s = 0; s < slotTargets.Length; s++)
@@ -321,18 +329,19 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
             if (slotTargets[s] < 0)
                 continue;
             ref Target target = ref targets[slotTargets[s]];
-            target.Live = target.Transform.IsAlive();
-            if (!target.Live)
+            ref Pose pose = ref poses[slotTargets[s]];
+            pose.Live = target.Transform.IsAlive();
+            if (!pose.Live)
                 continue;
             ClipLayout.Kinds kinds = slotKinds[s];
             if ((kinds & ClipLayout.Kinds.Position) != 0)
-                target.Position = target.Transform.LocalPosition;
+                pose.Position = target.Transform.LocalPosition;
             if ((kinds & ClipLayout.Kinds.Euler) != 0)
-                target.Angles = target.Euler;
+                pose.Angles = target.Euler;
             if ((kinds & ClipLayout.Kinds.Scale) != 0)
-                target.Scale = target.Transform.LocalScale;
+                pose.Scale = target.Transform.LocalScale;
             if ((kinds & ClipLayout.Kinds.Tint) != 0)
-                target.Tint = binding.Renderers![s]?.Color ?? Color.White;
+                pose.Tint = binding.Renderers![s]?.Color ?? Color.White;
         }
 
         AnimationCurve[] curves = layout.Curves;
@@ -342,8 +351,8 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
         {
             if (trackTargets[i] < 0)
                 continue;
-            ref Target target = ref targets[trackTargets[i]];
-            if (!target.Live)
+            ref Pose pose = ref poses[trackTargets[i]];
+            if (!pose.Live)
                 continue;
             float value = curves[i].Evaluate(clipTime);
             if (fading)
@@ -352,19 +361,19 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
             switch (property)
             {
                 case <= AnimatedProperty.LocalPositionZ:
-                    SetAxis(ref target.Position, property - AnimatedProperty.LocalPositionX, value);
+                    SetAxis(ref pose.Position, property - AnimatedProperty.LocalPositionX, value);
                     break;
                 case <= AnimatedProperty.LocalEulerZ:
-                    SetAxis(ref target.Angles, property - AnimatedProperty.LocalEulerX, value);
+                    SetAxis(ref pose.Angles, property - AnimatedProperty.LocalEulerX, value);
                     break;
                 case <= AnimatedProperty.LocalScaleZ:
-                    SetAxis(ref target.Scale, property - AnimatedProperty.LocalScaleX, value);
+                    SetAxis(ref pose.Scale, property - AnimatedProperty.LocalScaleX, value);
                     break;
                 case <= AnimatedProperty.ColorA:
-                    SetChannel(ref target.Tint, property, value);
+                    SetChannel(ref pose.Tint, property, value);
                     break;
                 default:
-                    target.Visible = value >= 0.5f;
+                    pose.Visible = value >= 0.5f;
                     break;
             }
         }
@@ -378,30 +387,36 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
             if (slotTargets[s] < 0)
                 continue;
             ref Target target = ref targets[slotTargets[s]];
-            if (!target.Live)
+            ref Pose pose = ref poses[slotTargets[s]];
+            if (!pose.Live)
                 continue;
             Transform t = target.Transform;
             ClipLayout.Kinds kinds = slotKinds[s];
             if ((kinds & ClipLayout.Kinds.Position) != 0)
-                t.LocalPosition = target.Position;
+                t.LocalPosition = pose.Position;
             if ((kinds & ClipLayout.Kinds.Euler) != 0)
-                Turn(ref target);
+                Turn(ref target, pose.Angles);
             if ((kinds & ClipLayout.Kinds.Scale) != 0)
-                t.LocalScale = target.Scale;
+                t.LocalScale = pose.Scale;
             if ((kinds & ClipLayout.Kinds.Tint) != 0 && binding.Renderers![s] is { } tinted)
-                tinted.Color = target.Tint;
+                tinted.Color = pose.Tint;
             if ((kinds & ClipLayout.Kinds.Visible) != 0)
-                SetVisible(t.GameObject, target.Visible);
-            if (_holding)
-            {
-                target.Position = t.LocalPosition;
-                target.Scale = t.LocalScale;
-            }
+                SetVisible(t.GameObject, pose.Visible);
         }
 
         _posing = false;
-        if (_holding && !_watching)
+        if (!_holding)
+            return;
+        if (!_watching)
             Watch();
+        // Parts another animator watches are looked at while the pose holds: their position and scale as written.
+        if (_watching)
+            return;
+        for (int s = 0; s < slotTargets.Length; s++)
+        {
+            if (slotTargets[s] >= 0 && poses[slotTargets[s]].Live)
+                _held[slotTargets[s]] = (targets[slotTargets[s]].Transform.LocalPosition, targets[slotTargets[s]].Transform.LocalScale);
+        }
     }
 
     void ILocalPoseWatcher.LocalPoseChanged()
@@ -448,13 +463,13 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
 
     // Turning a part costs three sines and cosines; a part whose angles did not change, and that nobody else
     // turned since, already has the rotation those angles give.
-    private static void Turn(ref Target target)
+    private static void Turn(ref Target target, Vector3 angles)
     {
         Transform t = target.Transform;
-        if (target.Turned && Same(target.Angles, target.Euler) && Same(t.LocalRotation, target.Rotation))
+        if (target.Turned && Same(angles, target.Euler) && Same(t.LocalRotation, target.Rotation))
             return;
-        t.LocalEulerAngles = target.Angles;
-        target.Euler = target.Angles;
+        t.LocalEulerAngles = angles;
+        target.Euler = angles;
         target.Rotation = t.LocalRotation;
         target.Turned = true;
     }
@@ -480,11 +495,12 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
             if (!t.IsAlive())
                 continue;
             ClipLayout.Kinds kinds = slotKinds[s];
-            if ((kinds & ClipLayout.Kinds.Position) != 0 && !Same(t.LocalPosition, target.Position))
+            (Vector3 position, Vector3 scale) = _held[slotTargets[s]];
+            if ((kinds & ClipLayout.Kinds.Position) != 0 && !Same(t.LocalPosition, position))
                 return false;
             if ((kinds & ClipLayout.Kinds.Euler) != 0 && !Same(t.LocalRotation, target.Rotation))
                 return false;
-            if ((kinds & ClipLayout.Kinds.Scale) != 0 && !Same(t.LocalScale, target.Scale))
+            if ((kinds & ClipLayout.Kinds.Scale) != 0 && !Same(t.LocalScale, scale))
                 return false;
         }
 
@@ -703,8 +719,7 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
 
     /// <summary>
     /// An object some clip of this animator drives: its Euler angles as the clips left them (a rotation read back
-    /// as angles would not give them again) and the rotation they were last written as, then the values a frame's
-    /// tracks build up before they are written.
+    /// as angles would not give them again) and the rotation they were last written as.
     /// </summary>
     private struct Target
     {
@@ -712,11 +727,16 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
         public Vector3 Euler;
         public Quaternion Rotation;
         public bool Turned;
-        public bool Live;
+    }
+
+    /// <summary>The values a frame's tracks build up for one object before they are written.</summary>
+    private struct Pose
+    {
         public Vector3 Position;
         public Vector3 Angles;
         public Vector3 Scale;
         public Color Tint;
+        public bool Live;
         public bool Visible;
     }
 }
