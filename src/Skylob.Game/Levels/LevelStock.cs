@@ -6,7 +6,7 @@ namespace Skylob.Game.Levels;
 /// <see cref="Scene.Stock"/>): about as many of each as a match needs at once, so that its frames build none.</summary>
 /// <remarks>
 /// The counts are the most copies of each template that 1,010 autoplayed matches over every level needed at once
-/// (the bench's <c>pool-peaks</c>), rounded up with room to spare: about 5 MB of objects a match and some 20 ms
+/// (the bench's <c>pool-peaks</c>), rounded up with room to spare: about 6 MB of objects a match and some 30 ms
 /// of its load. A match that needs more still gets them, built as it goes; a copy built ahead is the copy
 /// <see cref="Scene.Instantiate(Template, Transform?)"/> would have built, so the match plays the same either way.
 /// </remarks>
@@ -22,7 +22,7 @@ internal sealed class LevelStock
     public const int Proxies = 64;
 
     /// <summary>Each team's kill bursts and rising coins, and its coin bursts.</summary>
-    public const int KillEffects = 40;
+    public const int KillEffects = 48;
 
     public const int CoinBursts = 16;
 
@@ -46,10 +46,19 @@ internal sealed class LevelStock
         foreach (Template t in templates) Add(t, count);
     }
 
-    /// <summary>Builds the copies into the scene's pools; templates named twice get the larger count.</summary>
+    /// <summary>Delayed calls a copy schedules in a life at the most (remains: their collider going off and their
+    /// removal), reserved with the engine for every copy built ahead, beside the match's own.</summary>
+    public const int CallsPerCopy = 2;
+
+    public const int MatchCalls = 256;
+
+    /// <summary>Builds the copies into the scene's pools (templates named twice get the larger count) and reserves
+    /// the delayed calls they will schedule.</summary>
     public void Build(Scene scene)
     {
+        int copies = 0;
         foreach ((Template template, int count) in wanted)
-            if (template.Reusable) scene.Stock(template, count);
+            if (template.Reusable) copies += scene.Stock(template, count);
+        scene.Engine.Scheduler.Reserve(MatchCalls + CallsPerCopy * copies);
     }
 }

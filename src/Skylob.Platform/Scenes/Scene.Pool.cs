@@ -98,8 +98,25 @@ public sealed partial class Scene
             if (BuildAhead(template) is not { } tree) break;
             stack.Push(tree);
         }
+        // The scene's lists make room for every copy built ahead living at once, beside what lives now.
+        allObjects.EnsureCapacity(allObjects.Count + stockRoom.Objects);
+        roots.EnsureCapacity(roots.Count + stockRoom.Roots);
+        components.EnsureCapacity(components.Count + stockRoom.Components);
+        unstarted.EnsureCapacity(unstarted.Count + stockRoom.Unstarted);
+        updaters.EnsureCapacity(updaters.Count + stockRoom.Updaters);
+        fixedUpdaters.EnsureCapacity(fixedUpdaters.Count + stockRoom.FixedUpdaters);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + stockRoom.LateUpdaters);
+        drawn.EnsureCapacity(drawn.Count + stockRoom.Drawn);
         return stack.Count;
     }
+
+    // What the copies built ahead so far take in each of the scene's lists when they live.
+    struct ListRoom
+    {
+        public int Objects, Roots, Components, Unstarted, Updaters, FixedUpdaters, LateUpdaters, Drawn;
+    }
+
+    ListRoom stockRoom;
 
     Stack<ReusableTree> PoolOf(Template template)
     {
@@ -130,6 +147,17 @@ public sealed partial class Scene
         finally
         {
             buildDepth--;
+            if (tree is not null)
+            {
+                stockRoom.Objects += allObjects.Count - objectCount;
+                stockRoom.Roots += roots.Count - rootCount;
+                stockRoom.Components += components.Count - componentCount;
+                stockRoom.Unstarted += unstarted.Count - unstartedCount;
+                stockRoom.Updaters += updaters.Count - updaterCount;
+                stockRoom.FixedUpdaters += fixedUpdaters.Count - fixedCount;
+                stockRoom.LateUpdaters += lateUpdaters.Count - lateCount;
+                stockRoom.Drawn += drawn.Count - drawnCount;
+            }
             // Anything the build hung under an object of the scene lets it go; nothing of the copy stays filed.
             for (int i = objectCount; i < allObjects.Count; i++)
             {

@@ -28,6 +28,17 @@ public sealed class Scheduler
 
     public int PendingCount => pending.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> delayed calls and sequence steps waiting at once, now: a frame
+    /// that then schedules more at once than ever before makes nothing, up to that many.</summary>
+    /// <remarks>A scene that builds its copies ahead reserves what they will schedule (two calls for a figure's
+    /// remains, one for most effects); the items stay with the engine from scene to scene, as used ones do.</remarks>
+    public void Reserve(int count)
+    {
+        for (int have = spare.Count + pending.Count + due.Count; have < count; have++) spare.Push(new Item());
+        pending.EnsureCapacity(count);
+        due.EnsureCapacity(count);
+    }
+
     enum ItemKind : byte { Invoke, DestroyTarget, Routine }
 
     sealed class Item

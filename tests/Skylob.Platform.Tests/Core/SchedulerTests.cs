@@ -362,4 +362,34 @@ public sealed class SchedulerTests
         Assert.False(stopped!.IsRunning);
         Assert.Equal(0, game.Engine.Scheduler.PendingCount);
     }
+
+    sealed class Counter : Behaviour
+    {
+        public int Hits;
+
+        void Hit() => Hits++;
+    }
+
+    // A burst of deaths schedules more calls at once than the match ever has: with room reserved for them, the
+    // frames that schedule and run them make nothing.
+    [Fact]
+    public void CallsWithinTheReserve_AreScheduledAndRun_WithoutAllocating()
+    {
+        using var game = new EngineFixture();
+        Counter[] counters = Enumerable.Range(0, 50).Select(i => game.Add<Counter>("c" + i)).ToArray();
+        // The name once, so the scheduler has looked it up, and two due at once, sorted, before the weighed frames.
+        counters[0].Invoke("Hit", 0f);
+        counters[1].Invoke("Hit", 0f);
+        game.Step(2);
+        game.Engine.Scheduler.Reserve(100);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (Counter c in counters)
+        {
+            c.Invoke("Hit", 0.05f);
+            c.Invoke("Hit", 0.1f);
+        }
+        game.Step(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(102, counters.Sum(c => c.Hits));
+    }
 }
