@@ -222,32 +222,47 @@ public sealed partial class PhysicsWorld
             if (entry is PhysicsBody body) bodyLayers.Move(body, layer);
             else entry.SetLayer(layer);
         }
-
-        Transform t = c.Transform;
-        if (t.Version != c.SeenVersion || c.ShapeDirty)
-        {
-            Vector3 scale = t.LossyScale;
-            if (c.ShapeDirty || scale != c.SeenScale)
-            {
-                c.ResizeShape(entry.Shape, Vector3.Abs(scale));
-                entry.ShapeResized();
-                c.Driver?.Apply();
-                c.SeenScale = scale;
-                c.ShapeDirty = false;
-            }
-            (Vector3 position, Quaternion rotation) = BodyPose(c, t, scale);
-            Vector3 nowAt = entry.Position;
-            Quaternion nowTurned = entry.Orientation;
-            bool moved = Vector3.DistanceSquared(nowAt, position) > SamePositionSquared * MathF.Max(1f, position.LengthSquared());
-            bool turned = MathF.Abs(Quaternion.Dot(nowTurned, rotation)) < SameRotationDot;
-            if (moved || turned)
-            {
-                entry.Place(moved ? position : nowAt, turned ? rotation : nowTurned);
-                if (c.Placed) entry.IsMover = true;
-            }
-            c.SeenVersion = t.Version;
-        }
+        Follow(c, entry);
         if (placing) c.Placed = true;
+    }
+
+    /// <summary>After the step has moved objects: the colliders they carry follow them. Nothing but the step has run
+    /// since every collider was brought up to date, so only poses can have changed.</summary>
+    void FollowCarried()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.Entry is not { } entry || (c.Driver is null && !c.IsLive)) continue;
+            Follow(c, entry);
+        }
+    }
+
+    // The collider's shape and pose follow its object's transform, when that changed since it was last seen.
+    void Follow(Collider c, PhysicsEntry entry)
+    {
+        Transform t = c.Transform;
+        if (t.Version == c.SeenVersion && !c.ShapeDirty) return;
+        Vector3 scale = t.LossyScale;
+        if (c.ShapeDirty || scale != c.SeenScale)
+        {
+            c.ResizeShape(entry.Shape, Vector3.Abs(scale));
+            entry.ShapeResized();
+            c.Driver?.Apply();
+            c.SeenScale = scale;
+            c.ShapeDirty = false;
+        }
+        (Vector3 position, Quaternion rotation) = BodyPose(c, t, scale);
+        Vector3 nowAt = entry.Position;
+        Quaternion nowTurned = entry.Orientation;
+        bool moved = Vector3.DistanceSquared(nowAt, position) > SamePositionSquared * MathF.Max(1f, position.LengthSquared());
+        bool turned = MathF.Abs(Quaternion.Dot(nowTurned, rotation)) < SameRotationDot;
+        if (moved || turned)
+        {
+            entry.Place(moved ? position : nowAt, turned ? rotation : nowTurned);
+            if (c.Placed) entry.IsMover = true;
+        }
+        c.SeenVersion = t.Version;
     }
 
     /// <summary>Simulated bodies that moved in the step put their objects where they now are; true when one of those

@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld : IDisposable
             bool carried = WriteBack();
             // Children of bodies that just moved, and other colliders on their objects, follow them before the
             // trigger test.
-            if (carried) SyncAll(placing: false);
+            if (carried) FollowCarried();
         }
         triggers.Update(volumes, bodyLayers, layers);
     }
