@@ -321,7 +321,7 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
         ClipLayout.Kinds[] slotKinds = layout.SlotKinds;
         // The values this frame's tracks build up, one entry per part, on the stack: the animator keeps only what
         // lasts from frame to frame, so posing a figure touches less of its memory.
-        Span<Pose> poses = _targetCount <= 16 ? stackalloc Pose[_targetCount] : new Pose[_targetCount];
+        Span<Pose> poses = _targetCount <= 8 ? stackalloc Pose[8] : new Pose[_targetCount];
 
         // Only the values some track drives are read, and written back.
         for (int s = 0; s < slotTargets.Length; s++)

@@ -134,19 +134,21 @@ public sealed partial class PhysicsWorld
         return spare;
     }
 
-    /// <summary>The entry a collider of a copy built ahead (see <see cref="Scene.Stock"/>) joins the world with when
-    /// the copy first lives, made now and kept out of the world, as a copy keeps its entry from one life to the next.</summary>
+    /// <summary>The entry a trigger or disc collider of a copy built ahead (see <see cref="Scene.Stock"/>) joins the
+    /// world with when the copy first lives, made now and kept out of the world, as a copy keeps its entry from one
+    /// life to the next.</summary>
+    /// <remarks>A solid body of the rigid-body library is left to the copy's first life, when a copy built on demand
+    /// would make it: bodies made ahead would stand in the library's lists before those made since, and the library
+    /// settles contacts in an order that follows them (remains came to rest in other poses).</remarks>
     internal void PrepareSpare(Collider c)
     {
         if (c.Entry is not null || c.Spare is not null || !c.KeepsEntry) return;
+        Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
+        if (!c.IsTrigger && !IsDisc(c, rb)) return;
         Transform t = c.Transform;
         Vector3 scale = t.LossyScale;
         (Vector3 position, Quaternion rotation) = BodyPose(c, t, scale);
-        int layer = CheckedLayer(c.GameObject);
-        Rigidbody? rb = c.GameObject.GetComponent<Rigidbody>();
-        PhysicsEntry entry = c.IsTrigger || IsDisc(c, rb)
-            ? new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, 0, layer, position, rotation)
-            : PhysicsBody.Create(world, c.CreateShape(Vector3.Abs(scale)), 0, layer, position, rotation);
+        var entry = new ShapeVolume(c.CreateShape(Vector3.Abs(scale)), c.IsTrigger, 0, CheckedLayer(c.GameObject), position, rotation);
         entry.SetInWorld(false);
         c.Spare = entry;
     }

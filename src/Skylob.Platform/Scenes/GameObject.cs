@@ -22,7 +22,18 @@ public sealed class GameObject
     public int Layer { get; set; }
     public Transform Transform { get; }
     public Scene Scene { get; }
-    public LifeStage Stage { get; internal set; } = LifeStage.Created;
+    public LifeStage Stage
+    {
+        get => stage;
+        internal set
+        {
+            stage = value;
+            // The transform knows too: a look at whether a part is still there need not read its object.
+            Transform.Gone = value >= LifeStage.Destroying;
+        }
+    }
+
+    LifeStage stage = LifeStage.Created;
     internal long CreationIndex { get; private set; }
 
     /// <summary>The record of the reusable copy this object is the root of, if it is one.</summary>

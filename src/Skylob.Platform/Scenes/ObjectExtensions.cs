@@ -7,5 +7,5 @@ public static class ObjectExtensions
 
     public static bool IsAlive(this Component? component) => component is not null && !component.IsDestroyed;
 
-    public static bool IsAlive(this Transform? transform) => transform is not null && !transform.GameObject.IsDestroyed;
+    public static bool IsAlive(this Transform? transform) => transform is not null && !transform.Gone;
 }

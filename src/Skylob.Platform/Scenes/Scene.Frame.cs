@@ -203,9 +203,10 @@ public sealed partial class Scene
         finishedObjects.Clear();
     }
 
-    // Kept between frames, so that a frame's destroys allocate nothing once the scene has seen its largest.
-    long[] finishedKeys = new long[64];
-    Lists[] finishedLists = new Lists[64];
+    // Kept between frames and sized for a busy match's largest end of frame (a blast's kills with their proxies and
+    // remains going), so that a frame's destroys allocate nothing.
+    long[] finishedKeys = new long[1024];
+    Lists[] finishedLists = new Lists[1024];
 
     /// <summary>The scene's lists a component may sit in.</summary>
     [Flags]

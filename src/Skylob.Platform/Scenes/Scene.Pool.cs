@@ -82,7 +82,8 @@ public sealed partial class Scene
     /// </summary>
     /// <remarks>
     /// A copy built ahead is the tree a copy built on demand leaves in the pool: the same build, never woken,
-    /// with the physics entries of its colliders made and kept out of the world. It takes no creation number,
+    /// with the physics entries of its triggers and discs made and kept out of the world (a solid body of the
+    /// rigid-body library is made at its first life, as on demand). It takes no creation number,
     /// draws nothing from the game's random numbers and touches no other object, so a scene plays the same with
     /// and without its stock. A template whose copies cannot be reused (its build reaches outside its own tree,
     /// schedules something, or holds a component that cannot live again) stocks nothing.

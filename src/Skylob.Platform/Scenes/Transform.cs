@@ -30,6 +30,9 @@ public sealed class Transform
     }
 
     public GameObject GameObject { get; }
+
+    /// <summary>Whether its object is destroyed (<see cref="GameObject.IsDestroyed"/>), kept by the object.</summary>
+    internal bool Gone { get; set; }
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
 
