@@ -34,6 +34,7 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
     private Target[] _targets = [];
     // For each target, its position and scale as a held pose left them, for a pose whose parts are looked at.
     private (Vector3 Position, Vector3 Scale)[] _held = [];
+    private Pose[] _widePoses = [];
     private int _targetCount;
     private AnimationClip? _current;
     private ClipBinding? _binding;
@@ -321,7 +322,7 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
         ClipLayout.Kinds[] slotKinds = layout.SlotKinds;
         // The values this frame's tracks build up, one entry per part, on the stack: the animator keeps only what
         // lasts from frame to frame, so posing a figure touches less of its memory.
-        Span<Pose> poses = _targetCount <= 8 ? stackalloc Pose[8] : new Pose[_targetCount];
+        Span<Pose> poses = _targetCount <= 8 ? stackalloc Pose[8] : WidePoses();
 
         // Only the values some track drives are read, and written back.
         for (int s = 0; s < slotTargets.Length; s++)
@@ -417,6 +418,14 @@ public sealed class Animator : Behaviour, ILocalPoseWatcher
             if (slotTargets[s] >= 0 && poses[slotTargets[s]].Live)
                 _held[slotTargets[s]] = (targets[slotTargets[s]].Transform.LocalPosition, targets[slotTargets[s]].Transform.LocalScale);
         }
+    }
+
+    // An animator that drives more parts than the stack's room keeps its scratch, made once.
+    private Span<Pose> WidePoses()
+    {
+        if (_widePoses.Length < _targetCount)
+            _widePoses = new Pose[_targets.Length];
+        return _widePoses.AsSpan(0, _targetCount);
     }
 
     void ILocalPoseWatcher.LocalPoseChanged()

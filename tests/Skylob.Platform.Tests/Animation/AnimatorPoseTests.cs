@@ -70,6 +70,27 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void AClipDrivingMorePartsThanAFigureHas_PosesEveryOne_FrameAfterFrame()
+    {
+        var clip = new AnimationClip("wave", 1f, loop: true);
+        for (int i = 0; i < 12; i++)
+            clip.Track($"Part{i}", AnimatedProperty.LocalPositionY, AnimationCurve.Linear((0f, i), (1f, i + 1f)));
+        var world = new EngineFixture(seed: 1);
+        using var _ = world;
+        GameObject root = world.Spawn("figure");
+        var parts = Enumerable.Range(0, 12).Select(i => world.Spawn($"Part{i}", parent: root).Transform).ToArray();
+        var animator = root.AddComponent<Animator>();
+        animator.AddState(clip);
+        animator.Play("wave");
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            world.Step();
+            for (int i = 0; i < parts.Length; i++)
+                Assert.Equal(i + frame / 60f, parts[i].LocalPosition.Y, 3);
+        }
+    }
+
+    [Fact]
     public void TwoAnimatorsHoldingOnePart_BothPutItBack()
     {
         var (world, animator, body) = Figure(Fall());
