@@ -47,12 +47,13 @@ internal sealed class PlanarSolver
     private int[] slotOf = new int[Discs];
     private JBoundingBox[] bounds = new JBoundingBox[Discs];
     // The discs filed for the pair search, by their place in the filing: the cells and grown bounds they cover,
-    // their layer and the layers they meet; and the filed places sorted by the left edge of their bounds.
+    // their layer and the layers they meet; and the filed places sorted by band across z, then by the left edge of
+    // their bounds.
     private ShapeVolume[] filedDiscs = new ShapeVolume[Discs];
     private PairGrid.Cover[] covers = new PairGrid.Cover[Discs];
     private uint[] filedBit = new uint[Discs], filedMeets = new uint[Discs];
     private float[] sweepLeft = new float[Discs], sweepRight = new float[Discs], sweepNear = new float[Discs], sweepFar = new float[Discs];
-    private int[] sweepOrder = new int[Discs];
+    private int[] sweepOrder = new int[Discs], sweepBand = new int[Discs];
     private int filed;
     private bool anyWide;
     // The discs in the order the last sweep took them.
@@ -179,6 +180,7 @@ internal sealed class PlanarSolver
         Array.Resize(ref sweepNear, size);
         Array.Resize(ref sweepFar, size);
         Array.Resize(ref sweepOrder, size);
+        Array.Resize(ref sweepBand, size);
         Array.Resize(ref slotOf, size);
     }
 
@@ -191,14 +193,24 @@ internal sealed class PlanarSolver
         grid.ForEachPair(ref test);
     }
 
-    // The pairs of discs whose grown bounds overlap, found by a sweep along x over the discs sorted by the left edge
-    // of their bounds: a grid cell holds half a dozen discs of a crowd, most of them out of reach of one another,
-    // where a disc's bounds overlap those of its few neighbours. The pairs kept, and their order, are those of a
-    // walk of the grid's cells (see PairGrid.ForEachPair): two discs make a pair when they share a cell, and pairs
-    // come by the earlier filed disc, then by the first cell the two share in that disc's cells, then by the later
-    // one. The passes separate the pairs in that order, so a crowd settles exactly as it did.
+    // The pairs of discs whose grown bounds overlap, found by a sweep: the ground is cut into bands across z, each as
+    // deep as the deepest disc's grown bounds, so that two discs that overlap lie in one band or in two bands side by
+    // side; within a band the discs are sorted by the left edge of their bounds, and each disc is tested against those
+    // of its band and of the next that reach it along x. A grid cell holds half a dozen of a crowd's discs, most of
+    // them out of reach of one another, where a disc meets a few in the sweep. The pairs kept, and their order, are
+    // those of a walk of the grid's cells (see PairGrid.ForEachPair): two discs make a pair when they share a cell,
+    // and pairs come by the earlier filed disc, then by the first cell the two share in that disc's cells, then by
+    // the later one. The passes separate the pairs in that order, so a crowd settles exactly as it did.
     private void SweepPairs()
     {
+        float depth = 0, width = 0;
+        for (int f = 0; f < filed; f++)
+        {
+            ref PairGrid.Cover c = ref covers[f];
+            depth = MathF.Max(depth, c.MaxZ - c.MinZ);
+            width = MathF.Max(width, c.MaxX - c.MinX);
+        }
+        float bandDepth = depth + 4 * SweepSlack;
         // The discs come in the order of the last step's sweep, those new to it after them, so that the sort
         // has little to do: a crowd moves little in a step.
         int n = 0;
@@ -216,13 +228,16 @@ internal sealed class PlanarSolver
         {
             int f = sweepOrder[k];
             float left = covers[f].MinX;
+            int band = (int)MathF.Floor(covers[f].MinZ / bandDepth);
             int m = k - 1;
-            for (; m >= 0 && sweepLeft[m] > left; m--)
+            for (; m >= 0 && (sweepBand[m] > band || (sweepBand[m] == band && sweepLeft[m] > left)); m--)
             {
                 sweepLeft[m + 1] = sweepLeft[m];
+                sweepBand[m + 1] = sweepBand[m];
                 sweepOrder[m + 1] = sweepOrder[m];
             }
             sweepLeft[m + 1] = left;
+            sweepBand[m + 1] = band;
             sweepOrder[m + 1] = f;
         }
         if (lastOrder.Length < filed) lastOrder = new ShapeVolume?[covers.Length];
@@ -236,28 +251,47 @@ internal sealed class PlanarSolver
             sweepNear[k] = c.MinZ - SweepSlack;
             sweepFar[k] = c.MaxZ + SweepSlack;
         }
-        var test = new DiscPairs(this);
+        // The discs of the next band that can reach a disc start no further left than its left edge less the widest
+        // disc: a start that only moves on as the discs of a band are taken in turn.
+        float reach = width + 2 * SweepSlack;
+        int runEnd = 0, next = 0, nextEnd = 0;
         for (int a = 0; a < filed; a++)
         {
-            float right = sweepRight[a], near = sweepNear[a], far = sweepFar[a];
-            for (int b = a + 1; b < filed && sweepLeft[b] <= right; b++)
+            int band = sweepBand[a];
+            if (a == runEnd)
             {
-                if (sweepNear[b] > far || sweepFar[b] < near) continue;
-                int fa = sweepOrder[a], fb = sweepOrder[b];
-                (int i, int j) = fa < fb ? (fa, fb) : (fb, fa);
-                ref PairGrid.Cover ci = ref covers[i], cj = ref covers[j];
-                if (ci.X0 > cj.X1 || cj.X0 > ci.X1 || ci.Z0 > cj.Z1 || cj.Z0 > ci.Z1 || (filedMeets[i] & filedBit[j]) == 0)
-                    continue;
-                int before = pairCount;
-                test.Test(i, j);
-                if (pairCount == before) continue;
-                // The first cell the two share, counted along the earlier disc's cells as the grid files them.
-                int x = Math.Max(ci.X0, cj.X0), z = Math.Max(ci.Z0, cj.Z0);
-                int cell = (x - ci.X0) * (ci.Z1 - ci.Z0 + 1) + (z - ci.Z0);
-                pairOrder[before] = ((long)i << 40) | ((long)cell << 24) | (uint)j;
+                while (runEnd < filed && sweepBand[runEnd] == band) runEnd++;
+                next = runEnd;
+                nextEnd = runEnd;
+                if (runEnd < filed && sweepBand[runEnd] == band + 1)
+                    while (nextEnd < filed && sweepBand[nextEnd] == band + 1) nextEnd++;
             }
+            float left = sweepLeft[a], right = sweepRight[a], near = sweepNear[a], far = sweepFar[a];
+            for (int b = a + 1; b < runEnd && sweepLeft[b] <= right; b++)
+                if (sweepNear[b] <= far && sweepFar[b] >= near) Consider(a, b);
+            while (next < nextEnd && sweepLeft[next] < left - reach) next++;
+            for (int b = next; b < nextEnd && sweepLeft[b] <= right; b++)
+                if (sweepRight[b] >= left && sweepNear[b] <= far && sweepFar[b] >= near) Consider(a, b);
         }
         Array.Sort(pairOrder, pairs, 0, pairCount);
+    }
+
+    // Two discs of the sweep whose bounds overlap: a pair when they share a cell of the grid and their layers meet,
+    // kept under the place the grid's walk would have found it at.
+    private void Consider(int a, int b)
+    {
+        int fa = sweepOrder[a], fb = sweepOrder[b];
+        (int i, int j) = fa < fb ? (fa, fb) : (fb, fa);
+        ref PairGrid.Cover ci = ref covers[i], cj = ref covers[j];
+        if (ci.X0 > cj.X1 || cj.X0 > ci.X1 || ci.Z0 > cj.Z1 || cj.Z0 > ci.Z1 || (filedMeets[i] & filedBit[j]) == 0)
+            return;
+        int before = pairCount;
+        new DiscPairs(this).Test(i, j);
+        if (pairCount == before) return;
+        // The first cell the two share, counted along the earlier disc's cells as the grid files them.
+        int x = Math.Max(ci.X0, cj.X0), z = Math.Max(ci.Z0, cj.Z0);
+        int cell = (x - ci.X0) * (ci.Z1 - ci.Z0 + 1) + (z - ci.Z0);
+        pairOrder[before] = ((long)i << 40) | ((long)cell << 24) | (uint)j;
     }
 
     private void TakeSlot(ShapeVolume v, float part)
