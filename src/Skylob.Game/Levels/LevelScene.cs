@@ -29,7 +29,7 @@ public static partial class LevelScene
         BuildMatch(scene, level, field, crowds, rally, stations);
         MusicCue.Add(scene, Sfx.MatchMusic);
         BuildDecor(scene);
-        level.Stock.Build(scene);
+        level.Stock.BuildSoon(scene);
     }
 
     /// <summary>One decor set around the field, drawn at random when the match starts; key Z draws again.</summary>

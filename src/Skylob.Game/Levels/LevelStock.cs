@@ -1,13 +1,14 @@
+using Skylob.Platform;
 using Skylob.Platform.Scenes;
 
 namespace Skylob.Game.Levels;
 
-/// <summary>The copies of its reusable templates that a match scene builds ahead as it loads (see
+/// <summary>The copies of its reusable templates that a match scene builds ahead in its first frames (see
 /// <see cref="Scene.Stock"/>): about as many of each as a match needs at once, so that its frames build none.</summary>
 /// <remarks>
 /// The counts are the most copies of each template that 1,010 autoplayed matches over every level needed at once
-/// (the bench's <c>pool-peaks</c>), rounded up with room to spare: about 6 MB of objects a match and some 30 ms
-/// of its load. A match that needs more still gets them, built as it goes; a copy built ahead is the copy
+/// (the bench's <c>pool-peaks</c>), rounded up with room to spare: about 6 MB of objects a match and some 30 ms,
+/// spent once the match is on screen. A match that needs more still gets them, built as it goes; a copy built ahead is the copy
 /// <see cref="Scene.Instantiate(Template, Transform?)"/> would have built, so the match plays the same either way.
 /// </remarks>
 internal sealed class LevelStock
@@ -52,8 +53,35 @@ internal sealed class LevelStock
 
     public const int MatchCalls = 256;
 
-    /// <summary>Builds the copies into the scene's pools (templates named twice get the larger count) and reserves
-    /// the delayed calls they will schedule.</summary>
+    /// <summary>The scene's frames that run before its copies are built: the first frame shows, and the window has put
+    /// it on screen, before the build's 30 ms or so, so the stock never delays the match's first picture (nor the
+    /// game's start, which opens straight into a match).</summary>
+    public const int FramesBefore = 2;
+
+    /// <summary>Builds the copies into the scene's pools at the end of its frame <see cref="FramesBefore"/> + 1, and
+    /// reserves the delayed calls they will schedule; a scene left before then builds none.</summary>
+    public void BuildSoon(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Engine engine = scene.Engine;
+        int frames = 0;
+        void AtEndOfFrame()
+        {
+            if (scene.IsUnloaded)
+            {
+                engine.EndOfFrame -= AtEndOfFrame;
+                return;
+            }
+            // Counted from the scene's first frame: the end of the frame that loads it runs this too.
+            if (engine.ActiveScene != scene || frames++ < FramesBefore + 1) return;
+            engine.EndOfFrame -= AtEndOfFrame;
+            Build(scene);
+        }
+        engine.EndOfFrame += AtEndOfFrame;
+    }
+
+    /// <summary>Builds the copies into the scene's pools now (templates named twice get the larger count) and
+    /// reserves the delayed calls they will schedule.</summary>
     public void Build(Scene scene)
     {
         int copies = 0;

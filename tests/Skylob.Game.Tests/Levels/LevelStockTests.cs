@@ -19,14 +19,21 @@ public sealed class LevelStockTests
         using var run = new GameRun(seed, level);
         Scene? match = null;
         var built = new List<string>();
+        Template? unit = null;
+        long matchFrame = -1;
         run.RunUntil(() =>
         {
             if (match is null && run.Engine.ActiveScene is { Name: LevelScene.Name } s)
             {
                 match = s;
-                Assert.True(s.PooledCount(s.FindObjectOfType<PlayerScript>()!.unit_real) >= LevelStock.Units);
+                unit = s.FindObjectOfType<PlayerScript>()!.unit_real;
+                // The stock is built once the match is on screen, a few frames in.
+                Assert.Equal(0, s.PooledCount(unit));
                 s.ReusableCopyBuilt += t => built.Add(t.Name);
             }
+            if (match is not null && unit is not null && run.Engine.Time.FrameCount == matchFrame + LevelStock.FramesBefore + 2)
+                Assert.True(match.PooledCount(unit) >= LevelStock.Units);
+            if (match is not null && matchFrame < 0) matchFrame = run.Engine.Time.FrameCount;
             return match is not null && run.SceneName == MenuScene.Name;
         }, maxFrames: 60 * 60 * 5, what: "the match back to the menu");
         Assert.Empty(built);
