@@ -77,8 +77,8 @@ public sealed partial class Scene
 
     /// <summary>
     /// Builds copies of a reusable template ahead, straight into its pool, until <paramref name="count"/> wait
-    /// there: the copies the scene will need at once, made while it loads rather than in the frames that first
-    /// need them. Returns how many wait now.
+    /// there: the copies the scene will need at once, made ahead (as it loads, or in a frame that can spare the
+    /// time) rather than in the frames that first need them. Returns how many wait now.
     /// </summary>
     /// <remarks>
     /// A copy built ahead is the tree a copy built on demand leaves in the pool: the same build, never woken,

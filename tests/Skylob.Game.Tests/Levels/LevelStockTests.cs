@@ -5,7 +5,8 @@ using Skylob.Testing;
 
 namespace Skylob.Game.Tests.Levels;
 
-/// <summary>The match scene builds its copies ahead as it loads, so that the match's frames build none.</summary>
+/// <summary>The match scene builds its copies ahead, once its first frames are on screen, so that the match's
+/// later frames build none.</summary>
 public sealed class LevelStockTests
 {
     // A whole autoplayed match at a busy level, to the harvest and back to the menu: every remains, figure,
